@@ -1,0 +1,28 @@
+using Tarvin.Engine.Input;
+using Tarvin.Engine.Platform;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Storage;
+
+namespace Tarvin.Engine;
+
+/// <summary>What outlives a scene: the devices, the platform, the store and the scene loader. Owned by the host.</summary>
+public sealed class EngineServices
+{
+    public EngineServices(InputSystem input, PlatformServices platform, ISavedProgress store)
+    {
+        this.input = input;
+        this.platform = platform;
+        this.store = store;
+        scenes = new SceneManager(this);
+    }
+
+    public InputSystem input { get; }
+
+    public PlatformServices platform { get; }
+
+    public ISavedProgress store { get; }
+
+    public Screen screen { get; } = new();
+
+    public SceneManager scenes { get; }
+}

@@ -1,0 +1,69 @@
+namespace Tarvin.Engine.Platform;
+
+public enum DeviceType
+{
+    Desktop,
+    Handheld,
+}
+
+/// <summary>What the host does for the platform services that need the outside world.</summary>
+public interface IPlatformBackend
+{
+    /// <summary>Opens an address that has already been checked to be http or https.</summary>
+    void OpenUrl(Uri address);
+}
+
+/// <summary>Quality level, device type, screen capture, opening a web address and quitting.</summary>
+public sealed class PlatformServices(IPlatformBackend backend, DeviceType deviceType = DeviceType.Desktop)
+{
+    private readonly List<string> pendingCaptures = [];
+
+    public DeviceType deviceType { get; } = deviceType;
+
+    public int qualityLevel
+    {
+        get;
+        set => field = Math.Clamp(value, QualityLevel.Lowest, QualityLevel.Highest);
+    }
+
+    public QualityLevel quality => QualityLevel.For(qualityLevel);
+
+    public bool quitRequested { get; private set; }
+
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Saves the next rendered frame as a PNG at the path, creating its folders; false when the path is unusable.</summary>
+    public bool CaptureScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            pendingCaptures.Add(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Log($"Screenshot not saved: {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens a web address in the user's browser; anything but http and https is refused.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            EngineLog.Log($"Refused to open '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        backend.OpenUrl(address);
+        return true;
+    }
+
+    /// <summary>The captures asked for since the last frame was drawn; the renderer saves them.</summary>
+    public IReadOnlyList<string> pendingScreenshots => pendingCaptures;
+
+    public void ClearPendingScreenshots() => pendingCaptures.Clear();
+}

@@ -1,0 +1,19 @@
+namespace Tarvin.Engine.Storage;
+
+/// <summary>
+/// The saved-progress store: integers and floats by string key, an absent key reading as 0.
+/// A write is durable once the call returns.
+/// </summary>
+public interface ISavedProgress
+{
+    int GetInt(string key);
+
+    void SetInt(string key, int value);
+
+    float GetFloat(string key);
+
+    void SetFloat(string key, float value);
+
+    /// <summary>Folds recent writes into the main file; called at scene loads and at quit, never in a play frame.</summary>
+    void Checkpoint();
+}
