@@ -38,6 +38,10 @@ public sealed class Scene
 
     public SequenceRunner sequences { get; }
 
+    public Rendering.RenderWorld rendering { get; } = new();
+
+    public UI.UiWorld ui { get; } = new();
+
     public IReadOnlyList<SceneObject> rootObjects => roots;
 
     /// <summary>True once the scene has been torn down; nothing in it runs again.</summary>

@@ -1,0 +1,38 @@
+using System.Collections;
+using System.Globalization;
+using Tarvin.Engine;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
+
+namespace Tarvin.Game;
+
+/// <summary>The loading screen: builds the game scene in the background and shows how far it has got.</summary>
+public sealed class LoadScene : Component, ILateUpdatable
+{
+    // Set by the scene.
+    public UiText? loadingText;
+
+    // Run-time state.
+    public float TheProgress;
+
+    protected override void Start() => StartSequence(Load());
+
+    public void LateUpdate()
+    {
+        if (loadingText is not null) loadingText.text = MathF.Round(TheProgress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private IEnumerator Load()
+    {
+        yield return null;
+        var operation = scene.services.scenes.LoadSceneAsync(GameScenes.GameSceneIndex);
+        operation.allowSceneActivation = false;
+        EngineLog.Log("Pro :" + operation.progress.ToString(CultureInfo.InvariantCulture));
+        while (!operation.isDone)
+        {
+            TheProgress = operation.progress;
+            if (operation.progress >= 0.9f) operation.allowSceneActivation = true;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>The game's scenes by build index: the loading screen first, then the game.</summary>
+public static class GameScenes
+{
+    public const int LoadingSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
+        scenes.Register(GameSceneIndex, "Game", PlaceholderWorld.Build);
+    }
+}
