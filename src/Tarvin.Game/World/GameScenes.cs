@@ -8,6 +8,12 @@ public static class GameScenes
     public const int LoadingSceneIndex = 0;
     public const int GameSceneIndex = 1;
 
+    /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
+    public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
+    {
+        ["game"] = LoadingSceneIndex,
+    };
+
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
