@@ -1,0 +1,76 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tarvin.Engine.Physics;
+
+/// <summary>A Jitter shape that knows the collider it was made for; filters and queries read it.</summary>
+internal interface IColliderShape
+{
+    Collider collider { get; }
+}
+
+/// <summary>Where a collider's shape sits in the body that carries it: offset from the centre of mass, rotation, and the object's world scale.</summary>
+internal readonly struct ShapePose(Vector3 offset, Quaternion rotation, Vector3 scale, bool onRigidBody)
+{
+    public readonly Vector3 offset = offset;
+    public readonly Quaternion rotation = rotation;
+    public readonly Vector3 scale = scale;
+    public readonly bool onRigidBody = onRigidBody;
+
+    public JVector Apply(Vector3 local) => Vector3.Transform(local, rotation) + offset;
+
+    /// <summary>Where a collider's centre lands in the body.</summary>
+    public Vector3 Offset(Vector3 center) => offset + Vector3.Transform(center * scale, rotation);
+}
+
+internal static class ColliderShapes
+{
+    private const float PoseEpsilon = 1e-5f;
+
+    /// <summary>
+    /// A plain shape when it sits on the body's centre unturned (the common case, and as fast as raw
+    /// Jitter), else the plain shape wrapped with its offset and rotation.
+    /// </summary>
+    public static RigidBodyShape Place(Collider c, Vector3 offset, Quaternion rotation, Vector3 dims,
+        Func<Vector3, RigidBodyShape> tagged, Func<Vector3, RigidBodyShape> plain)
+    {
+        bool unturned = MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon;
+        if (unturned && offset.LengthSquared() < PoseEpsilon * PoseEpsilon) return tagged(dims);
+        var m = JMatrix.CreateFromQuaternion(rotation);
+        return new OffsetPart(c, plain(dims), offset, m);
+    }
+
+    public static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.collider;
+}
+
+internal sealed class BoxPart(Collider collider, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class SpherePart(Collider collider, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class CapsulePart(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class HullPart(Collider collider, ReadOnlySpan<JVector> vertices) : PointCloudShape(vertices), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class TrianglePart(Collider collider, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class OffsetPart(Collider collider, RigidBodyShape inner, JVector translation, JMatrix rotation)
+    : TransformedShape(inner, translation, rotation), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}

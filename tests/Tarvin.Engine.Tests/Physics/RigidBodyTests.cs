@@ -1,0 +1,225 @@
+using System.Numerics;
+using Tarvin.Engine.Physics;
+using Tarvin.Engine.Rendering;
+
+namespace Tarvin.Engine.Tests.Physics;
+
+public class RigidBodyTests
+{
+    [Fact]
+    public void A_dropped_box_comes_to_rest_on_the_ground_and_sleeps()
+    {
+        RigidBody box = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            box = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0, 3, 0));
+        });
+        host.Run(5f);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
+        Assert.True(box.IsSleeping());
+    }
+
+    [Fact]
+    public void A_mesh_floor_wound_outwards_holds_a_box_and_answers_a_ray_from_above()
+    {
+        RigidBody box = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            var floor = s.CreateObject("Floor");
+            floor.transform.localScale = new Vector3(20, 1, 20);
+            floor.AddComponent(new MeshCollider { sharedMesh = Primitives.Plane });
+            box = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0.3f, 2, 0.2f));
+        });
+        Assert.True(scene.physics.Raycast(new Vector3(1.3f, 5, 2.1f), -Vector3.UnitY, out var hit));
+        Assert.Equal(0f, hit.point.Y, 3);
+        host.Run(3f);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void Colliders_below_a_body_make_one_compound_body_that_rests_on_both()
+    {
+        RigidBody body = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var root = s.CreateObject("Dumbbell", new Vector3(0, 2, 0));
+            body = root.AddComponent(new RigidBody { mass = 2f });
+            foreach (float x in new[] { -1f, 1f })
+            {
+                var end = s.CreateObject("End", root.transform);
+                end.transform.localPosition = new Vector3(x, 0, 0);
+                end.AddComponent(new SphereCollider { radius = 0.5f });
+            }
+        });
+        host.Run(4f);
+        Assert.Equal(2, body.GetComponentsInChildren<Collider>().Count(c => c.attachedRigidbody == body));
+        Assert.InRange(body.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(MathF.Abs(body.transform.up.Y), 0.99f, 1f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 100f, 2f, 1f)]
+    [InlineData(ForceMode.Acceleration, 50f, 2f, 1f)]
+    [InlineData(ForceMode.Impulse, 2f, 2f, 1f)]
+    [InlineData(ForceMode.VelocityChange, 1f, 2f, 1f)]
+    public void Each_force_mode_changes_the_velocity_by_its_own_rule(ForceMode mode, float amount, float mass, float expectedSpeed)
+    {
+        RigidBody body = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            body = PhysicsFixture.DynamicBox(s, "Puck", new Vector3(0, 10, 0), mass);
+            body.useGravity = false;
+        });
+        host.RunFrames(1, PhysicsFixture.Step);
+        body.AddForce(new Vector3(amount, 0, 0), mode);
+        host.RunFrames(1, PhysicsFixture.Step);
+        Assert.Equal(expectedSpeed, body.velocity.X, 3);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_bodies_away_less_with_distance_and_not_at_all_beyond_its_radius()
+    {
+        var bodies = new RigidBody[3];
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                bodies[i] = PhysicsFixture.DynamicSphere(s, "Ball" + i, new Vector3(2 + 3 * i, 10, 0));
+                bodies[i].useGravity = false;
+            }
+        });
+        host.RunFrames(1, PhysicsFixture.Step);
+        foreach (var b in bodies) b.AddExplosionForce(10f, new Vector3(0, 10, 0), 7f, 0f, ForceMode.Impulse);
+        host.RunFrames(1, PhysicsFixture.Step);
+        Assert.True(bodies[0].velocity.X > bodies[1].velocity.X);
+        Assert.True(bodies[1].velocity.X > 0f);
+        Assert.Equal(Vector3.Zero, bodies[2].velocity);
+        Assert.Equal(10f * (1f - 2f / 7f), bodies[0].velocity.X, 2);
+    }
+
+    [Fact]
+    public void Drag_slows_a_body_by_the_fixed_step_rule()
+    {
+        RigidBody body = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            body = PhysicsFixture.DynamicSphere(s, "Ball", new Vector3(0, 10, 0));
+            body.useGravity = false;
+            body.drag = 5f;
+            body.velocity = new Vector3(10, 0, 0);
+        });
+        host.RunFrames(10, PhysicsFixture.Step);
+        Assert.Equal(10f * MathF.Pow(1f / (1f + 5f * PhysicsFixture.Step), 10), body.velocity.X, 1);
+    }
+
+    [Fact]
+    public void A_body_on_a_deactivated_object_leaves_the_world_and_comes_back_where_it_was()
+    {
+        RigidBody box = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            box = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0, 0.5f, 0));
+        });
+        host.Run(0.5f);
+        box.gameObject.SetActive(false);
+        host.Run(0.2f);
+        Assert.False(scene.physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f) && hit.collider.gameObject == box.gameObject);
+        box.gameObject.SetActive(true);
+        host.Run(0.5f);
+        Assert.True(scene.physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(box, hit.rigidbody);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void A_collider_added_and_removed_at_run_time_joins_and_leaves_its_body()
+    {
+        RigidBody body = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            body = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0, 0.5f, 0));
+        });
+        host.Run(0.5f);
+        var extra = scene.CreateObject("Hat", body.transform);
+        extra.transform.localPosition = new Vector3(0, 1f, 0);
+        var hat = extra.AddComponent(new BoxCollider());
+        host.Run(1f);
+        Assert.Same(body, hat.attachedRigidbody);
+        Assert.True(scene.physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(hat, hit.collider);
+        Assert.Same(body.transform, hit.transform);
+        Assert.InRange(body.transform.position.Y, 0.45f, 0.52f);
+        hat.enabled = false;
+        host.Run(0.5f);
+        Assert.Null(hat.attachedRigidbody);
+        Assert.True(scene.physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(1f, hit.point.Y, 1);
+    }
+
+    [Fact]
+    public void A_teleported_body_goes_through_nothing_on_the_way_and_is_not_flung()
+    {
+        RigidBody box = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            PhysicsFixture.StaticBox(s, "Wall", new Vector3(5, 2, 0), new Vector3(0.5f, 4, 10));
+            box = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0, 0.5f, 0));
+        });
+        host.Run(1f);
+        box.transform.position = new Vector3(10, 0.5f, 0);
+        host.Run(1f);
+        Assert.InRange(box.transform.position.X, 9.95f, 10.05f);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
+        Assert.True(box.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_pushes_a_crate_and_a_long_move_is_a_teleport()
+    {
+        RigidBody pusher = null!;
+        RigidBody crate = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            pusher = PhysicsFixture.DynamicBox(s, "Pusher", new Vector3(0, 0.6f, 0));
+            pusher.isKinematic = true;
+            crate = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(1.5f, 0.5f, 0));
+        });
+        host.Run(0.5f);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.transform.position += new Vector3(0.04f, 0, 0);
+            host.RunFrames(1, PhysicsFixture.Step);
+        }
+        Assert.True(crate.transform.position.X > 2.4f, $"crate at {crate.transform.position}");
+        pusher.transform.position = new Vector3(-50, 0.6f, 0);
+        pusher.isKinematic = false;
+        host.Run(1f);
+        Assert.True(pusher.velocity.Length() < 0.1f, $"pusher flung at {pusher.velocity}");
+    }
+
+    [Fact]
+    public void A_centre_of_mass_set_low_keeps_a_tall_box_upright_where_the_automatic_one_tips_it()
+    {
+        RigidBody low = null!;
+        RigidBody auto = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            low = PhysicsFixture.DynamicBox(s, "Low", new Vector3(0, 2, 0), 1f, new Vector3(0.5f, 4, 0.5f));
+            auto = PhysicsFixture.DynamicBox(s, "Auto", new Vector3(5, 2, 0), 1f, new Vector3(0.5f, 4, 0.5f));
+            low.centerOfMass = new Vector3(0, -1.9f, 0);
+        });
+        host.Run(0.2f);
+        foreach (var b in new[] { low, auto }) b.AddForceAtPosition(new Vector3(0.6f, 0, 0), b.transform.position + new Vector3(0, 1.5f, 0), ForceMode.Impulse);
+        host.Run(4f);
+        Assert.True(low.transform.up.Y > 0.95f, $"low tipped: {low.transform.up}");
+        Assert.True(auto.transform.up.Y < 0.5f, $"auto stood: {auto.transform.up}");
+        Assert.Equal(new Vector3(0, -1.9f, 0), low.centerOfMass);
+    }
+}
