@@ -22,6 +22,7 @@ public abstract class Collider : Scenes.Component
     internal RigidBody? owner;
     internal Jitter2.Dynamics.RigidBody? holder;
     internal bool registered;
+    internal Scenes.Transform? cachedTransform;
     internal int syncedVersion = -1;
     internal Vector3 syncedScale;
     internal bool syncedTrigger;

@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly List<Collider> scratchColliders = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
+    private readonly List<RigidBody> nestedBodies = [];
+    private readonly List<RigidBody> carriedBodies = [];
     private bool bodyOrderDirty;
 
     public PhysicsWorld()
@@ -61,6 +63,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// <summary>Step on Jitter's worker threads; tests that must repeat turn it off.</summary>
     public bool multiThreaded { get; set; } = true;
 
+    /// <summary>Bodies at rest fall asleep and cost almost nothing until something wakes them.</summary>
+    public bool allowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Fixed steps taken so far.</summary>
     public int stepCount { get; private set; }
 
@@ -74,7 +83,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         world.Dispose();
     }
 
-    protected internal override void Advance(float deltaTime)
+    protected internal override void Advance(float deltaTime) => AdvanceStep(deltaTime);
+
+    /// <summary>One fixed step: push in, step, pull out, call back. The frame calls it through Advance; benchmarks call it directly.</summary>
+    internal void AdvanceStep(float deltaTime)
     {
         if (deltaTime <= 0f) return;
         DetectChanges();
@@ -94,6 +106,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     {
         if (c.registered) return;
         c.registered = true;
+        c.cachedTransform = c.transform;
         colliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
         dirtyColliders.Add(c);
@@ -113,6 +126,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     {
         if (rb.world == this) return;
         rb.world = this;
+        rb.cachedTransform = rb.transform;
         bodies.Add(rb);
         bodyOrderDirty = true;
         dirtyBodies.Add(rb);
@@ -123,6 +137,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (rb.world != this) return;
         rb.world = null;
         bodies.Remove(rb);
+        bodyOrderDirty = true;
         dirtyBodies.Add(rb);
     }
 
@@ -355,9 +370,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                 dirtyColliders.Add(c);
                 continue;
             }
-            var t = c.transform;
-            if (t.version == c.syncedVersion || c is CharacterController) continue;
+            var t = c.cachedTransform!;
+            if (t.version == c.syncedVersion) continue;
             var owner = c.owner;
+            if (owner is not null && owner.cachedTransform == t) continue;
+            if (c is CharacterController) continue;
             if (owner is null)
             {
                 if (c.holder is null) continue;
@@ -372,9 +389,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                 c.holder.Orientation = t.rotation;
                 c.syncedVersion = t.version;
             }
-            else if (owner.transform != t)
+            else
             {
-                var ot = owner.transform;
+                var ot = owner.cachedTransform!;
                 var inverse = Quaternion.Inverse(ot.rotation);
                 var local = Vector3.Transform(t.position - ot.position, inverse);
                 var localRotation = inverse * t.rotation;
@@ -396,7 +413,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             var rb = bodies[i];
             var b = rb.body;
             if (b is null) continue;
-            var t = rb.transform;
+            var t = rb.cachedTransform!;
             bool moved = rb.moveRequested || t.version != rb.syncedVersion;
             if (moved)
             {
@@ -407,6 +424,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                 {
                     b.Velocity = delta / dt;
                     b.AngularVelocity = AngularVelocityBetween(b.Orientation, targetRotation, dt);
+                    if (!rb.carried) carriedBodies.Add(rb);
                     rb.carried = true;
                 }
                 else
@@ -418,7 +436,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                 rb.moveRequested = false;
                 rb.syncedVersion = t.version;
             }
-            if (rb.isKinematic) continue;
+            if (!rb.hasPending || rb.isKinematic) continue;
+            rb.hasPending = false;
             if (rb.pendingVelocityChange != Vector3.Zero)
             {
                 b.Velocity += rb.pendingVelocityChange;
@@ -432,28 +451,35 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     private void SyncBodiesOut()
     {
-        // Parents before children, so writing a parent never drags an already written child.
-        for (int i = 0; i < bodies.Count; i++)
+        // PERF: only awake bodies move; Jitter keeps them at the front of its body set.
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var rb = bodies[i];
-            var b = rb.body;
-            if (b is null) continue;
-            if (rb.isKinematic)
-            {
-                if (!rb.carried) continue;
-                rb.carried = false;
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
-            }
-            else if (!b.IsActive)
-            {
-                continue;
-            }
-            var t = rb.transform;
-            Quaternion rotation = b.Orientation;
-            t.SetPositionAndRotation((Vector3)b.Position - Vector3.Transform(rb.centerOfMass, rotation), rotation);
-            rb.syncedVersion = t.version;
+            if (active[i].Tag is RigidBody { isKinematic: false, nested: false } rb) WriteBack(rb);
         }
+        // Bodies inside other bodies' hierarchies (ragdoll parts), parents first, so writing a parent never drags a written child.
+        foreach (var rb in nestedBodies)
+        {
+            if (rb.body is { IsActive: true } && !rb.isKinematic) WriteBack(rb);
+        }
+        foreach (var rb in carriedBodies)
+        {
+            rb.carried = false;
+            if (rb.body is not { } b) continue;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            WriteBack(rb);
+        }
+        carriedBodies.Clear();
+    }
+
+    private static void WriteBack(RigidBody rb)
+    {
+        var b = rb.body!;
+        var t = rb.cachedTransform!;
+        Quaternion rotation = b.Orientation;
+        t.SetPositionAndRotation((Vector3)b.Position - Vector3.Transform(rb.centerOfMass, rotation), rotation);
+        rb.syncedVersion = t.version;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -468,7 +494,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     private void SortBodies()
     {
-        bodies.Sort(static (a, b) => Depth(a.transform).CompareTo(Depth(b.transform)));
+        nestedBodies.Clear();
+        foreach (var rb in bodies)
+        {
+            rb.nested = false;
+            for (var p = rb.cachedTransform!.parent; p is not null && !rb.nested; p = p.parent) rb.nested = p.gameObject.GetComponent<RigidBody>() is { world: not null };
+            if (rb.nested) nestedBodies.Add(rb);
+        }
+        nestedBodies.Sort(static (a, b) => Depth(a.cachedTransform!).CompareTo(Depth(b.cachedTransform!)));
         bodyOrderDirty = false;
     }
 

@@ -61,6 +61,9 @@ public sealed class RigidBody : Scenes.Component
     internal int syncedVersion = -1;
     internal bool moveRequested;
     internal bool carried;
+    internal bool nested;
+    internal bool hasPending;
+    internal Scenes.Transform? cachedTransform;
     internal Vector3 movePosition;
     internal Quaternion moveRotation;
     internal Vector3 pendingVelocityChange;
@@ -202,6 +205,7 @@ public sealed class RigidBody : Scenes.Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (kinematicValue) return;
+        hasPending = true;
         pendingVelocityChange += mode switch
         {
             ForceMode.Force => force * (GameClockStep / massValue),
@@ -222,6 +226,7 @@ public sealed class RigidBody : Scenes.Component
             _ => force * massValue,
         };
         pendingImpulses.Add((impulse, worldPoint));
+        hasPending = true;
     }
 
     /// <summary>
