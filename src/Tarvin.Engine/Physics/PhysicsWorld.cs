@@ -5,7 +5,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tarvin.Engine.Scenes;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarvin.Engine.Physics;
 
@@ -142,8 +141,6 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     }
 
     internal void MarkBodyDirty(RigidBody rb) => rebuildBodies.Add(rb);
-
-    internal void MarkColliderDirty(Collider c) => dirtyColliders.Add(c);
 
     /// <summary>Applies pending registrations: bodies made or removed, colliders given to their bodies, shapes rebuilt.</summary>
     internal void Flush()
@@ -321,12 +318,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (scratchShapes.Count > 0) b.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
         scratchShapes.Clear();
         // With no solid collider, a small ball's inertia keeps the body sane.
-        var scaled = shapeMass > 0f
-            ? JSymmetricMatrix.Multiply(inertia, rb.mass / shapeMass)
-            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, rb.mass * 0.1f);
-        b.SetMassInertia(scaled, rb.mass);
+        rb.inertiaPerKilogram = shapeMass > 0f
+            ? JSymmetricMatrix.Multiply(inertia, 1f / shapeMass)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f);
+        rb.ApplyMass();
         rb.ApplySettings();
         rb.syncedVersion = t.version;
+        // Joints hold anchors relative to the body's centre: make them again from the current pose.
+        rb.generation++;
     }
 
     private void RebuildStatic(Collider c)
@@ -541,9 +540,5 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         return true;
     }
 
-    internal static RigidBodyShape? ShapeOf(IDynamicTreeProxy? proxy) => proxy as RigidBodyShape;
-
     internal RigidBodyShape? ShapeById(ulong id) => shapesById.GetValueOrDefault(id);
-
-    internal static Collider? OwnerCollider(JBody b) => b.Tag as Collider;
 }

@@ -70,6 +70,7 @@ public sealed class RigidBody : Scenes.Component
     internal readonly List<(Vector3 impulse, Vector3 point)> pendingImpulses = [];
     internal int jointCount;
     internal int generation;
+    internal Jitter2.LinearMath.JSymmetricMatrix inertiaPerKilogram = Jitter2.LinearMath.JSymmetricMatrix.Identity;
 
     public float mass
     {
@@ -77,7 +78,7 @@ public sealed class RigidBody : Scenes.Component
         set
         {
             massValue = MathF.Max(1e-4f, value);
-            world?.MarkBodyDirty(this);
+            ApplyMass();
         }
     }
 
@@ -178,8 +179,6 @@ public sealed class RigidBody : Scenes.Component
         }
     }
 
-    internal Vector3? centerOfMassOverride => centerOfMassValue;
-
     public Vector3 worldCenterOfMass => body is not null ? body.Position : transform.position + Vector3.Transform(centerOfMass, transform.rotation);
 
     public Vector3 position => transform.position;
@@ -276,6 +275,9 @@ public sealed class RigidBody : Scenes.Component
         body.EnableCcd = detectionValue == CollisionDetectionMode.Continuous;
         ApplyDamping();
     }
+
+    /// <summary>The shapes' inertia scaled to the body's mass: the shapes give the distribution, the mass field the amount.</summary>
+    internal void ApplyMass() => body?.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.Multiply(inertiaPerKilogram, massValue), massValue);
 
     internal void StoreVelocities()
     {

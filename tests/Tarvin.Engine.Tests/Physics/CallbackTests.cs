@@ -79,8 +79,10 @@ public class CallbackTests
         Assert.Equal(1, log.Count("collision enter"));
     }
 
-    [Fact]
-    public void A_body_through_a_static_trigger_enters_stays_and_exits_once_each_without_being_slowed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_through_a_static_trigger_enters_stays_and_exits_once_each_without_being_slowed(bool multiThreaded)
     {
         RigidBody ball = null!;
         RigidBody control = null!;
@@ -88,6 +90,7 @@ public class CallbackTests
         CallbackLog zoneLog = null!;
         var (host, _) = PhysicsFixture.Load(s =>
         {
+            s.physics.multiThreaded = multiThreaded;
             zoneLog = PhysicsFixture.StaticBox(s, "Zone", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true).AddComponent(new CallbackLog());
             ball = PhysicsFixture.DynamicSphere(s, "Ball", new Vector3(0, 8, 0));
             ballLog = ball.gameObject.AddComponent(new CallbackLog());

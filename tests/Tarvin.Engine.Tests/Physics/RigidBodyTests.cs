@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Engine.Tests.Physics;
 
@@ -221,5 +222,91 @@ public class RigidBodyTests
         Assert.True(low.transform.up.Y > 0.95f, $"low tipped: {low.transform.up}");
         Assert.True(auto.transform.up.Y < 0.5f, $"auto stood: {auto.transform.up}");
         Assert.Equal(new Vector3(0, -1.9f, 0), low.centerOfMass);
+    }
+}
+
+public class ColliderOwnershipTests
+{
+    [Fact]
+    public void A_rigid_body_added_to_a_static_object_takes_its_collider_and_removing_it_leaves_a_static_collider_where_it_stopped()
+    {
+        BoxCollider box = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            box = PhysicsFixture.StaticBox(s, "Crate", new Vector3(0, 3, 0), Vector3.One).GetComponent<BoxCollider>()!;
+        });
+        host.Run(0.5f);
+        Assert.Equal(3f, box.transform.position.Y, 3);
+        var body = box.gameObject.AddComponent(new RigidBody());
+        host.Run(2f);
+        Assert.Same(body, box.attachedRigidbody);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
+        scene.Destroy(body);
+        host.Run(0.5f);
+        Assert.Null(box.attachedRigidbody);
+        Assert.True(scene.physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.collider);
+    }
+
+    [Fact]
+    public void A_collider_parented_under_a_body_joins_it_and_one_taken_out_is_left_static()
+    {
+        RigidBody body = null!;
+        BoxCollider gun = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            body = PhysicsFixture.DynamicBox(s, "Car", new Vector3(0, 0.5f, 0), 10f, new Vector3(2, 1, 2));
+            gun = PhysicsFixture.StaticBox(s, "Gun", new Vector3(5, 2, 0), new Vector3(0.2f, 0.2f, 0.6f)).GetComponent<BoxCollider>()!;
+        });
+        host.Run(0.5f);
+        gun.transform.SetParent(body.transform);
+        gun.transform.localPosition = new Vector3(0, 0.6f, 0);
+        host.Run(0.2f);
+        Assert.Same(body, gun.attachedRigidbody);
+        body.velocity = new Vector3(3, 0, 0);
+        host.Run(0.5f);
+        Assert.Equal(body.transform.position.X, gun.transform.position.X, 3);
+        gun.transform.SetParent(null);
+        host.Run(0.2f);
+        Assert.Null(gun.attachedRigidbody);
+    }
+
+    [Fact]
+    public void A_mesh_collider_on_a_body_collides_as_its_hull()
+    {
+        RigidBody body = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            var o = s.CreateObject("Panel", new Vector3(0, 2, 0));
+            o.AddComponent(new MeshCollider { sharedMesh = Primitives.Box });
+            body = o.AddComponent(new RigidBody());
+        });
+        host.Run(3f);
+        Assert.InRange(body.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(body.GetComponent<MeshCollider>()!.bounds.min.Y, -0.02f, 0.05f);
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_code_carries_what_stands_on_it()
+    {
+        SceneObject platform = null!;
+        RigidBody crate = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            platform = PhysicsFixture.StaticBox(s, "Lift", new Vector3(0, 0.25f, 0), new Vector3(3, 0.5f, 3));
+            crate = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0, 1f, 0));
+        });
+        host.Run(0.5f);
+        for (int i = 0; i < 50; i++)
+        {
+            platform.transform.position += new Vector3(0, 0.02f, 0);
+            host.RunFrames(1, PhysicsFixture.Step);
+        }
+        host.Run(0.5f);
+        Assert.InRange(crate.transform.position.Y, 1.95f, 2.03f);
     }
 }
