@@ -130,6 +130,9 @@ internal static class Program
 
     private static void OpenWindow(DesktopOptions options)
     {
+        // raylib crashes inside InitWindow when there is no display at all, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DesktopStartupException("No display to open a window on (DISPLAY is not set); on a machine without one, run through xvfb-run.");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Frame-capped runs measure the renderer, so they do not wait for the display.
