@@ -31,16 +31,7 @@ internal static class Program
         }
 
         var options = parsed.options!;
-        ISavedProgress store;
-        try
-        {
-            store = OpenStore(options);
-        }
-        catch (DesktopStartupException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var store = OpenStore(options);
         try
         {
             return Run(options, store);
