@@ -62,12 +62,12 @@ public class CallbackTests
         {
             var floor = s.CreateObject("Floor");
             floor.transform.localScale = new Vector3(40, 1, 40);
-            var builder = new Rendering.MeshBuilder();
+            var builder = new Engine.Rendering.MeshBuilder();
             for (int x = -10; x < 10; x++)
             {
                 for (int z = -10; z < 10; z++)
                 {
-                    builder.AddQuad(new Vector3(x, 0, z) / 20f, new Vector3(x, 0, z + 1) / 20f, new Vector3(x + 1, 0, z + 1) / 20f, new Vector3(x + 1, 0, z) / 20f, Rendering.Color.White);
+                    builder.AddQuad(new Vector3(x, 0, z) / 20f, new Vector3(x, 0, z + 1) / 20f, new Vector3(x + 1, 0, z + 1) / 20f, new Vector3(x + 1, 0, z) / 20f, Engine.Rendering.Color.White);
                 }
             }
             floor.AddComponent(new MeshCollider { sharedMesh = builder.Build("Grid") });
