@@ -19,7 +19,7 @@ namespace Tarvin.Bench.Suites;
 public sealed class PhysicsSuite : IBenchSuite
 {
     private const int Steps = 300;
-    private const int Runs = 3;
+    private const int Runs = 5;
     private const float Dt = GameClock.FixedDeltaTime;
 
     public string name => "physics";

@@ -70,6 +70,8 @@ public sealed class CharacterController : Collider
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into) =>
         into.Add(new CapsulePart(this, MathF.Max(1e-3f, radius), 2f * halfLength));
 
+    internal override (float volume, Vector3 centroid) Solid(in ShapePose pose) => (0f, pose.offset);
+
     internal override bool ShapeFieldsChanged() => height != builtHeight || radius != builtRadius || center != builtCenter;
 
     internal override void RememberShapeFields()

@@ -28,18 +28,12 @@ internal static class ColliderShapes
 {
     private const float PoseEpsilon = 1e-5f;
 
-    /// <summary>
-    /// A plain shape when it sits on the body's centre unturned (the common case, and as fast as raw
-    /// Jitter), else the plain shape wrapped with its offset and rotation.
-    /// </summary>
-    public static RigidBodyShape Place(Collider c, Vector3 offset, Quaternion rotation, Vector3 dims,
-        Func<Vector3, RigidBodyShape> tagged, Func<Vector3, RigidBodyShape> plain)
-    {
-        bool unturned = MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon;
-        if (unturned && offset.LengthSquared() < PoseEpsilon * PoseEpsilon) return tagged(dims);
-        var m = JMatrix.CreateFromQuaternion(rotation);
-        return new OffsetPart(c, plain(dims), offset, m);
-    }
+    /// <summary>A shape on the body's centre unturned can be the plain shape: the common case, and as fast as raw Jitter.</summary>
+    public static bool IsPlain(Vector3 offset, Quaternion rotation) =>
+        MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon && offset.LengthSquared() < PoseEpsilon * PoseEpsilon;
+
+    public static RigidBodyShape Offset(Collider c, RigidBodyShape inner, Vector3 offset, Quaternion rotation) =>
+        new OffsetPart(c, inner, offset, JMatrix.CreateFromQuaternion(rotation));
 
     public static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.collider;
 }

@@ -57,6 +57,9 @@ public abstract class Collider : Scenes.Component
     internal abstract void BuildShapes(in ShapePose pose, List<RigidBodyShape> into);
 
     /// <summary>True when a field that shapes the collider changed since the shapes were built.</summary>
+    /// <summary>Volume (mass at unit density) and centroid of the solid shape at a pose, for the body's centre of mass.</summary>
+    internal abstract (float volume, Vector3 centroid) Solid(in ShapePose pose);
+
     internal abstract bool ShapeFieldsChanged();
 
     internal abstract void RememberShapeFields();
@@ -75,10 +78,18 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
-        var full = Vector3.Max(Vector3.Abs(size * pose.scale), new Vector3(1e-3f));
-        into.Add(ColliderShapes.Place(this, pose.Offset(center), pose.rotation, full,
-            s => new BoxPart(this, s), s => new BoxShape(s)));
+        var full = Dimensions(pose);
+        var offset = pose.Offset(center);
+        into.Add(ColliderShapes.IsPlain(offset, pose.rotation) ? new BoxPart(this, full) : ColliderShapes.Offset(this, new BoxShape(full), offset, pose.rotation));
     }
+
+    internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
+    {
+        var d = Dimensions(pose);
+        return (d.X * d.Y * d.Z, pose.Offset(center));
+    }
+
+    private Vector3 Dimensions(in ShapePose pose) => Vector3.Max(Vector3.Abs(size * pose.scale), new Vector3(1e-3f));
 
     internal override bool ShapeFieldsChanged() => size != builtSize || center != builtCenter;
 
@@ -98,10 +109,21 @@ public sealed class SphereCollider : Collider
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
+        float r = Radius(pose);
+        var offset = pose.Offset(center);
+        into.Add(ColliderShapes.IsPlain(offset, pose.rotation) ? new SpherePart(this, r) : ColliderShapes.Offset(this, new SphereShape(r), offset, pose.rotation));
+    }
+
+    internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
+    {
+        float r = Radius(pose);
+        return (4f / 3f * MathF.PI * r * r * r, pose.Offset(center));
+    }
+
+    private float Radius(in ShapePose pose)
+    {
         var s = Vector3.Abs(pose.scale);
-        float r = MathF.Max(1e-3f, radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-        into.Add(ColliderShapes.Place(this, pose.Offset(center), pose.rotation, new Vector3(r),
-            v => new SpherePart(this, v.X), v => new SphereShape(v.X)));
+        return MathF.Max(1e-3f, radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 
     internal override bool ShapeFieldsChanged() => radius != builtRadius || center != builtCenter;
@@ -127,11 +149,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
-        var s = Vector3.Abs(pose.scale);
-        float along = direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
-        float across = direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
-        float r = MathF.Max(1e-3f, radius * across);
-        float length = MathF.Max(0f, height * along - 2f * r);
+        var (r, length) = Dimensions(pose);
         // Jitter's capsule runs along its local Y; turn it onto the chosen axis.
         var axisTurn = direction switch
         {
@@ -139,8 +157,24 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        into.Add(ColliderShapes.Place(this, pose.Offset(center), pose.rotation * axisTurn, new Vector3(r, length, 0),
-            v => new CapsulePart(this, v.X, v.Y), v => new CapsuleShape(v.X, v.Y)));
+        var offset = pose.Offset(center);
+        var rotation = pose.rotation * axisTurn;
+        into.Add(ColliderShapes.IsPlain(offset, rotation) ? new CapsulePart(this, r, length) : ColliderShapes.Offset(this, new CapsuleShape(r, length), offset, rotation));
+    }
+
+    internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
+    {
+        var (r, length) = Dimensions(pose);
+        return (MathF.PI * r * r * length + 4f / 3f * MathF.PI * r * r * r, pose.Offset(center));
+    }
+
+    private (float radius, float length) Dimensions(in ShapePose pose)
+    {
+        var s = Vector3.Abs(pose.scale);
+        float along = direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
+        float across = direction switch { 0 => MathF.Max(s.Y, s.Z), 2 => MathF.Max(s.X, s.Y), _ => MathF.Max(s.X, s.Z) };
+        float r = MathF.Max(1e-3f, radius * across);
+        return (r, MathF.Max(0f, height * along - 2f * r));
     }
 
     internal override bool ShapeFieldsChanged() =>
@@ -179,6 +213,22 @@ public sealed class MeshCollider : Collider
         }
         var mesh = new TriangleMesh(vertices, sharedMesh.triangles, ignoreDegenerated: true);
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new TrianglePart(this, mesh, i));
+    }
+
+    /// <summary>The hull's mass is taken as that of its bounding box: close enough for loose panels and parts.</summary>
+    internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
+    {
+        if (sharedMesh is null || sharedMesh.vertices.Length == 0) return (0f, pose.offset);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in sharedMesh.vertices)
+        {
+            var p = (Vector3)pose.Apply((v + center) * pose.scale);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var size = max - min;
+        return (size.X * size.Y * size.Z, (min + max) * 0.5f);
     }
 
     internal override bool ShapeFieldsChanged() => sharedMesh != builtMesh || center != builtCenter;

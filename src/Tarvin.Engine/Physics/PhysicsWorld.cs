@@ -274,7 +274,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         foreach (var c in rb.colliders) ForgetShapes(c);
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
 
-        // First pass at the object's origin: where the solid mass sits.
+        // Where the solid mass sits, from the colliders at the object's origin.
         float shapeMass = 0f;
         var weighted = Vector3.Zero;
         foreach (var c in rb.colliders)
@@ -287,20 +287,16 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             c.syncedTrigger = c.isTrigger;
             c.RememberShapeFields();
             if (c.isTrigger) continue;
-            c.BuildShapes(new ShapePose(c.syncedLocalPosition, c.syncedLocalRotation, c.syncedScale, true), scratchShapes);
-            foreach (var s in scratchShapes)
-            {
-                s.CalculateMassInertia(out _, out var com, out float m);
-                shapeMass += m;
-                weighted += (Vector3)com * m;
-            }
-            scratchShapes.Clear();
+            var (m, centroid) = c.Solid(new ShapePose(c.syncedLocalPosition, c.syncedLocalRotation, c.syncedScale, true));
+            shapeMass += m;
+            weighted += centroid * m;
         }
         rb.localCenterOfMass = shapeMass > 0f ? weighted / shapeMass : Vector3.Zero;
         var centre = rb.centerOfMass;
 
-        // Second pass around the centre of mass: the shapes the body keeps.
+        // The shapes the body keeps, around the centre of mass.
         var inertia = JSymmetricMatrix.Zero;
+        float inertiaMass = 0f;
         foreach (var c in rb.colliders)
         {
             c.BuildShapes(new ShapePose(c.syncedLocalPosition - centre, c.syncedLocalRotation, c.syncedScale, true), c.shapes);
@@ -308,8 +304,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             {
                 shapesById[s.ShapeId] = s;
                 if (c.isTrigger) continue;
-                s.CalculateMassInertia(out var shapeInertia, out _, out _);
+                s.CalculateMassInertia(out var shapeInertia, out _, out float m);
                 inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                inertiaMass += m;
             }
             scratchShapes.AddRange(c.shapes);
         }
@@ -318,8 +315,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (scratchShapes.Count > 0) b.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
         scratchShapes.Clear();
         // With no solid collider, a small ball's inertia keeps the body sane.
-        rb.inertiaPerKilogram = shapeMass > 0f
-            ? JSymmetricMatrix.Multiply(inertia, 1f / shapeMass)
+        rb.inertiaPerKilogram = inertiaMass > 0f
+            ? JSymmetricMatrix.Multiply(inertia, 1f / inertiaMass)
             : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f);
         rb.ApplyMass();
         rb.ApplySettings();
