@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
         foreach (var pk in pairKeys)
         {
             if (!contactPairs.TryGetValue(pk, out var pair)) continue;
-            if (!pair.ended) pair.arbiters.RemoveAll(k => !world.GetArbiter(k.Key1, k.Key2, out _));
+            if (!pair.ended) DropEndedArbiters(pair.arbiters);
             bool touching = !pair.ended && pair.arbiters.Count > 0;
             if (!pair.entered)
             {
@@ -137,6 +137,14 @@ public sealed partial class PhysicsWorld
             pairPool.Push(pair);
         }
         pairKeys.Clear();
+    }
+
+    private void DropEndedArbiters(List<ArbiterKey> keys)
+    {
+        for (int i = keys.Count - 1; i >= 0; i--)
+        {
+            if (!world.GetArbiter(keys[i].Key1, keys[i].Key2, out _)) keys.RemoveAt(i);
+        }
     }
 
     private void DeliverBoth(ContactPair pair, CollisionPhase phase, Vector3 normalAtoB, Vector3 velocityBminusA, float impulse, ReadOnlySpan<Vector3> points)

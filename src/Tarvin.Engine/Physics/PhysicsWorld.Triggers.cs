@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchTriggers()
     {
+        if (overlaps.IsEmpty && triggerPairs.Count == 0) return;
         foreach (var (key, (a, b)) in overlaps)
         {
             if (!triggerPairs.TryGetValue(key, out var pair))

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         wheeledBodies.Clear();
         foreach (var w in wheels)
         {
-            w.owner = w.GetComponentInParent<RigidBody>();
+            w.owner = OwnerOf(w.transform);
             if (w.owner is null) continue;
             if (w.owner.wheels.Count == 0) wheeledBodies.Add(w.owner);
             w.owner.wheels.Add(w);

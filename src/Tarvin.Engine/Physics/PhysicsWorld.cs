@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         rb.cachedTransform = rb.transform;
         bodies.Add(rb);
         bodyOrderDirty = true;
+        wheelsDirty = true;
         dirtyBodies.Add(rb);
     }
 
@@ -137,6 +138,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         rb.world = null;
         bodies.Remove(rb);
         bodyOrderDirty = true;
+        wheelsDirty = true;
         dirtyBodies.Add(rb);
     }
 
@@ -201,14 +203,16 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     }
 
     /// <summary>The nearest live rigid body among the collider's object and its parents.</summary>
-    private static RigidBody? OwnerOf(Collider c)
+    private static RigidBody? OwnerOf(Collider c) => OwnerOf(c.transform);
+
+    private static RigidBody? OwnerOf(Transform start)
     {
-        for (var t = c.transform; t is not null; t = t.parent)
+        for (var t = start; t is not null; t = t.parent)
         {
             var components = t.gameObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is RigidBody { body: not null } rb) return rb;
+                if (components[i] is RigidBody { world: not null } rb) return rb;
             }
         }
         return null;
