@@ -211,7 +211,14 @@ public sealed class MeshCollider : Collider
             into.Add(new HullPart(this, vertices));
             return;
         }
-        var mesh = new TriangleMesh(vertices, sharedMesh.triangles, ignoreDegenerated: true);
+        var indices = sharedMesh.triangles;
+        // A mirrored object turns its triangles inside out: wind them back so the outside stays solid.
+        if (pose.scale.X * pose.scale.Y * pose.scale.Z < 0f)
+        {
+            indices = (int[])indices.Clone();
+            for (int i = 0; i + 2 < indices.Length; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
+        }
+        var mesh = new TriangleMesh(vertices, indices, ignoreDegenerated: true);
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new TrianglePart(this, mesh, i));
     }
 

@@ -21,14 +21,16 @@ public class RigidBodyTests
         Assert.True(box.IsSleeping());
     }
 
-    [Fact]
-    public void A_mesh_floor_wound_outwards_holds_a_box_and_answers_a_ray_from_above()
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void A_mesh_floor_wound_outwards_holds_a_box_and_answers_a_ray_from_above_even_mirrored(float scaleX)
     {
         RigidBody box = null!;
         var (host, scene) = PhysicsFixture.Load(s =>
         {
             var floor = s.CreateObject("Floor");
-            floor.transform.localScale = new Vector3(20, 1, 20);
+            floor.transform.localScale = new Vector3(scaleX, 1, 20);
             floor.AddComponent(new MeshCollider { sharedMesh = Primitives.Plane });
             box = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0.3f, 2, 0.2f));
         });
