@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> wheeledBodies = [];
     private readonly List<WheelPhysics.Output> wheelOutputs = [];
     private readonly List<WheelPhysics.Ground> wheelGrounds = [];
+    private readonly List<RigidBody?> wheelGroundBodies = [];
     private DynamicTree.RayCastFilterPre? wheelPre;
     private RigidBody? wheelBody;
     private int wheelMask;
@@ -74,15 +75,17 @@ public sealed partial class PhysicsWorld
         Vector3 com = b.Position;
         wheelBody = rb;
         wheelGrounds.Clear();
+        wheelGroundBodies.Clear();
         wheelOutputs.Clear();
         int grounded = 0;
         foreach (var w in rb.wheels)
         {
             wheelMask = layerCollisions.MaskFor(w.gameObject.layer);
             var top = w.transform.TransformPoint(w.center);
-            var ground = CastWheel(rb, top, -carUp, w.suspensionDistance + w.radius);
+            var ground = CastWheel(rb, top, -carUp, w.suspensionDistance + w.radius, out var under);
             if (ground.hit) grounded++;
             wheelGrounds.Add(ground);
+            wheelGroundBodies.Add(under);
         }
         float massShare = rb.mass / Math.Max(1, grounded);
         var g = gravity;
@@ -109,17 +112,21 @@ public sealed partial class PhysicsWorld
             // Tyre forces act at the height of the centre of mass: braking then stops the car without pitching it.
             var tyrePoint = ground.point + carUp * Vector3.Dot(com - ground.point, carUp);
             b.ApplyImpulse(o.tyreForce * dt, tyrePoint);
+            // A wheel on a loose body pushes it back.
+            if (wheelGroundBodies[i]?.body is { } under) under.ApplyImpulse(-(o.suspensionForce + o.tyreForce) * dt, ground.point);
         }
         wheelBody = null;
     }
 
-    private WheelPhysics.Ground CastWheel(RigidBody rb, Vector3 top, Vector3 down, float length)
+    private WheelPhysics.Ground CastWheel(RigidBody rb, Vector3 top, Vector3 down, float length, out RigidBody? under)
     {
+        under = null;
         var tree = world.DynamicTree;
-        bool hit = tree.RayCast(top, down, length, wheelPre, null, out _, out var normal, out float lambda);
+        bool hit = tree.RayCast(top, down, length, wheelPre, null, out var proxy, out var normal, out float lambda);
         // Rays exactly along a shared mesh edge can slip between its triangles: try a hair to the side.
-        if (!hit) hit = tree.RayCast(top + new Vector3(1e-3f, 0f, 7e-4f), down, length, wheelPre, null, out _, out normal, out lambda);
+        if (!hit) hit = tree.RayCast(top + new Vector3(1e-3f, 0f, 7e-4f), down, length, wheelPre, null, out proxy, out normal, out lambda);
         if (!hit || normal.LengthSquared() < 1e-12f) return default;
+        if (ColliderShapes.ColliderOf(proxy)?.owner is { isKinematic: false } loose) under = loose;
         var point = top + down * lambda;
         return new WheelPhysics.Ground(true, lambda, Vector3.Normalize(normal), point, rb.GetPointVelocity(point));
     }

@@ -182,3 +182,33 @@ public class CallbackTests
         Assert.Same(walker, zoneLog.entries[0].other);
     }
 }
+
+public class BulletTriggerTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullets_trigger_box_reports_the_wall_it_flies_into_whether_thrown_or_carried(bool kinematic)
+    {
+        RigidBody bullet = null!;
+        CallbackLog log = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.StaticBox(s, "Wall", new Vector3(10, 1, 0), new Vector3(0.5f, 4, 4));
+            var o = s.CreateObject("Bullet", new Vector3(0, 1, 0));
+            bullet = o.AddComponent(new RigidBody { useGravity = false, isKinematic = kinematic, collisionDetectionMode = CollisionDetectionMode.Continuous });
+            log = o.AddComponent(new CallbackLog());
+            var box = s.CreateObject("Trigger", o.transform);
+            box.AddComponent(new BoxCollider { size = new Vector3(0.1f, 0.1f, 0.3f), isTrigger = true });
+        });
+        host.RunFrames(1, PhysicsFixture.Step);
+        if (!kinematic) bullet.AddForce(new Vector3(20, 0, 0), ForceMode.VelocityChange);
+        for (int i = 0; i < 40 && log.Count("trigger enter") == 0; i++)
+        {
+            if (kinematic) bullet.transform.position += new Vector3(0.4f, 0, 0);
+            host.RunFrames(1, PhysicsFixture.Step);
+        }
+        Assert.Equal(1, log.Count("trigger enter"));
+        Assert.Equal("Wall", log.entries[0].other.name);
+    }
+}

@@ -130,4 +130,18 @@ public class WheelColliderTests
         if (holds) Assert.True(moved < 0.03f, $"crept {moved} m");
         else Assert.True(moved > 1f && car.forwardSpeed < -1f, $"rolled {moved} m at {car.forwardSpeed} m/s");
     }
+
+    [Fact]
+    public void A_car_standing_on_a_loose_slab_presses_it_down()
+    {
+        RigidBody slab = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            slab = PhysicsFixture.DynamicBox(s, "Slab", new Vector3(0, -0.5f, 0), 5000f, new Vector3(20, 1, 20));
+            slab.useGravity = false;
+            TestCar.Build(s, new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        });
+        host.Run(0.5f);
+        Assert.True(slab.velocity.Y < -0.3f, $"slab at {slab.velocity}");
+    }
 }
