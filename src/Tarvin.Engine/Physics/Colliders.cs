@@ -37,6 +37,7 @@ public abstract class Collider : Scenes.Component
     {
         get
         {
+            if (registered && shapes.Count == 0) physics.Flush();
             var body = owner?.body ?? holder;
             if (body is null || shapes.Count == 0) return FallbackBounds();
             var box = JBoundingBox.SmallBox;
@@ -56,10 +57,10 @@ public abstract class Collider : Scenes.Component
     /// <summary>Creates this collider's Jitter shapes at a pose relative to the body that will carry them.</summary>
     internal abstract void BuildShapes(in ShapePose pose, List<RigidBodyShape> into);
 
-    /// <summary>True when a field that shapes the collider changed since the shapes were built.</summary>
     /// <summary>Volume (mass at unit density) and centroid of the solid shape at a pose, for the body's centre of mass.</summary>
     internal abstract (float volume, Vector3 centroid) Solid(in ShapePose pose);
 
+    /// <summary>True when a field that shapes the collider changed since the shapes were built.</summary>
     internal abstract bool ShapeFieldsChanged();
 
     internal abstract void RememberShapeFields();

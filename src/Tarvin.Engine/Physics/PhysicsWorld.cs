@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// <summary>Two substeps keep ragdoll joints from stretching (measured on a 3-capsule chain) at a modest cost.</summary>
     internal const int Substeps = 2;
 
-    /// <summary>The usual friction of our surfaces; Jitter's own default (0.2) lets ragdolls skate.</summary>
+    /// <summary>The usual friction of game surfaces, for every body; Jitter's own 0.2 is close to ice.</summary>
     internal const float SurfaceFriction = 0.6f;
 
     private readonly List<Collider> colliders = [];
@@ -524,7 +524,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     }
 
     /// <summary>The layer filter, run on Jitter's workers for every pair of overlapping boxes: read-only tables only.</summary>
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return false;
         var ca = sa.collider;
