@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
     private readonly List<RigidBody> nestedBodies = [];
     private readonly List<RigidBody> carriedBodies = [];
+    private readonly List<RigidBody> interpolating = [];
     private bool bodyOrderDirty;
 
     public PhysicsWorld()
@@ -74,7 +75,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     internal World world { get; }
 
-    protected internal override void Initialize() => scene.parentChanged += OnParentChanged;
+    protected internal override void Initialize()
+    {
+        scene.parentChanged += OnParentChanged;
+        scene.System<PhysicsInterpolation>();
+    }
 
     protected internal override void Teardown()
     {
@@ -414,7 +419,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             var b = rb.body;
             if (b is null) continue;
             var t = rb.cachedTransform!;
-            bool moved = rb.moveRequested || t.version != rb.syncedVersion;
+            bool moved = rb.moveRequested || (t.version != rb.syncedVersion && t.version != rb.interpolatedVersion);
             if (moved)
             {
                 var targetRotation = rb.moveRequested ? rb.moveRotation : t.rotation;
@@ -431,6 +436,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                 {
                     b.Position = targetPosition;
                     b.Orientation = targetRotation;
+                    // A teleport is not smoothed over: the next step starts from here.
+                    rb.hasStepPose = false;
                     if (!rb.isKinematic) b.SetActivationState(true);
                 }
                 rb.moveRequested = false;
@@ -451,6 +458,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     private void SyncBodiesOut()
     {
+        interpolating.Clear();
         // PERF: only awake bodies move; Jitter keeps them at the front of its body set.
         var active = world.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
@@ -473,13 +481,39 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         carriedBodies.Clear();
     }
 
-    private static void WriteBack(RigidBody rb)
+    private void WriteBack(RigidBody rb)
     {
         var b = rb.body!;
         var t = rb.cachedTransform!;
         Quaternion rotation = b.Orientation;
-        t.SetPositionAndRotation((Vector3)b.Position - Vector3.Transform(rb.centerOfMass, rotation), rotation);
+        var position = (Vector3)b.Position - Vector3.Transform(rb.centerOfMass, rotation);
+        t.SetPositionAndRotation(position, rotation);
         rb.syncedVersion = t.version;
+        if (rb.interpolation != RigidbodyInterpolation.Interpolate) return;
+        rb.previousStepPosition = rb.hasStepPose ? rb.stepPosition : position;
+        rb.previousStepRotation = rb.hasStepPose ? rb.stepRotation : rotation;
+        rb.stepPosition = position;
+        rb.stepRotation = rotation;
+        rb.hasStepPose = true;
+        interpolating.Add(rb);
+    }
+
+    /// <summary>
+    /// Puts interpolated bodies between their last two step poses, once a frame after the steps.
+    /// Bodies the last step did not move are left where it put them; one moved by code since is left alone.
+    /// </summary>
+    internal void Interpolate(float alpha)
+    {
+        foreach (var rb in interpolating)
+        {
+            var t = rb.cachedTransform!;
+            if (rb.body is null || rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
+            // A nested part is dragged by its parent's write just before: only a root can tell code moved it.
+            if (!rb.nested && t.version != rb.syncedVersion && t.version != rb.interpolatedVersion) continue;
+            t.SetPositionAndRotation(Vector3.Lerp(rb.previousStepPosition, rb.stepPosition, alpha),
+                Quaternion.Slerp(rb.previousStepRotation, rb.stepRotation, alpha));
+            rb.interpolatedVersion = t.version;
+        }
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)

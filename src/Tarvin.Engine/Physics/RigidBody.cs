@@ -64,6 +64,12 @@ public sealed class RigidBody : Scenes.Component
     internal bool nested;
     internal bool hasPending;
     internal Scenes.Transform? cachedTransform;
+    internal bool hasStepPose;
+    internal Vector3 stepPosition;
+    internal Quaternion stepRotation;
+    internal Vector3 previousStepPosition;
+    internal Quaternion previousStepRotation;
+    internal int interpolatedVersion = -1;
     internal Vector3 movePosition;
     internal Quaternion moveRotation;
     internal Vector3 pendingVelocityChange;
@@ -130,8 +136,9 @@ public sealed class RigidBody : Scenes.Component
     }
 
     /// <summary>
-    /// Jitter keeps no previous pose, so the body is always shown where the last fixed step left it;
-    /// the flag is remembered for the renderer, which may smooth between steps.
+    /// Jitter has none of its own. With Interpolate, every frame the transform is put between the
+    /// last two fixed steps' poses (a step behind), so a 50 Hz body moves smoothly at any frame
+    /// rate; position and rotation here still give the physics pose.
     /// </summary>
     public RigidbodyInterpolation interpolation = RigidbodyInterpolation.None;
 
@@ -181,9 +188,10 @@ public sealed class RigidBody : Scenes.Component
 
     public Vector3 worldCenterOfMass => body is not null ? body.Position : transform.position + Vector3.Transform(centerOfMass, transform.rotation);
 
-    public Vector3 position => transform.position;
+    /// <summary>Where the last fixed step left the body (the transform may show an interpolated pose).</summary>
+    public Vector3 position => hasStepPose && interpolation == RigidbodyInterpolation.Interpolate ? stepPosition : transform.position;
 
-    public Quaternion rotation => transform.rotation;
+    public Quaternion rotation => hasStepPose && interpolation == RigidbodyInterpolation.Interpolate ? stepRotation : transform.rotation;
 
     public bool IsSleeping() => body is not null && !body.IsActive;
 

@@ -227,6 +227,56 @@ public class RigidBodyTests
     }
 }
 
+public class InterpolationTests
+{
+    [Theory]
+    [InlineData(RigidbodyInterpolation.Interpolate)]
+    [InlineData(RigidbodyInterpolation.None)]
+    public void An_interpolated_body_moves_every_frame_at_sixty_frames_a_second(RigidbodyInterpolation mode)
+    {
+        RigidBody puck = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            puck = PhysicsFixture.DynamicSphere(s, "Puck", new Vector3(0, 10, 0));
+            puck.useGravity = false;
+            puck.interpolation = mode;
+            puck.velocity = new Vector3(6, 0, 0);
+        });
+        host.RunFrames(10, 1f / 60f);
+        var steps = new List<float>();
+        float last = puck.transform.position.X;
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrame(1f / 60f);
+            steps.Add(puck.transform.position.X - last);
+            last = puck.transform.position.X;
+        }
+        if (mode == RigidbodyInterpolation.Interpolate) Assert.All(steps, d => Assert.InRange(d, 0.1f * 0.7f, 0.1f * 1.3f));
+        else Assert.Contains(steps, d => d == 0f);
+        Assert.Equal(6f, puck.velocity.X, 3);
+        Assert.True(puck.position.X >= puck.transform.position.X);
+    }
+
+    [Fact]
+    public void A_teleported_interpolated_body_jumps_without_sweeping_and_stays_put()
+    {
+        RigidBody box = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            box = PhysicsFixture.DynamicBox(s, "Crate", new Vector3(0, 0.5f, 0));
+            box.interpolation = RigidbodyInterpolation.Interpolate;
+        });
+        host.RunFrames(60, 1f / 60f);
+        box.transform.position = new Vector3(20, 0.5f, 0);
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrame(1f / 60f);
+            Assert.InRange(box.transform.position.X, 19.9f, 20.1f);
+        }
+    }
+}
+
 public class ColliderOwnershipTests
 {
     [Fact]
