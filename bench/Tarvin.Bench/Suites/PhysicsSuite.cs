@@ -14,34 +14,36 @@ namespace Tarvin.Bench.Suites;
 /// <summary>
 /// Fixed-step cost of the physics world: boxes dropped in stacks onto a ground through our layer and
 /// through raw Jitter2 with the same settings in the same run, and wheel cars driving. Each figure is
-/// the median step time over several runs of 300 steps, after a warm-up run.
+/// the median step time over several runs, after a warm-up run.
 /// </summary>
 public sealed class PhysicsSuite : IBenchSuite
 {
     private const int Steps = 300;
     private const int Runs = 5;
+    private const int SettleSteps = 300;
+    private const int SettledSteps = 100;
     private const float Dt = GameClock.FixedDeltaTime;
 
     public string name => "physics";
 
     public void Run(BenchReport report)
     {
-        // Awake: every box falls, lands and keeps colliding for all 300 steps. Asleep: the usual
-        // case of a settled scene, where most steps cost next to nothing.
-        foreach (bool sleeping in new[] { false, true })
+        // Awake: every box falls, lands and keeps colliding for all 300 steps, on Jitter's workers as
+        // in the game, and on one thread, where a busy machine disturbs the comparison least.
+        // Settled: sleeping allowed, timed over 100 steps once everything has come to rest.
+        foreach (var (sleeping, threaded, suffix) in new[] { (false, true, ""), (false, false, ".single"), (true, true, ".settled") })
         {
             foreach (var (count, layers) in new[] { (200, 2), (1000, 4) })
             {
                 var ours = new List<double>();
                 var raw = new List<double>();
-                OurBoxes(count, layers, sleeping, null);
-                RawBoxes(count, layers, sleeping, null);
+                OurBoxes(count, layers, sleeping, threaded, null);
+                RawBoxes(count, layers, sleeping, threaded, null);
                 for (int r = 0; r < Runs; r++)
                 {
-                    OurBoxes(count, layers, sleeping, ours);
-                    RawBoxes(count, layers, sleeping, raw);
+                    OurBoxes(count, layers, sleeping, threaded, ours);
+                    RawBoxes(count, layers, sleeping, threaded, raw);
                 }
-                string suffix = sleeping ? ".sleeping" : "";
                 report.Figure($"physics.boxes{count}{suffix}.ms", BenchReport.Median(ours), "ms");
                 report.Figure($"physics.raw.boxes{count}{suffix}.ms", BenchReport.Median(raw), "ms");
             }
@@ -62,7 +64,7 @@ public sealed class PhysicsSuite : IBenchSuite
         return new Vector3((k % side - side / 2f) * 1.5f, 3f + layer * 1.1f, (k / side - side / 2f) * 1.5f);
     }
 
-    private static void OurBoxes(int count, int layers, bool sleeping, List<double>? samples)
+    private static void OurBoxes(int count, int layers, bool sleeping, bool threaded, List<double>? samples)
     {
         var host = new HeadlessHost();
         var scene = host.Load(s =>
@@ -77,11 +79,12 @@ public sealed class PhysicsSuite : IBenchSuite
         });
         var world = scene.physics;
         world.allowSleeping = sleeping;
-        Time(() => world.AdvanceStep(Dt), samples);
+        world.multiThreaded = threaded;
+        Time(() => world.AdvanceStep(Dt), samples, sleeping ? SettleSteps : 0);
         host.services.scenes.LoadImmediately(int.MaxValue);
     }
 
-    private static void RawBoxes(int count, int layers, bool sleeping, List<double>? samples)
+    private static void RawBoxes(int count, int layers, bool sleeping, bool threaded, List<double>? samples)
     {
         using var world = new World { Gravity = new JVector(0, PhysicsWorld.DefaultGravity, 0), SubstepCount = PhysicsWorld.Substeps, AllowDeactivation = sleeping };
         var ground = world.CreateRigidBody();
@@ -99,7 +102,7 @@ public sealed class PhysicsSuite : IBenchSuite
             b.Friction = PhysicsWorld.SurfaceFriction;
             b.Damping = (0f, angular);
         }
-        Time(() => world.Step(Dt, true), samples);
+        Time(() => world.Step(Dt, threaded), samples, sleeping ? SettleSteps : 0);
     }
 
     private static void Cars(int count, List<double>? samples)
@@ -135,10 +138,11 @@ public sealed class PhysicsSuite : IBenchSuite
         }
     }
 
-    private static void Time(Action step, List<double>? samples)
+    private static void Time(Action step, List<double>? samples, int untimed = 0)
     {
+        for (int i = 0; i < untimed; i++) step();
         var clock = new Stopwatch();
-        for (int i = 0; i < Steps; i++)
+        for (int i = 0; i < (untimed > 0 ? SettledSteps : Steps); i++)
         {
             clock.Restart();
             step();
