@@ -179,4 +179,22 @@ public class CharacterControllerTests
         Assert.InRange(walker.transform.position.Y, 0f, 0.05f);
         Assert.InRange(walker.bounds.min.Y, -0.01f, 0.05f);
     }
+
+    [Fact]
+    public void A_jump_under_a_low_ceiling_stops_at_it_and_reports_above()
+    {
+        CharacterController walker = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            PhysicsFixture.StaticBox(s, "Ceiling", new Vector3(0, 2.5f, 0), new Vector3(4, 0.2f, 4));
+            walker = Walker(s, Vector3.Zero);
+        });
+        Walk(host, walker, new Vector3(0.001f, 0, 0), 0.2f);
+        var flags = walker.Move(new Vector3(0, 1f, 0));
+        Assert.True((flags & CollisionFlags.Above) != 0);
+        // Ceiling underside at 2.4: the capsule top stays a skin below it.
+        Assert.Equal(2.4f - 1.8f - 0.02f, walker.transform.position.Y, 2);
+        Assert.False(walker.isGrounded);
+    }
 }
