@@ -96,6 +96,8 @@ public sealed partial class PhysicsWorld : ICharacterQuery
         return position;
     }
 
+    /// <summary>What stops a character: solid colliders on layers it collides with, except what it carries (its own children).</summary>
     private static bool Blocks(Collider c, in CapsuleSpec capsule) =>
-        c.registered && c != capsule.self && !c.isTrigger && Scenes.Layers.Contains(capsule.layerMask, c.gameObject.layer);
+        c.registered && c != capsule.self && !c.isTrigger && Scenes.Layers.Contains(capsule.layerMask, c.gameObject.layer)
+        && !c.cachedTransform!.IsChildOf(capsule.self.cachedTransform!);
 }

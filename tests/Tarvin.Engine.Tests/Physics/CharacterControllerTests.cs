@@ -197,4 +197,20 @@ public class CharacterControllerTests
         Assert.Equal(2.4f - 1.8f - 0.02f, walker.transform.position.Y, 2);
         Assert.False(walker.isGrounded);
     }
+
+    [Fact]
+    public void What_the_character_carries_never_blocks_it()
+    {
+        CharacterController walker = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            walker = Walker(s, Vector3.Zero);
+            var gun = s.CreateObject("Gun", walker.transform);
+            gun.transform.localPosition = new Vector3(0.5f, 1.2f, 0);
+            gun.AddComponent(new BoxCollider { size = new Vector3(0.6f, 0.1f, 0.1f) });
+        });
+        Walk(host, walker, Vector3.UnitX, 1f);
+        Assert.True(walker.transform.position.X > 2.5f, $"stuck at {walker.transform.position}");
+    }
 }
