@@ -32,8 +32,13 @@ internal static class ColliderShapes
     public static bool IsPlain(Vector3 offset, Quaternion rotation) =>
         MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon && offset.LengthSquared() < PoseEpsilon * PoseEpsilon;
 
-    public static RigidBodyShape Offset(Collider c, RigidBodyShape inner, Vector3 offset, Quaternion rotation) =>
-        new OffsetPart(c, inner, offset, JMatrix.CreateFromQuaternion(rotation));
+    /// <summary>The plain shape wrapped with its place in the body; turn is the shape's own turn (a capsule onto its axis).</summary>
+    public static RigidBodyShape Offset(Collider c, RigidBodyShape inner, in ShapePose pose, Quaternion turn)
+    {
+        var part = new OffsetPart(c, inner, c.center * pose.scale, turn);
+        part.Place(pose);
+        return part;
+    }
 
     public static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.collider;
 }
@@ -63,8 +68,15 @@ internal sealed class TrianglePart(Collider collider, TriangleMesh mesh, int ind
     public Collider collider { get; } = collider;
 }
 
-internal sealed class OffsetPart(Collider collider, RigidBodyShape inner, JVector translation, JMatrix rotation)
-    : TransformedShape(inner, translation, rotation), IColliderShape
+/// <summary>A shape away from the body's centre or turned; it can be moved within the body as its object moves.</summary>
+internal sealed class OffsetPart(Collider collider, RigidBodyShape inner, Vector3 scaledCenter, Quaternion turn)
+    : TransformedShape(inner, JVector.Zero, JMatrix.Identity), IColliderShape
 {
     public Collider collider { get; } = collider;
+
+    public void Place(in ShapePose pose)
+    {
+        Translation = pose.offset + Vector3.Transform(scaledCenter, pose.rotation);
+        Transformation = JMatrix.CreateFromQuaternion(pose.rotation * turn);
+    }
 }

@@ -80,8 +80,7 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
         var full = Dimensions(pose);
-        var offset = pose.Offset(center);
-        into.Add(ColliderShapes.IsPlain(offset, pose.rotation) ? new BoxPart(this, full) : ColliderShapes.Offset(this, new BoxShape(full), offset, pose.rotation));
+        into.Add(ColliderShapes.IsPlain(pose.Offset(center), pose.rotation) ? new BoxPart(this, full) : ColliderShapes.Offset(this, new BoxShape(full), pose, Quaternion.Identity));
     }
 
     internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
@@ -111,8 +110,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
         float r = Radius(pose);
-        var offset = pose.Offset(center);
-        into.Add(ColliderShapes.IsPlain(offset, pose.rotation) ? new SpherePart(this, r) : ColliderShapes.Offset(this, new SphereShape(r), offset, pose.rotation));
+        into.Add(ColliderShapes.IsPlain(pose.Offset(center), pose.rotation) ? new SpherePart(this, r) : ColliderShapes.Offset(this, new SphereShape(r), pose, Quaternion.Identity));
     }
 
     internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
@@ -158,9 +156,9 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        var offset = pose.Offset(center);
-        var rotation = pose.rotation * axisTurn;
-        into.Add(ColliderShapes.IsPlain(offset, rotation) ? new CapsulePart(this, r, length) : ColliderShapes.Offset(this, new CapsuleShape(r, length), offset, rotation));
+        into.Add(ColliderShapes.IsPlain(pose.Offset(center), pose.rotation * axisTurn)
+            ? new CapsulePart(this, r, length)
+            : ColliderShapes.Offset(this, new CapsuleShape(r, length), pose, axisTurn));
     }
 
     internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)

@@ -401,14 +401,38 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                 var local = Vector3.Transform(t.position - ot.position, inverse);
                 var localRotation = inverse * t.rotation;
                 c.syncedVersion = t.version;
-                if (Vector3.DistanceSquared(local, c.syncedLocalPosition) > 1e-8f
-                    || MathF.Abs(Quaternion.Dot(localRotation, c.syncedLocalRotation)) < 0.999999f
-                    || t.lossyScale != c.syncedScale)
+                if (t.lossyScale != c.syncedScale)
                 {
                     rebuildBodies.Add(owner);
+                    continue;
                 }
+                if (Vector3.DistanceSquared(local, c.syncedLocalPosition) <= 1e-8f
+                    && MathF.Abs(Quaternion.Dot(localRotation, c.syncedLocalRotation)) >= 0.999999f) continue;
+                if (!MoveWithinBody(c, owner, local, localRotation)) rebuildBodies.Add(owner);
             }
         }
+    }
+
+    /// <summary>
+    /// A child collider moved on its body (a door, a seated driver's limbs): its offset shapes follow
+    /// in place. The body's mass and centre of mass stay as worked out when the collider joined.
+    /// </summary>
+    private bool MoveWithinBody(Collider c, RigidBody owner, Vector3 local, Quaternion localRotation)
+    {
+        foreach (var s in c.shapes)
+        {
+            if (s is not OffsetPart) return false;
+        }
+        c.syncedLocalPosition = local;
+        c.syncedLocalRotation = localRotation;
+        var pose = new ShapePose(local - owner.centerOfMass, localRotation, c.syncedScale, true);
+        foreach (var s in c.shapes)
+        {
+            ((OffsetPart)s).Place(pose);
+            s.UpdateWorldBoundingBox();
+            world.DynamicTree.Update(s);
+        }
+        return true;
     }
 
     private void SyncBodiesIn(float dt)

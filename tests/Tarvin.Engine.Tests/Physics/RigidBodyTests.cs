@@ -361,4 +361,33 @@ public class ColliderOwnershipTests
         host.Run(0.5f);
         Assert.InRange(crate.transform.position.Y, 1.95f, 2.03f);
     }
+
+    // With a box of its own the body's centre is off the door, which sits on the body as an offset
+    // shape and moves in place; alone, the door is the body's centre and is rebuilt when it moves.
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 0f)]
+    public void A_child_collider_moved_on_its_body_is_met_where_it_now_is(bool rootBox, float startX)
+    {
+        const float startOffsetZ = 0.5f;
+        RigidBody body = null!;
+        SceneObject door = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            var car = s.CreateObject("Car", new Vector3(0, 5, 0));
+            if (rootBox) car.AddComponent(new BoxCollider());
+            body = car.AddComponent(new RigidBody { useGravity = false });
+            door = s.CreateObject("Door", car.transform);
+            door.transform.localPosition = new Vector3(startX, 0, startOffsetZ);
+            door.AddComponent(new BoxCollider());
+        });
+        host.RunFrames(2, PhysicsFixture.Step);
+        door.transform.localPosition = new Vector3(4, 0, startOffsetZ);
+        door.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        host.RunFrames(1, PhysicsFixture.Step);
+        Assert.True(scene.physics.Raycast(new Vector3(4, 10, startOffsetZ), -Vector3.UnitY, out var hit));
+        Assert.Equal("Door", hit.collider.name);
+        Assert.False(scene.physics.Raycast(new Vector3(startX, 10, startOffsetZ), -Vector3.UnitY, out var old) && old.collider.name == "Door");
+        Assert.Same(body, hit.rigidbody);
+    }
 }
