@@ -117,11 +117,21 @@ public sealed class RigidBody : Scenes.Component
         {
             if (kinematicValue == value) return;
             kinematicValue = value;
+            // A body held kinematic keeps no speed: released, it starts from rest unless told otherwise meanwhile.
+            if (value)
+            {
+                velocityValue = Vector3.Zero;
+                angularVelocityValue = Vector3.Zero;
+            }
             if (body is null) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            body.Velocity = value ? Jitter2.LinearMath.JVector.Zero : velocityValue;
-            body.AngularVelocity = value ? Jitter2.LinearMath.JVector.Zero : angularVelocityValue;
-            if (!value) world?.MarkBodyDirty(this);
+            body.Velocity = velocityValue;
+            body.AngularVelocity = angularVelocityValue;
+            if (!value)
+            {
+                ApplyMass();
+                body.SetActivationState(true);
+            }
         }
     }
 

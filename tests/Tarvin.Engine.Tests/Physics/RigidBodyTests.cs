@@ -207,6 +207,27 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_body_held_kinematic_at_speed_starts_from_rest_when_released_and_falls_again()
+    {
+        RigidBody car = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            car = PhysicsFixture.DynamicBox(s, "Car", new Vector3(0, 50, 0), 1200f);
+            car.useGravity = false;
+            car.velocity = new Vector3(20, 0, 0);
+        });
+        host.Run(0.5f);
+        car.isKinematic = true;
+        car.transform.position = new Vector3(500, 50, 0);
+        host.Run(0.2f);
+        car.isKinematic = false;
+        car.useGravity = true;
+        host.Run(0.5f);
+        Assert.InRange(car.transform.position.X, 499.9f, 500.1f);
+        Assert.InRange(car.velocity.Y, -5.5f, -4.3f);
+    }
+
+    [Fact]
     public void A_centre_of_mass_set_low_keeps_a_tall_box_upright_where_the_automatic_one_tips_it()
     {
         RigidBody low = null!;
