@@ -79,7 +79,8 @@ public sealed partial class PhysicsWorld
             uint mask = k switch { 0 => ContactData.MaskContact0, 1 => ContactData.MaskContact1, 2 => ContactData.MaskContact2, _ => ContactData.MaskContact3 };
             if ((cd.UsageMask & mask) == 0) continue;
             ref var c = ref ContactAt(ref cd, k);
-            var point = b1.Position + c.RelativePosition1;
+            // Halfway between the two bodies' points: on the surfaces when they just touch, mid-overlap after a fast hit.
+            var point = (b1.Position + c.RelativePosition1 + b2.Position + c.RelativePosition2) * 0.5f;
             if (count == 0)
             {
                 normalAtoB = c.Normal;

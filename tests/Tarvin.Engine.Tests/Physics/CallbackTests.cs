@@ -25,6 +25,12 @@ public class CallbackTests
         Assert.InRange(enter.relativeVelocity.Y, 9.3f, 10.3f);
         Assert.InRange(enter.normal.Y, 0.99f, 1f);
         Assert.Equal("Ground", enter.other.name);
+        // A 10 m/s ball overlaps the ground by up to a step's travel (0.2 m) when the contact is found.
+        Assert.InRange(enter.point.Y, -0.12f, 0.02f);
+        Assert.InRange(MathF.Abs(enter.point.X) + MathF.Abs(enter.point.Z), 0f, 0.05f);
+        var groundEnter = groundLog.entries.First(e => e.kind == "collision enter");
+        Assert.InRange(groundEnter.normal.Y, -1f, -0.99f);
+        Assert.InRange(groundEnter.relativeVelocity.Y, -10.3f, -9.3f);
         Assert.True(log.Count("collision stay") > 20);
         Assert.Equal(0, log.Count("collision exit"));
 

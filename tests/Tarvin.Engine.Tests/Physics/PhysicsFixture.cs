@@ -58,7 +58,7 @@ internal static class PhysicsFixture
 /// <summary>Records every callback it gets, for counting and inspection.</summary>
 internal sealed class CallbackLog : Component, ICollisionHandler, ITriggerHandler
 {
-    public readonly List<(string kind, Collider other, Vector3 relativeVelocity, Vector3 normal, int contacts)> entries = [];
+    public readonly List<(string kind, Collider other, Vector3 relativeVelocity, Vector3 normal, int contacts, Vector3 point)> entries = [];
 
     public int Count(string kind) => entries.Count(e => e.kind == kind);
 
@@ -68,12 +68,13 @@ internal sealed class CallbackLog : Component, ICollisionHandler, ITriggerHandle
 
     public void OnCollisionExit(Collision c) => Note("collision exit", c);
 
-    public void OnTriggerEnter(Collider other) => entries.Add(("trigger enter", other, default, default, 0));
+    public void OnTriggerEnter(Collider other) => entries.Add(("trigger enter", other, default, default, 0, default));
 
-    public void OnTriggerStay(Collider other) => entries.Add(("trigger stay", other, default, default, 0));
+    public void OnTriggerStay(Collider other) => entries.Add(("trigger stay", other, default, default, 0, default));
 
-    public void OnTriggerExit(Collider other) => entries.Add(("trigger exit", other, default, default, 0));
+    public void OnTriggerExit(Collider other) => entries.Add(("trigger exit", other, default, default, 0, default));
 
     private void Note(string kind, Collision c) =>
-        entries.Add((kind, c.collider, c.relativeVelocity, c.contactCount > 0 ? c.GetContact(0).normal : default, c.contactCount));
+        entries.Add((kind, c.collider, c.relativeVelocity, c.contactCount > 0 ? c.GetContact(0).normal : default, c.contactCount,
+            c.contactCount > 0 ? c.GetContact(0).point : default));
 }
