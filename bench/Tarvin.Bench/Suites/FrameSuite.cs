@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Tarvin.Engine;
+using Tarvin.Game;
+
+namespace Tarvin.Bench.Suites;
+
+/// <summary>The headless frame of the game scene at 1/60 s: time and managed allocation per frame.</summary>
+public sealed class FrameSuite : IBenchSuite
+{
+    private const int WarmUpFrames = 120;
+    private const int Frames = 600;
+
+    public string name => "frame";
+
+    public void Run(BenchReport report)
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        host.Load(GameScenes.GameSceneIndex);
+        host.RunFrames(WarmUpFrames);
+
+        var samples = new List<double>(Frames);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            watch.Restart();
+            host.RunFrame(1f / 60f);
+            samples.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // The sample list was sized up front, so what is counted is the frame's own allocation.
+        report.Figure("frame.ms.median", BenchReport.Median(samples), "ms");
+        report.Figure("frame.ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
+        report.Figure("frame.alloc_bytes", (double)allocated / Frames, "bytes");
+    }
+}

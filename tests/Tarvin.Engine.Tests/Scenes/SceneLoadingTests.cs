@@ -1,0 +1,98 @@
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Storage;
+
+namespace Tarvin.Engine.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private sealed class CountingStore : ISavedProgress
+    {
+        private readonly MemorySavedProgress inner = new();
+        public int checkpoints;
+
+        public int GetInt(string key) => inner.GetInt(key);
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public float GetFloat(string key) => inner.GetFloat(key);
+
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+        public void Checkpoint() => checkpoints++;
+    }
+
+    private static IEnumerable<float> Sliced(Scene scene, int slices, List<string> log)
+    {
+        for (int i = 0; i < slices; i++)
+        {
+            scene.CreateObject("Slice" + i);
+            log.Add("slice" + i);
+            yield return (i + 1f) / slices;
+        }
+    }
+
+    [Fact]
+    public void A_plain_load_replaces_the_scene_at_the_end_of_the_frame_and_a_reload_starts_fresh()
+    {
+        var store = new CountingStore();
+        var host = new HeadlessHost(store);
+        var log = new List<string>();
+        host.services.scenes.Register(1, "Game", s => Sliced(s, 2, log));
+        var first = host.Load(1);
+        first.clock.timeScale = 0.3f;
+        host.RunFrames(5);
+        store.SetInt("Coins", 12);
+
+        host.services.scenes.ReloadActiveScene();
+        Assert.Same(first, host.scene);
+        host.RunFrame();
+
+        Assert.NotSame(first, host.scene);
+        Assert.True(first.isUnloaded);
+        Assert.Empty(first.rootObjects);
+        Assert.Equal(2, host.scene.rootObjects.Count);
+        Assert.Equal(1f, host.scene.clock.timeScale);
+        Assert.Equal(0f, host.scene.clock.time);
+        Assert.Equal(12, store.GetInt("Coins"));
+        Assert.True(store.checkpoints >= 2);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_builds_in_slices_holds_at_ninety_percent_and_activates_when_allowed()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        host.services.scenes.Register(0, "Loading", _ => []);
+        host.services.scenes.Register(1, "Game", s => Sliced(s, 4, log));
+        var loading = host.Load(0);
+
+        var op = host.services.scenes.LoadSceneAsync(1);
+        op.allowSceneActivation = false;
+        var progress = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.RunFrame();
+            progress.Add(op.progress);
+        }
+
+        Assert.Same(loading, host.scene);
+        Assert.Equal(4, log.Count);
+        Assert.Equal(0.9f, op.progress, 1e-6f);
+        Assert.False(op.isDone);
+        Assert.Equal(progress.Order(), progress);
+
+        op.allowSceneActivation = true;
+        host.RunFrame();
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Game", host.scene.name);
+        Assert.True(loading.isUnloaded);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_build_index_is_refused()
+    {
+        var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.services.scenes.LoadScene(42));
+    }
+}
