@@ -25,6 +25,7 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly string regularPath;
     private readonly string boldPath;
     private readonly List<Canvas> canvases = [];
+    private readonly WidgetPainter widgets = new();
     private byte[] utf8 = new byte[256];
     private bool reportedMissingFont;
 
@@ -59,11 +60,17 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         UnloadAll(regular);
         UnloadAll(bold);
+        widgets.Dispose();
     }
 
     private void DrawTree(SceneObject node, Rect parent, float scale, bool isRoot)
     {
         var rect = isRoot ? parent : node.GetComponent<UiRect>()?.Resolve(parent) ?? parent;
+        var screenRect = new Rect(rect.x * scale, rect.y * scale, rect.width * scale, rect.height * scale);
+        if (node.GetComponent<UiImage>() is { enabled: true } image) widgets.Image(image, screenRect, scale);
+        if (node.GetComponent<UiSlider>() is { enabled: true } slider) widgets.Slider(slider, screenRect);
+        if (node.GetComponent<UiStick>() is { enabled: true } stick) widgets.Stick(stick, scale);
+        if (node.GetComponent<UiInteractive>() is { enabled: true, isSelected: true } and not UiSlider) widgets.Selection(screenRect, scale);
         if (node.GetComponent<UiText>() is { enabled: true } text && text.text.Length > 0) DrawText(text, rect, scale);
         var t = node.transform;
         for (int i = 0; i < t.childCount; i++)

@@ -20,6 +20,19 @@ public class CanvasTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 0.5333f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(1280, 1024, 0.6667f)]
+    public void An_expanding_canvas_always_fits_the_whole_reference_rectangle(int width, int height, float expected)
+    {
+        var canvas = new Canvas { scaleMode = CanvasScaleMode.Expand };
+        Assert.Equal(expected, canvas.ScaleFactor(width, height), 3);
+        var root = canvas.RootRect(width, height);
+        Assert.True(root.width >= Canvas.ReferenceWidth - 0.01f && root.height >= Canvas.ReferenceHeight - 0.01f);
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]

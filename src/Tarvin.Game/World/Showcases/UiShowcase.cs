@@ -37,12 +37,14 @@ public static class UiShowcase
         camera.AddComponent(new Camera { fieldOfView = 60f });
 
         // A spinning crate in the header band carries the screen-marker demonstration.
-        var crate = scene.CreateObject("Crate", new Vector3(6.4f, 4.4f, 10f));
+        var crate = scene.CreateObject("Crate", UiShowcaseDriver.CrateHome);
         crate.AddComponent(new MeshRenderer { mesh = Primitives.Box, material = new Material(Color.FromHex("#c8553d")) });
-        crate.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+        crate.transform.localScale = new Vector3(0.55f, 0.55f, 0.55f);
 
         var canvas = Canvas(scene, "Gallery");
-        var root = canvas.transform;
+        canvas.GetComponent<Canvas>()!.scaleMode = CanvasScaleMode.Expand;
+        // One block at the reference size, centred: other window shapes add margins around it.
+        var root = Group(canvas.transform, "Layout", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920f, 1080f))).transform;
         var driver = canvas.AddComponent(new UiShowcaseDriver { crate = crate.transform });
 
         Text(root, "Title", TopLeft(48f, 26f, 900f, 64f), "Interface gallery", 56f, Accent);
@@ -53,7 +55,7 @@ public static class UiShowcase
         yield return 0.5f;
         BuildWidgets(Column(root, "Widgets", 660f), driver);
         BuildIcons(Column(root, "Icons", 1280f));
-        BuildMarker(root, crate.transform, driver);
+        BuildMarker(canvas.transform, crate.transform, driver);
         scene.System<UiInputSystem>().navigationEnabled = true;
         yield return 1f;
     }
@@ -175,17 +177,21 @@ public static class UiShowcase
 
     private static void BuildMarker(Transform root, Transform crate, UiShowcaseDriver driver)
     {
-        var marker = Group(root, "Marker", UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(220f, 120f), new Vector2(0.5f, 1f)));
+        // The pin stands on the point; the distance reads beside it.
+        var marker = Group(root, "Marker", UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(44f, 44f), new Vector2(0.5f, 1f)));
         var content = Group(marker.transform, "Content", UiRect.Fill());
-        Image(content.transform, "Pin", UiRect.At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(56f, 56f), new Vector2(0.5f, 1f)), new UiImage { sprite = GameIcons.Get(IconId.TargetMarker) });
-        driver.markerText = Text(content.transform, "Distance", UiRect.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220f, 40f), new Vector2(0.5f, 0f)), "", 26f, Color.White, TextAlignment.MiddleCenter);
-        marker.AddComponent(new UiMarker { target = crate, offset = new Vector3(0f, 0.7f, 0f), content = content });
+        Image(content.transform, "Pin", UiRect.Fill(), new UiImage { sprite = GameIcons.Get(IconId.TargetMarker) });
+        driver.markerText = Text(content.transform, "Distance", UiRect.At(new Vector2(1f, 0.5f), new Vector2(8f, 0f), new Vector2(140f, 36f), new Vector2(0f, 0.5f)), "", 26f, Color.White);
+        marker.AddComponent(new UiMarker { target = crate, offset = new Vector3(0f, 0.45f, 0f), content = content });
     }
 }
 
 /// <summary>Moves the gallery's demonstrations along and shows what the widgets and devices report.</summary>
 internal sealed class UiShowcaseDriver : Component, IUpdatable
 {
+    /// <summary>Where the crate circles: right of the title, in the header band.</summary>
+    public static readonly Vector3 CrateHome = new(4.2f, 4.75f, 10f);
+
     // Set by the gallery's builder
     public Transform? crate;
     public AudioSource? engine;
@@ -233,7 +239,7 @@ internal sealed class UiShowcaseDriver : Component, IUpdatable
 
         float wave = 0.5f + 0.5f * MathF.Sin(t * 0.9f);
         if (bar is not null) bar.fillAmount = wave;
-        if (column is not null) column.fillAmount = 0.5f + 0.5f * MathF.Sin(t * 1.3f + 1f);
+        if (column is not null) column.fillAmount = 0.65f + 0.3f * MathF.Sin(t * 1.3f);
         float turn = t * 0.25f % 1f;
         if (ring is not null)
         {
@@ -261,7 +267,7 @@ internal sealed class UiShowcaseDriver : Component, IUpdatable
         if (crate is not null)
         {
             crate.Rotate(new Vector3(20f, 45f, 0f) * clock.unscaledDeltaTime);
-            crate.position = new Vector3(6.4f + MathF.Sin(t * 0.6f) * 1.2f, 4.4f, 10f + MathF.Cos(t * 0.6f) * 2f);
+            crate.position = CrateHome + new Vector3(MathF.Sin(t * 0.6f) * 1.2f, 0f, MathF.Cos(t * 0.6f) * 0.5f);
             if (scene.rendering.mainCamera is { } cam) markerText?.SetNumber(MathF.Round(Vector3.Distance(cam.transform.position, crate.position)), "", " M");
         }
     }
