@@ -19,9 +19,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public RaylibAudio()
     {
-        // raylib reports a missing device at warning level; the engine says it once in its own words.
+        // raylib reports a missing device at warning level and the sound library lists every card it
+        // tried; the engine says it once in its own words.
         SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
+        using (NativeErrorsMuted.Begin()) InitAudioDevice();
         SetTraceLogLevel(TraceLogLevel.Warning);
         deviceOpened = IsAudioDeviceReady();
         if (!deviceOpened) return;
