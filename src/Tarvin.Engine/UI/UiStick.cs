@@ -5,10 +5,10 @@ namespace Tarvin.Engine.UI;
 
 public enum StickKind
 {
-    /// <summary>The stick's base is put where the thumb lands and stays there while it is held.</summary>
+    /// <summary>The stick's base is put where the thumb lands (kept inside the zone) and stays there while it is held.</summary>
     Floating,
 
-    /// <summary>The base is put where the thumb lands and is dragged along when the thumb goes past the knob's reach.</summary>
+    /// <summary>The base is put where the thumb lands and is dragged along (inside the zone) when the thumb goes past the knob's reach.</summary>
     Dynamic,
 }
 
@@ -55,9 +55,10 @@ public sealed class UiStick : UiInteractive
     protected internal override void PointerDown(Vector2 position)
     {
         isHeld = true;
-        heldBase = position;
-        heldKnob = position;
+        heldBase = InsideZone(position);
+        heldKnob = heldBase;
         direction = Vector2.Zero;
+        PointerDrag(position);
     }
 
     protected internal override void PointerDrag(Vector2 position)
@@ -66,12 +67,13 @@ public sealed class UiStick : UiInteractive
         float range = MathF.Max(1f, handleRange);
         var offset = position - heldBase;
         float length = offset.Length();
-        if (length > range)
+        if (length > range && kind == StickKind.Dynamic)
         {
-            var reach = offset / length * range;
-            if (kind == StickKind.Dynamic) heldBase += offset - reach;
-            offset = reach;
+            heldBase = InsideZone(heldBase + offset - offset / length * range);
+            offset = position - heldBase;
+            length = offset.Length();
         }
+        if (length > range) offset = offset / length * range;
         heldKnob = heldBase + offset;
         // Screen Y grows downwards; the game's forward is up.
         var d = new Vector2(offset.X, -offset.Y) / range;
@@ -84,6 +86,16 @@ public sealed class UiStick : UiInteractive
     {
         isHeld = false;
         direction = Vector2.Zero;
+    }
+
+    /// <summary>The nearest point where the whole base fits inside the zone, so a thumb landing near the edge still gets a full stick.</summary>
+    private Vector2 InsideZone(Vector2 p)
+    {
+        var r = UiLayout.CanvasRect(transform);
+        float margin = MathF.Max(1f, handleRange);
+        float x = r.width > 2f * margin ? Math.Clamp(p.X, r.x + margin, r.xMax - margin) : r.center.X;
+        float y = r.height > 2f * margin ? Math.Clamp(p.Y, r.y + margin, r.yMax - margin) : r.center.Y;
+        return new Vector2(x, y);
     }
 
     private Vector2 RestPosition()

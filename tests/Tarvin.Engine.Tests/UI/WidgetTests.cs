@@ -275,6 +275,16 @@ public class StickTests
     }
 
     [Fact]
+    public void A_thumb_landing_at_the_zones_edge_puts_the_whole_base_inside_and_already_deflects()
+    {
+        var (f, stick) = Fixture(StickKind.Floating);
+        // The zone runs from x 0 to 900 and y 380 to 1080; the base's reach is 100.
+        f.MouseDown(new Vector2(20f, 1060f));
+        Assert.Equal(new Vector2(100f, 980f), stick.basePosition, new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(-0.7071f, -0.7071f), stick.direction, new Vector2Comparer(0.001f));
+    }
+
+    [Fact]
     public void Letting_go_centres_the_stick_and_it_rests_at_its_rest_point()
     {
         var (f, stick) = Fixture(StickKind.Floating);
@@ -303,6 +313,17 @@ public class StickTests
         // The dynamic base followed to 200 px along, so stepping back 50 px reads as half deflection.
         Assert.Equal(start + new Vector2(200f, 0f), ds.basePosition, new Vector2Comparer(0.01f));
         Assert.Equal(0.5f, ds.direction.X, 3);
+    }
+
+    [Fact]
+    public void A_dynamic_base_follows_the_thumb_only_as_far_as_the_zone_allows()
+    {
+        var (f, stick) = Fixture(StickKind.Dynamic);
+        f.MouseDown(new Vector2(300f, 800f));
+        f.MouseTo(new Vector2(1500f, 800f));
+        Assert.Equal(new Vector2(800f, 800f), stick.basePosition, new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(900f, 800f), stick.knobPosition, new Vector2Comparer(0.01f));
+        Assert.Equal(1f, stick.direction.X, 3);
     }
 
     [Fact]
