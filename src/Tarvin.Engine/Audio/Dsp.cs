@@ -18,14 +18,40 @@ public static class Dsp
     public static float AttackDecay(float t, float attack, float rate) =>
         t < attack ? t / attack : MathF.Exp(-rate * (t - attack));
 
-    public static float Saw(float phase) => 2f * (phase - MathF.Floor(phase + 0.5f));
-
-    public static float Square(float phase) => phase - MathF.Floor(phase) < 0.5f ? 1f : -1f;
-
-    public static float Triangle(float phase)
+    /// <summary>
+    /// A rising saw in [−1, 1]. The jump is smoothed over one sample step (the phase advance per sample,
+    /// frequency / sample rate), so high harmonics do not fold back as audible whistles.
+    /// </summary>
+    public static float Saw(float phase, float step)
     {
         float p = phase - MathF.Floor(phase);
-        return p < 0.5f ? 4f * p - 1f : 3f - 4f * p;
+        return 2f * p - 1f - Blep(p, step);
+    }
+
+    /// <summary>A square in [−1, 1], smoothed at both jumps like <see cref="Saw"/>.</summary>
+    public static float Square(float phase, float step)
+    {
+        float p = phase - MathF.Floor(phase);
+        float q = p + 0.5f;
+        q -= MathF.Floor(q);
+        return (p < 0.5f ? 1f : -1f) + Blep(p, step) - Blep(q, step);
+    }
+
+    /// <summary>The correction that rounds off a unit jump at phase 0 (polynomial band-limited step).</summary>
+    private static float Blep(float p, float step)
+    {
+        if (step <= 0f) return 0f;
+        if (p < step)
+        {
+            float t = p / step;
+            return t + t - t * t - 1f;
+        }
+        if (p > 1f - step)
+        {
+            float t = (p - 1f) / step;
+            return t * t + t + t + 1f;
+        }
+        return 0f;
     }
 
     public static float MidiToHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);

@@ -224,7 +224,7 @@ internal static class Instruments
         {
             float t = Dsp.Time(i);
             filter.SetLowPass(brightness * (0.4f + 0.6f * Dsp.Decay(t, 10f)), 1.2f);
-            float wave = Dsp.Saw(hz * t) * 0.6f + MathF.Sin(Dsp.TwoPi * hz * 0.5f * t) * 0.6f;
+            float wave = Dsp.Saw(hz * t, hz / Dsp.SampleRate) * 0.6f + MathF.Sin(Dsp.TwoPi * hz * 0.5f * t) * 0.6f;
             float env = Math.Clamp(t / 0.004f, 0f, 1f) * (t < seconds ? 1f : MathF.Max(0f, 1f - (t - seconds) / 0.05f));
             s[i] = filter.Process(wave) * env;
         }
@@ -243,7 +243,8 @@ internal static class Instruments
             foreach (int note in chord)
             {
                 float hz = Dsp.MidiToHz(note);
-                sum += Dsp.Saw(hz * t) + Dsp.Saw(hz * 1.004f * t + 0.3f) + Dsp.Saw(hz * 0.996f * t + 0.7f);
+                float step = hz / Dsp.SampleRate;
+                sum += Dsp.Saw(hz * t, step) + Dsp.Saw(hz * 1.004f * t + 0.3f, step) + Dsp.Saw(hz * 0.996f * t + 0.7f, step);
             }
             float env = MathF.Min(1f, t / 0.35f) * (t < seconds ? 1f : MathF.Max(0f, 1f - (t - seconds) / 0.5f));
             s[i] = filter.Process(sum / (3f * chord.Length)) * env;
@@ -257,11 +258,12 @@ internal static class Instruments
         var s = Dsp.Buffer(seconds + 0.3f);
         var filter = Biquad.LowPass(brightness);
         float hz = Dsp.MidiToHz(note);
+        float step = hz / Dsp.SampleRate;
         for (int i = 0; i < s.Length; i++)
         {
             float t = Dsp.Time(i);
             filter.SetLowPass(400f + brightness * Dsp.Decay(t, 14f));
-            s[i] = filter.Process(Dsp.Saw(hz * t) * 0.6f + Dsp.Square(hz * t) * 0.4f) * Dsp.AttackDecay(t, 0.002f, 5f);
+            s[i] = filter.Process(Dsp.Saw(hz * t, step) * 0.6f + Dsp.Square(hz * t, step) * 0.4f) * Dsp.AttackDecay(t, 0.002f, 5f);
         }
         return Dsp.FadeEdges(s);
     }
@@ -295,7 +297,7 @@ internal static class Instruments
             float t = Dsp.Time(i);
             phase += hz * (1f + 0.01f * MathF.Sin(Dsp.TwoPi * 6f * t)) / Dsp.SampleRate;
             float env = MathF.Min(1f, t / 0.01f) * (t < seconds ? 1f : MathF.Max(0f, 1f - (t - seconds) / 0.05f));
-            s[i] = filter.Process(Dsp.Square(phase)) * env;
+            s[i] = filter.Process(Dsp.Square(phase, hz / Dsp.SampleRate)) * env;
         }
         return s;
     }

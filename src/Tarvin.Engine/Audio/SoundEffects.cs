@@ -145,7 +145,7 @@ public static class SoundEffects
             float t = Dsp.Time(i);
             float hz = 105f + 50f * Dsp.Decay(t, 5f) + n.Next() * 3f;
             phase += hz / Dsp.SampleRate;
-            float source = Dsp.Saw(phase);
+            float source = Dsp.Saw(phase, hz / Dsp.SampleRate);
             float voice = f1.Process(source) + f2.Process(source) * 0.6f + f3.Process(source) * 0.25f;
             float env = Dsp.AttackDecay(t, 0.03f, 6f) * (t < 0.42f ? 1f : MathF.Max(0f, 1f - (t - 0.42f) / 0.08f));
             s[i] = (voice * 1.5f + breath.Process(n.Next()) * 0.15f) * env;
@@ -294,7 +294,7 @@ public static class SoundEffects
             float cranking = t < 0.75f ? 1f : MathF.Max(0f, 1f - (t - 0.75f) / 0.1f);
             starter += 230f / Dsp.SampleRate;
             float chug = 0.35f + 0.65f * MathF.Abs(MathF.Sin(MathF.PI * 9f * t));
-            float crank = whine.Process(Dsp.Saw(starter)) * chug * cranking * 2f;
+            float crank = whine.Process(Dsp.Saw(starter, 230f / Dsp.SampleRate)) * chug * cranking * 2f;
             float running = Math.Clamp((t - 0.7f) / 0.05f, 0f, 1f);
             float rev = t < 0.7f ? 30f : 40f + 40f * MathF.Sin(MathF.PI * Math.Clamp((t - 0.7f) / 0.9f, 0f, 1f));
             engine += rev / Dsp.SampleRate;
@@ -311,8 +311,8 @@ public static class SoundEffects
         for (int i = 0; i < s.Length; i++)
         {
             float t = Dsp.Time(i);
-            float a = Dsp.Square(440f * t) * 0.5f + MathF.Sin(Dsp.TwoPi * 440f * t) * 0.5f;
-            float b = Dsp.Square(550f * t) * 0.5f + MathF.Sin(Dsp.TwoPi * 550f * t) * 0.5f;
+            float a = Dsp.Square(440f * t, 440f / Dsp.SampleRate) * 0.5f + MathF.Sin(Dsp.TwoPi * 440f * t) * 0.5f;
+            float b = Dsp.Square(550f * t, 550f / Dsp.SampleRate) * 0.5f + MathF.Sin(Dsp.TwoPi * 550f * t) * 0.5f;
             s[i] = a + b;
         }
         var soften = Biquad.LowPass(2800f);
@@ -334,7 +334,8 @@ public static class SoundEffects
             float t = Dsp.Time(i);
             // 950 Hz on average: 3800 whole cycles in the loop.
             float hz = 950f - 420f * MathF.Cos(Dsp.TwoPi * t / 4f);
-            s[i] = MathF.Sin(Dsp.TwoPi * phase) * 0.7f + Dsp.Triangle(phase) * 0.3f;
+            // A sine with a little of its third harmonic: the hard-edged tone of an electronic siren.
+            s[i] = MathF.Sin(Dsp.TwoPi * phase) + MathF.Sin(3f * Dsp.TwoPi * phase) * 0.12f;
             phase += hz / Dsp.SampleRate;
             if (phase >= 1f) phase -= 1f;
         }
@@ -373,7 +374,7 @@ public static class SoundEffects
             float local = first ? t : t - 0.075f;
             float env = first ? 1f : Dsp.Decay(local, 9f);
             float p = hz * t;
-            s[i] = (MathF.Sin(Dsp.TwoPi * p) + MathF.Sin(Dsp.TwoPi * p * 3f) * 0.2f + Dsp.Square(p) * 0.15f) * env;
+            s[i] = (MathF.Sin(Dsp.TwoPi * p) + MathF.Sin(Dsp.TwoPi * p * 3f) * 0.2f + Dsp.Square(p, hz / Dsp.SampleRate) * 0.15f) * env;
         }
         return Finish(s, 0.6f);
     }

@@ -108,3 +108,27 @@ public class SynthesisTests
         }
     }
 }
+
+public class OscillatorTests
+{
+    private static float[] Tone(Func<float, float, float> wave, float hz, bool smoothed)
+    {
+        var s = new float[Dsp.SampleRate / 2];
+        for (int i = 0; i < s.Length; i++) s[i] = wave(hz * i / Dsp.SampleRate, smoothed ? hz / Dsp.SampleRate : 0f);
+        return s;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Smoothed_edges_keep_high_harmonics_from_folding_back_below_the_note(bool square)
+    {
+        Func<float, float, float> wave = square ? Dsp.Square : Dsp.Saw;
+        // A 3 kHz tone's 15th harmonic (45 kHz) folds back to 900 Hz when the edges are hard.
+        double hard = SignalChecks.Power(Tone(wave, 3000f, smoothed: false), 900);
+        double smooth = SignalChecks.Power(Tone(wave, 3000f, smoothed: true), 900);
+        double note = SignalChecks.Power(Tone(wave, 3000f, smoothed: true), 3000);
+        Assert.True(smooth < hard * 0.1, $"alias {smooth} vs hard {hard}");
+        Assert.True(smooth < note * 1e-3);
+    }
+}
