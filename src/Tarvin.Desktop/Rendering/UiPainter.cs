@@ -31,8 +31,8 @@ internal sealed unsafe class UiPainter : IDisposable
 
     public UiPainter(string fontFolder)
     {
-        regularPath = Path.Combine(fontFolder, "DejaVuSans.ttf");
-        boldPath = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
+        regularPath = FontFiles.Find(Path.Combine(fontFolder, "DejaVuSans.ttf"), bold: false);
+        boldPath = FontFiles.Find(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), bold: true);
     }
 
     public void Draw(Scene scene, int screenWidth, int screenHeight)
