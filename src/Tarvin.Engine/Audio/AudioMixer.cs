@@ -70,11 +70,6 @@ public sealed class AudioMixer
 
     public bool IsPlaying(int handle) => Find(handle) is { stopping: false };
 
-    public void StopAll()
-    {
-        foreach (var v in voices) v.clip = null;
-    }
-
     /// <summary>Writes the mix over the buffer: frames of left then right.</summary>
     public void Render(Span<float> stereo)
     {

@@ -46,8 +46,9 @@ public sealed class AudioSource : Scenes.Component, ILiveListMember
         if (clip is null || !isActiveAndEnabled) return;
         var system = scene.System<AudioSystem>();
         system.device.Stop(voice);
-        time = Math.Clamp(time, 0f, clip.length);
-        if (time >= clip.length) time = 0f;
+        // Playing again restarts (a gun's next shot); a stopped source starts where its time was set.
+        if (isPlaying || time >= clip.length) time = 0f;
+        time = MathF.Max(0f, time);
         isPlaying = true;
         system.Playing(this);
         Gains(system, out float gain, out float pan);

@@ -68,8 +68,6 @@ public static class Sounds
     private static readonly Lock Gate = new();
     private static AudioClip[]? clips;
 
-    public static int Count => Recipes.Length;
-
     /// <summary>The clip of a sound; the first call synthesises them all, in parallel.</summary>
     public static AudioClip Get(SoundId id) => All[(int)id];
 

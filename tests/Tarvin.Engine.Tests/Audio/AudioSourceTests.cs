@@ -78,6 +78,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Playing_again_restarts_and_a_set_time_is_where_a_stopped_source_starts()
+    {
+        var scene = Scene(new RecordingBackend(true));
+        var source = Source(scene, Sounds.Get(SoundId.Explosion));
+        source.Play();
+        host.RunFrames(30);
+        source.Play();
+        Assert.Equal(0f, source.time);
+        source.Stop();
+        source.time = 1.5f;
+        source.Play();
+        host.RunFrame();
+        Assert.InRange(source.time, 1.5f, 1.55f);
+    }
+
+    [Fact]
     public void Play_on_enable_starts_with_the_object_and_disabling_stops()
     {
         var scene = Scene(new RecordingBackend(true));

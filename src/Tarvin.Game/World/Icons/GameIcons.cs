@@ -71,8 +71,6 @@ public static class GameIcons
     private static readonly Lock Gate = new();
     private static Sprite[]? sprites;
 
-    public static int Count => Painters.Length;
-
     public static Sprite Get(IconId id) => All[(int)id];
 
     public static IReadOnlyList<Sprite> All
