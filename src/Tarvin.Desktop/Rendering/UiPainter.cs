@@ -66,6 +66,7 @@ internal sealed unsafe class UiPainter : IDisposable
     private void DrawTree(SceneObject node, Rect parent, float scale, bool isRoot)
     {
         var rect = isRoot ? parent : node.GetComponent<UiRect>()?.Resolve(parent) ?? parent;
+        if (node.GetComponent<UiButton>() is { displayScale: < 1f } pressed) rect = Shrink(rect, pressed.displayScale);
         var screenRect = new Rect(rect.x * scale, rect.y * scale, rect.width * scale, rect.height * scale);
         if (node.GetComponent<UiImage>() is { enabled: true } image) widgets.Image(image, screenRect, scale);
         if (node.GetComponent<UiSlider>() is { enabled: true } slider) widgets.Slider(slider, screenRect);
@@ -79,6 +80,9 @@ internal sealed unsafe class UiPainter : IDisposable
             if (child.activeSelf && !child.isDestroyed) DrawTree(child, rect, scale, isRoot: false);
         }
     }
+
+    private static Rect Shrink(Rect r, float k) =>
+        new(r.x + r.width * (1f - k) * 0.5f, r.y + r.height * (1f - k) * 0.5f, r.width * k, r.height * k);
 
     private void DrawText(UiText text, Rect rect, float scale)
     {

@@ -17,10 +17,16 @@ public sealed class UiButton : UiInteractive
 
     public Color disabledTint = new(0.55f, 0.55f, 0.55f, 0.6f);
 
+    /// <summary>The button and its contents shrink this much while held, so a press is felt as well as seen.</summary>
+    public float pressedScale = 0.96f;
+
     /// <summary>Raised on a click; the scene binds the game's operation here.</summary>
     public event Action? onClick;
 
     public bool isPressed { get; private set; }
+
+    /// <summary>The size the button is drawn at now, as a fraction of its rectangle.</summary>
+    public float displayScale => isPressed && interactable ? pressedScale : 1f;
 
     public Color currentTint =>
         !interactable ? disabledTint

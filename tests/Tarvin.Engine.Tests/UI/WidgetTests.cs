@@ -100,7 +100,9 @@ public class ButtonTests
         f.MouseDown(new Vector2(150f, 120f));
         Assert.Equal(button.pressedTint, image.stateTint);
         Assert.Equal(Color.Green * button.pressedTint, image.displayColor);
+        Assert.Equal(button.pressedScale, button.displayScale);
         f.MouseUp();
+        Assert.Equal(1f, button.displayScale);
         f.MouseTo(new Vector2(900f, 900f));
         Assert.Equal(button.normalTint, image.stateTint);
     }
