@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Tarvin.Engine.Tests.Storage;
+
+/// <summary>The child program that writes to a store until it is killed; see tests/Tarvin.StoreProbe.</summary>
+internal sealed class StoreProbe : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder errors = new();
+
+    private StoreProbe(string dataFolder)
+    {
+        var probe = typeof(StoreProbe).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "StoreProbePath").Value!;
+        // The CLI tells child processes which dotnet started them; fall back to the one on PATH.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(dataFolder);
+        process = new Process { StartInfo = start };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors) errors.AppendLine(e.Data);
+        };
+        process.Start();
+        process.BeginErrorReadLine();
+    }
+
+    public static StoreProbe Start(string dataFolder) => new(dataFolder);
+
+    /// <summary>The next line the probe printed; null once it has exited and everything was read.</summary>
+    public Task<string?> ReadLineAsync() => process.StandardOutput.ReadLineAsync();
+
+    public string errorOutput
+    {
+        get
+        {
+            lock (errors) return errors.ToString();
+        }
+    }
+
+    /// <summary>SIGKILL on Unix: the probe gets no chance to close the store.</summary>
+    public void Kill()
+    {
+        try
+        {
+            process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It had already exited.
+        }
+        process.WaitForExit(10_000);
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        process.Dispose();
+    }
+}

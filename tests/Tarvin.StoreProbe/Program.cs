@@ -1,0 +1,25 @@
+using Tarvin.Engine.Storage;
+
+// Writes a never-ending stream of rising values to the saved progress in the given folder and prints each one
+// only after the store call returned, so a test can kill this process at any moment and then check that every
+// printed write survived. Lines without the trailing "ack" were cut off by the kill.
+//
+// One round n writes, in this order: "Count" = n, "Sense" = n / 4, "Gun" + (n % 8) = n; the first round is the
+// stored "Count" + 1, so runs on the same folder carry on where the last one stopped.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Tarvin.StoreProbe DATA_FOLDER");
+    return 2;
+}
+
+using var store = SavedProgress.Open(args[0]);
+Console.WriteLine(store.openNotice ?? "ready");
+for (int n = store.GetInt("Count") + 1; ; n++)
+{
+    store.SetInt("Count", n);
+    Console.WriteLine($"Count {n} ack");
+    store.SetFloat("Sense", n / 4f);
+    Console.WriteLine($"Sense {n / 4f:R} ack");
+    store.SetInt("Gun" + n % 8, n);
+    Console.WriteLine($"Gun{n % 8} {n} ack");
+}
