@@ -11,8 +11,8 @@ public sealed record AnimationEvent(float time, string functionName, object? arg
 /// </summary>
 public sealed class AnimationClip
 {
-    private SkeletonDefinition? boundDefinition;
-    private int[] boundBones = [];
+    // One reference, replaced whole, so a scene on another thread never sees half a binding.
+    private Binding? binding;
 
     public AnimationClip(string name, float length, bool loop, BoneTrack[] tracks, AnimationEvent[] events, RootMotionTrack? rootMotion = null)
     {
@@ -41,13 +41,15 @@ public sealed class AnimationClip
     /// <summary>The definition's bone index of each track (-1 for a bone the skeleton lacks); computed once per definition.</summary>
     internal int[] BoneIndices(SkeletonDefinition definition)
     {
-        if (ReferenceEquals(boundDefinition, definition)) return boundBones;
+        var b = binding;
+        if (b is not null && ReferenceEquals(b.definition, definition)) return b.bones;
         var indices = new int[tracks.Count];
         for (int i = 0; i < indices.Length; i++) indices[i] = definition.IndexOf(tracks[i].bone);
-        boundBones = indices;
-        boundDefinition = definition;
+        binding = new Binding(definition, indices);
         return indices;
     }
+
+    private sealed record Binding(SkeletonDefinition definition, int[] bones);
 
     /// <summary>Local time in seconds for a normalized time that counts passes (1.5 = half way through the second pass).</summary>
     internal float LocalTime(float normalizedTime)

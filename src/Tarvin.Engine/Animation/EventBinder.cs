@@ -11,6 +11,9 @@ internal static class EventBinder
     // PERF: reflection runs once per (component type, name, argument type), never per frame.
     private static readonly Dictionary<(Type, string, Type?), MethodInfo?> methods = [];
 
+    // Scenes run on one thread each, but tests and benchmarks may run several scenes at once.
+    private static readonly Lock methodsLock = new();
+
     /// <summary>One delegate calling the method on every component of <paramref name="target"/> that has it; null when none has.</summary>
     public static Action? Bind(SceneObject target, AnimationEvent animationEvent)
     {
@@ -28,6 +31,7 @@ internal static class EventBinder
     private static MethodInfo? Find(Type type, string functionName, Type? argumentType)
     {
         var key = (type, functionName, argumentType);
+        using var held = methodsLock.EnterScope();
         if (methods.TryGetValue(key, out var cached)) return cached;
         MethodInfo? best = null;
         for (var t = type; t is not null && best is null; t = t.BaseType)
