@@ -78,6 +78,6 @@ public class HumanoidBodyTests
         // A police officer is told apart by its headwear and vest, which no other role wears together.
         var police = BodyVariants.Police[0];
         Assert.DoesNotContain(BodyVariants.All, v => v.Role != BodyRole.Police && v.Headwear == police.Headwear);
-        Assert.DoesNotContain(BodyVariants.All, v => v.Role != BodyRole.Police && v.Vest == police.Vest);
+        Assert.DoesNotContain(BodyVariants.All, v => v.Role != BodyRole.Police && (v.Vest == police.Vest || v.Top == police.Vest));
     }
 }

@@ -13,25 +13,29 @@ namespace Tarvin.Game;
 /// </summary>
 public sealed class BodyPreview : Component, IUpdatable
 {
-    /// <summary>One step of the timeline: how long it lasts, the layer weights it wants and what it sets on entry and every frame.</summary>
+    /// <summary>
+    /// One step of the timeline: how long it lasts, the layer weights it wants and what it sets on
+    /// entry and every frame. A step from home puts the body back on its spot, and the timeline may
+    /// begin there; the steps after it up to the next depend on it (getting in before driving).
+    /// </summary>
     private sealed record Step(string Caption, float Seconds, float PunchWeight, float WeaponWeight, Action<BodyPreview> Enter, Action<BodyPreview, float>? Hold = null, bool FromHome = false);
 
     private static readonly Step[] Timeline =
     [
         new("Idle", 2f, 0f, 0f, p => p.Walk(0f, 0f), FromHome: true),
-        new("Walk", 3f, 0f, 0f, p => p.Walk(0f, 0.3f)),
-        new("Run", 3f, 0f, 0f, p => p.Walk(0f, 1f)),
-        new("Strafe right", 2f, 0f, 0f, p => p.Walk(1f, 0f)),
-        new("Strafe left", 2f, 0f, 0f, p => p.Walk(-1f, 0f)),
-        new("Back-pedal", 2f, 0f, 0f, p => p.Walk(0f, -1f)),
-        new("Crouch", 1.5f, 0f, 0f, p => p.Walk(0f, 0f, crouch: true)),
-        new("Crouch walk", 2.5f, 0f, 0f, p => p.Walk(0f, 1f, crouch: true)),
-        new("Crouch side", 2f, 0f, 0f, p => p.Walk(1f, 0f, crouch: true)),
-        new("Jump", 1.5f, 0f, 0f, p => { p.Walk(0f, 0f); p.anim.SetBool(Jump, true); }),
-        new("Fall", 1.5f, 0f, 0f, p => p.anim.SetBool(Fall, true)),
-        new("Dance", 3.2f, 0f, 0f, p => { p.anim.SetBool(Fall, false); p.anim.SetFloat(Dance, 1f); }),
-        new("Punch", 3f, 1f, 0f, p => p.anim.SetFloat(Dance, -1f), (p, t) => p.anim.SetBool(HumanoidController.Punch, p.anim.IsInState(PunchLayer, Guard) && t > 0.6f)),
-        new("Gun and reload", 3.5f, 0f, 1f, p => p.anim.SetBool(HumanoidController.Punch, false), (p, t) => { if (t > 1.2f && t < 1.3f) p.anim.SetBool(HumanoidController.Reload, true); }),
+        new("Walk", 3f, 0f, 0f, p => p.Walk(0f, 0.3f), FromHome: true),
+        new("Run", 3f, 0f, 0f, p => p.Walk(0f, 1f), FromHome: true),
+        new("Strafe right", 2f, 0f, 0f, p => p.Walk(1f, 0f), FromHome: true),
+        new("Strafe left", 2f, 0f, 0f, p => p.Walk(-1f, 0f), FromHome: true),
+        new("Back-pedal", 2f, 0f, 0f, p => p.Walk(0f, -1f), FromHome: true),
+        new("Crouch", 1.5f, 0f, 0f, p => p.Walk(0f, 0f, crouch: true), FromHome: true),
+        new("Crouch walk", 2.5f, 0f, 0f, p => p.Walk(0f, 1f, crouch: true), FromHome: true),
+        new("Crouch side", 2f, 0f, 0f, p => p.Walk(1f, 0f, crouch: true), FromHome: true),
+        new("Jump", 1.5f, 0f, 0f, p => { p.Walk(0f, 0f); p.anim.SetBool(Jump, true); }, FromHome: true),
+        new("Fall", 1.5f, 0f, 0f, p => p.anim.SetBool(Fall, true), FromHome: true),
+        new("Dance", 3.2f, 0f, 0f, p => { p.anim.SetBool(Fall, false); p.anim.SetFloat(Dance, 1f); }, FromHome: true),
+        new("Punch", 3f, 1f, 0f, p => p.anim.SetFloat(Dance, -1f), (p, t) => p.anim.SetBool(HumanoidController.Punch, p.anim.IsInState(PunchLayer, Guard) && t > 0.6f), FromHome: true),
+        new("Gun and reload", 3.5f, 0f, 1f, p => p.anim.SetBool(HumanoidController.Punch, false), (p, t) => { if (t > 1.2f && t < 1.3f) p.anim.SetBool(HumanoidController.Reload, true); }, FromHome: true),
         new("Get in", 4f, 0f, 0f, p => p.GetIn(direct: false), FromHome: true),
         new("Drive", 3f, 0f, 0f, _ => { }, (p, t) => p.anim.SetFloat(BodySpeed, t * 2f)),
         new("Get out", 2.5f, 0f, 0f, p => { p.anim.SetFloat(BodySpeed, 0f); p.anim.SetBool(Driving, false); }),

@@ -43,7 +43,7 @@ public static class BodyVariants
         new("Track", BodyRole.Player) { Top = "#1e8449", Sleeves = Sleeves.Long, Bottom = "#1e8449", Accent = "#f4f4f4", Headwear = Headwear.Cap, HeadwearColor = "#f4f4f4", Shoes = "#f4f4f4" },
         new("Spike", BodyRole.Player) { Skin = "#f3d1b5", Top = "#f4f4f4", Sleeves = Sleeves.None, Bottom = "#5d6d3a", Legwear = Legwear.Shorts, Hair = HairStyle.Mohawk, HairColor = "#ff2e88", Shoes = "#1a1a1a" },
         new("Tex", BodyRole.Player) { Skin = "#c8865a", Top = "#a93226", Sleeves = Sleeves.Long, Bottom = "#34495e", Headwear = Headwear.WideHat, HeadwearColor = "#7b4a22", Shoes = "#5b3a1e", Accent = "#e8d5a3" },
-        new("Neon", BodyRole.Player) { Skin = "#5c3a28", Top = "#ffd400", Sleeves = Sleeves.Long, Bottom = "#6c2bd9", Headwear = Headwear.Beanie, HeadwearColor = "#6c2bd9", Shoes = "#ffd400" },
+        new("Neon", BodyRole.Player) { Skin = "#5c3a28", Top = "#ff3fa4", Sleeves = Sleeves.Long, Bottom = "#00a6a6", Headwear = Headwear.Beanie, HeadwearColor = "#00a6a6", Shoes = "#ff3fa4" },
         new("Ghost", BodyRole.Player) { Skin = "#e8bfa0", Top = "#eaeaea", Sleeves = Sleeves.Long, Bottom = "#eaeaea", Gloves = "#222222", Headwear = Headwear.Beanie, HeadwearColor = "#222222", Sunglasses = true, Shoes = "#222222" },
     ];
 

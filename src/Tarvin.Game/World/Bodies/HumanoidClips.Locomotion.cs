@@ -8,7 +8,7 @@ public static partial class HumanoidClips
     private static readonly GaitKeys WalkKeys = new(
         ContactLead: new(-26f, 4f, -14f), ContactTrail: new(16f, 14f, 18f),
         PassStance: new(-2f, 6f, 2f), PassSwing: new(-20f, 50f, 8f),
-        ArmBack: new(20f, -12f), ArmFront: new(-20f, -30f), ArmPass: new(0f, -18f),
+        ArmBack: new(26f, -12f), ArmFront: new(-28f, -34f), ArmPass: new(0f, -20f),
         BobLow: -0.025f, BobHigh: 0.012f, Twist: 6f, Lean: 3f);
 
     private static readonly GaitKeys RunKeys = new(
@@ -86,8 +86,8 @@ public static partial class HumanoidClips
     private static AnimationClip BuildFall()
     {
         var b = Clip("Fall", 0.8f, true);
-        b.At(0f).Torso(-6f).Leg("Left", new(-32f, 42f, 10f, 6f)).Leg("Right", new(6f, 22f, 15f, 6f)).Arms(new(-40f, -25f, 72f));
-        b.At(0.4f).Torso(-4f).Leg("Left", new(6f, 22f, 15f, 6f)).Leg("Right", new(-32f, 42f, 10f, 6f)).Arms(new(-65f, -40f, 84f));
+        b.At(0f).Torso(-6f).Leg("Left", new(-32f, 42f, 10f, 6f)).Leg("Right", new(6f, 22f, 15f, 6f)).Arms(new(-25f, -35f, 115f));
+        b.At(0.4f).Torso(-4f).Leg("Left", new(6f, 22f, 15f, 6f)).Leg("Right", new(-32f, 42f, 10f, 6f)).Arms(new(-45f, -50f, 130f));
         return b.Build();
     }
 

@@ -6,8 +6,8 @@ namespace Tarvin.Game;
 /// <summary>A leg's pose: thigh swing (negative forward), knee bend, foot pitch (positive toes down), spread away from the body.</summary>
 internal readonly record struct LegPose(float Thigh, float Shin, float Foot, float Spread = 0f);
 
-/// <summary>An arm's pose: swing (negative forward), elbow bend (negative folds the forearm up), spread away from the body.</summary>
-internal readonly record struct ArmPose(float Swing, float Elbow, float Out = 5f);
+/// <summary>An arm's pose: swing (negative forward), elbow bend (negative folds the forearm up), spread away from the body, turn in across the chest.</summary>
+internal readonly record struct ArmPose(float Swing, float Elbow, float Out = 5f, float Turn = 0f);
 
 /// <summary>
 /// The clips of the humanoid, written as poses at times. Angles are degrees in each bone's own
@@ -30,7 +30,8 @@ public static partial class HumanoidClips
     private static ClipBuilder.Pose Arm(this ClipBuilder.Pose p, string side, ArmPose a)
     {
         float outward = side == "Left" ? -a.Out : a.Out;
-        return p.Rot(side + "UpperArm", a.Swing, 0f, outward).Rot(side + "LowerArm", a.Elbow);
+        float inward = side == "Left" ? a.Turn : -a.Turn;
+        return p.Rot(side + "UpperArm", a.Swing, inward, outward).Rot(side + "LowerArm", a.Elbow);
     }
 
     private static ClipBuilder.Pose Arms(this ClipBuilder.Pose p, ArmPose both) => p.Arm("Left", both).Arm("Right", both);
