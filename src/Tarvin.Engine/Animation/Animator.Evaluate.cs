@@ -45,7 +45,7 @@ public sealed partial class Animator
             if (!isRegistered) return;
 
             if (l.next >= 0 && fade >= 1f) FinishFade(li);
-            if (l.next < 0) TryTransitions(li);
+            TryTransitions(li);
         }
 
         ApplyRootMotion(rootMove, rootYaw);
@@ -79,6 +79,7 @@ public sealed partial class Animator
         return length > 1e-4f ? length : 1f;
     }
 
+    /// <summary>Any-state transitions may cut a running cross-fade short (going down must not wait); the state's own wait for it to end.</summary>
     private void TryTransitions(int li)
     {
         var l = layers[li];
@@ -86,10 +87,13 @@ public sealed partial class Animator
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
-            if (t.destinationIndex == l.state || !t.Holds(values, l.time)) continue;
+            int current = l.next >= 0 ? l.next : l.state;
+            if (t.destinationIndex == current || !t.Holds(values, l.time)) continue;
+            if (l.next >= 0) FinishFade(li);
             Begin(li, t);
             return;
         }
+        if (l.next >= 0) return;
         var own = l.definition.states[l.state].transitionList;
         for (int i = 0; i < own.Count; i++)
         {

@@ -105,6 +105,20 @@ public class AnimatorStateTests
     }
 
     [Fact]
+    public void Any_state_transition_cuts_a_running_cross_fade_short()
+    {
+        var (host, animator, _, _) = Build(fade: 1f);
+        host.RunFrame();
+        animator.SetBool("Go", true);
+        host.RunFrames(3);
+        Assert.True(animator.IsInTransition(0));
+        animator.SetBool("Wave", true);
+        host.RunFrame();
+        Assert.Equal("Wave.Up", animator.GetCurrentStateName(0));
+        Assert.False(animator.IsInTransition(0));
+    }
+
+    [Fact]
     public void Play_jumps_into_a_state_and_unknown_names_fail_loudly()
     {
         var (host, animator, _, _) = Build();
@@ -221,5 +235,15 @@ public class AnimatorStateTests
         animators[1].enabled = true;
         host.RunFrame();
         Assert.Equal(45f, AngleX(animators[1].transform.Find("Root/Upper")!), 1);
+
+        // Switched off and on again within one pass, it is walked once, not twice.
+        counters[0].onStep = () =>
+        {
+            animators[2].enabled = false;
+            animators[2].enabled = true;
+        };
+        host.RunFrames(30);
+        Assert.Equal(counters[0].Count("Step"), counters[2].Count("Step"));
+        Assert.Equal(3, host.scene.ExistingSystem<AnimationSystem>()!.liveCount);
     }
 }
