@@ -60,14 +60,6 @@ public sealed partial class Animator : Component
 
     protected internal override void OnDisable() => scene.ExistingSystem<AnimationSystem>()?.Remove(this);
 
-    /// <summary>Finds the bones and the event receivers again, after parts or components of the body changed.</summary>
-    public void Rebind()
-    {
-        skeletonValue = null;
-        BindSkeleton();
-        BindReceivers();
-    }
-
     // ---- parameters ----
 
     public int ParameterId(string parameter)
@@ -173,10 +165,6 @@ public sealed partial class Animator : Component
     public void SetIKPositionWeight(IKGoal goal, float weight) => goals[(int)goal].positionWeight = GameMath.Clamp01(weight);
 
     public void SetIKRotationWeight(IKGoal goal, float weight) => goals[(int)goal].rotationWeight = GameMath.Clamp01(weight);
-
-    public Vector3 GetIKPosition(IKGoal goal) => goals[(int)goal].position;
-
-    public float GetIKPositionWeight(IKGoal goal) => goals[(int)goal].positionWeight;
 
     private int Typed(string parameter, AnimatorParameterType type)
     {

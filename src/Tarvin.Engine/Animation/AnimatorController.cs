@@ -68,8 +68,6 @@ public sealed class AnimatorController(string name, SkeletonDefinition skeleton)
 
     public AnimatorParameterType ParameterType(int index) => parameters[index].type;
 
-    public string ParameterName(int index) => parameters[index].name;
-
     internal float DefaultValue(int index) => parameters[index].defaultValue;
 
     internal int RequireParameter(string parameter, AnimatorParameterType type)
@@ -194,7 +192,14 @@ public sealed class AnimatorLayer
         return t;
     }
 
-    public int StateIndex(string stateName) => stateList.FindIndex(s => s.name == stateName);
+    public int StateIndex(string stateName)
+    {
+        for (int i = 0; i < stateList.Count; i++)
+        {
+            if (stateList[i].name == stateName) return i;
+        }
+        return -1;
+    }
 
     internal void Compile(AnimatorController controller)
     {
@@ -294,8 +299,6 @@ public sealed class AnimatorTransition
 
     /// <summary>Normalized time of the source state (1 = the end of its first pass).</summary>
     public float exitTime { get; private set; }
-
-    public IReadOnlyList<AnimatorCondition> conditionList => conditions;
 
     internal int destinationIndex { get; private set; } = -1;
 

@@ -6,10 +6,12 @@ namespace Tarvin.Engine.Animation;
 /// <summary>One body's bone transforms, found once by the names of its definition, and their pose as built.</summary>
 public sealed class Skeleton
 {
+    private readonly Transform[] boneArray;
+
     private Skeleton(SkeletonDefinition definition, Transform[] bones)
     {
         this.definition = definition;
-        this.bones = bones;
+        boneArray = bones;
         restPositions = new Vector3[bones.Length];
         restRotations = new Quaternion[bones.Length];
         for (int i = 0; i < bones.Length; i++)
@@ -22,13 +24,13 @@ public sealed class Skeleton
     public SkeletonDefinition definition { get; }
 
     /// <summary>Bone transforms in the definition's order.</summary>
-    public IReadOnlyList<Transform> bones { get; }
+    public IReadOnlyList<Transform> bones => boneArray;
 
     internal Vector3[] restPositions { get; }
 
     internal Quaternion[] restRotations { get; }
 
-    internal Transform Bone(int index) => ((Transform[])bones)[index];
+    internal Transform Bone(int index) => boneArray[index];
 
     /// <summary>Finds every bone of the definition at or below <paramref name="root"/>; a missing bone is a template fault.</summary>
     public static Skeleton Bind(Transform root, SkeletonDefinition definition)

@@ -47,12 +47,18 @@ public class HumanoidBodyTests
     {
         var host = new HeadlessHost();
         SceneObject a = null!, b = null!;
+        int meshes = 0, materials = 0;
         host.Load(s =>
         {
             a = HumanoidBody.Build(s, BodyVariants.Police[0]);
+            foreach (var v in BodyVariants.All) HumanoidBody.Build(s, v);
+            (meshes, materials) = (BodyMeshes.meshCount, BodyMeshes.materialCount);
             b = HumanoidBody.Build(s, BodyVariants.Police[0]);
             foreach (var v in BodyVariants.All) HumanoidBody.Build(s, v);
         });
+        // A second body of every kind makes nothing new.
+        Assert.Equal(meshes, BodyMeshes.meshCount);
+        Assert.Equal(materials, BodyMeshes.materialCount);
         var ra = a.GetComponentsInChildren<MeshRenderer>();
         var rb = b.GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(ra.Length, rb.Length);

@@ -83,8 +83,6 @@ public static class HumanoidSkeleton
 
     public static SkeletonDefinition Definition { get; } = BuildDefinition();
 
-    public static BodyPart Part(string bone) => Array.Find(Parts, p => p.Bone == bone) ?? throw new KeyNotFoundException(bone);
-
     private static SkeletonDefinition BuildDefinition()
     {
         var d = new SkeletonDefinition("Humanoid");
