@@ -7,7 +7,8 @@ namespace Tarvin.Game;
 /// <summary>
 /// Getting in and out of a car through its left door. The body starts at the door spot facing the
 /// car's forward, the seat lying <see cref="SeatOffset"/> to its right; root motion carries it in
-/// and out. Events fall where the door, the hands and the seat meet.
+/// and out, still while the state fades in, so the whole offset is travelled. Events fall where
+/// the door, the hands and the seat meet.
 /// </summary>
 public static partial class HumanoidClips
 {
@@ -66,7 +67,7 @@ public static partial class HumanoidClips
         b.At(1.05f).Seated().Arm("Left", new(-60f, -10f, 55f)).Event("ToggleClose");
         b.At(1.22f).Seated().Arm("Left", new(-45f, -35f, 20f)).Event("DoorSlam");
         b.At(1.5f).Seated().Event("InVehicle");
-        b.Root(0f, Vector3.Zero).Root(0.35f, SeatOffset * 0.35f).Root(0.85f, SeatOffset).Root(1.5f, SeatOffset);
+        b.Root(0f, Vector3.Zero).Root(0.15f, Vector3.Zero).Root(0.45f, SeatOffset * 0.35f).Root(0.85f, SeatOffset).Root(1.5f, SeatOffset);
         return b.Build();
     }
 
@@ -79,7 +80,7 @@ public static partial class HumanoidClips
         b.At(0.3f).Torso(12f, 30f, -0.03f).Leg("Right", new(-60f, 75f, 0f, 15f)).Leg("Left", new(-20f, 30f, 0f, 6f)).Arms(new(-40f, -30f, 12f));
         b.At(0.55f).Seated();
         b.At(0.8f).Seated().Event("InVehicle");
-        b.Root(0f, Vector3.Zero).Root(0.5f, SeatOffset).Root(0.8f, SeatOffset);
+        b.Root(0f, Vector3.Zero).Root(0.15f, Vector3.Zero).Root(0.5f, SeatOffset).Root(0.8f, SeatOffset);
         return b.Build();
     }
 
@@ -127,7 +128,7 @@ public static partial class HumanoidClips
         b.At(0.28f).Torso(30f, -60f, 0.05f).Leg("Left", new(-40f, 30f, 10f, 25f)).Leg("Right", new(-60f, 70f, 10f, 10f)).Arms(new(-120f, -10f, 40f));
         b.Event(0.3f, "Dive").Event(0.3f, "BeRagdoll");
         b.At(0.8f).Torso(40f, -70f).Legs(new(10f, 20f, 20f, 10f)).Arms(new(-150f, -10f, 40f)).Event("FinishExitVehicle");
-        b.Root(0f, Vector3.Zero).Root(0.3f, new Vector3(-0.6f, 0.2f, 0f)).Root(0.8f, new Vector3(-1.2f, 0f, 0f));
+        b.Root(0f, Vector3.Zero).Root(0.1f, Vector3.Zero).Root(0.3f, new Vector3(-0.6f, 0.2f, 0f)).Root(0.8f, new Vector3(-1.2f, 0f, 0f));
         return b.Build();
     }
 
@@ -141,7 +142,7 @@ public static partial class HumanoidClips
         b.At(0.5f).Torso(-20f, -70f, -0.05f).Leg("Left", new(-30f, 30f, 0f, 25f)).Leg("Right", new(-60f, 60f, 0f, 10f)).Arms(new(-130f, -20f, 50f)).Event("CheckMove");
         b.At(0.9f).Torso(25f, -30f, -0.12f).Legs(new(-30f, 45f, -10f, 8f)).Arms(new(-60f, -30f, 30f));
         b.At(1.2f).Torso(10f, 0f, -0.05f).Legs(new(-10f, 15f, 0f, 5f)).Arms(new(-20f, -20f, 15f)).Event("FinishExitVehicle");
-        b.Root(0f, Vector3.Zero).Root(0.5f, -SeatOffset * 1.1f).Root(1.2f, -SeatOffset * 1.3f);
+        b.Root(0f, Vector3.Zero).Root(0.1f, Vector3.Zero).Root(0.5f, -SeatOffset * 1.1f).Root(1.2f, -SeatOffset * 1.3f);
         return b.Build();
     }
 }
