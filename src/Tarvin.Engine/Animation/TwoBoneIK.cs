@@ -10,7 +10,8 @@ public static class TwoBoneIK
     /// Turns <paramref name="upper"/> and <paramref name="lower"/> so the end of <paramref name="end"/>
     /// lies at the goal, blended by <paramref name="weight"/>. A goal out of reach gets the limb
     /// pointing straight at it, stopping short; the middle joint bends in the plane that holds
-    /// <paramref name="bendHint"/> (a world direction from the limb's line toward the middle joint).
+    /// <paramref name="bendHint"/> (a world direction from the limb's line toward the middle joint)
+    /// only when the limb is straight; otherwise it keeps its own bend.
     /// </summary>
     public static void Solve(Transform upper, Transform lower, Transform end, Vector3 goal, Vector3 bendHint, float weight)
     {
@@ -30,7 +31,13 @@ public static class TwoBoneIK
         // Reach is kept a hair inside full length and outside full fold, where the angles stay defined.
         d = Math.Clamp(d, MathF.Abs(la - lb) + 1e-4f, la + lb - 1e-4f);
 
-        var bend = GameMath.ProjectOnPlane(b - a, dir);
+        // The side the middle joint sticks out to turns with the limb as it swings to the goal, the
+        // way an elbow points back with the arm down and down with the arm raised; an almost straight
+        // limb takes the hint's side.
+        var limbLine = c - a;
+        var pole = GameMath.ProjectOnPlane(b - a, limbLine);
+        if (pole.LengthSquared() < 0.0004f * la * la) pole = GameMath.ProjectOnPlane(bendHint, limbLine);
+        var bend = GameMath.ProjectOnPlane(Vector3.Transform(pole, FromTo(limbLine, toTarget)), dir);
         if (bend.LengthSquared() < 1e-8f) bend = GameMath.ProjectOnPlane(bendHint, dir);
         if (bend.LengthSquared() < 1e-8f) bend = GameMath.ProjectOnPlane(Vector3.UnitY, dir);
         if (bend.LengthSquared() < 1e-8f) bend = GameMath.ProjectOnPlane(Vector3.UnitX, dir);

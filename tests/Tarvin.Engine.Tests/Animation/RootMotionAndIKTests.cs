@@ -111,6 +111,28 @@ public class RootMotionAndIKTests
         Assert.Equal(0.5f, Vector3.Distance(shoulder.position, animator.GetBoneTransform("Lower")!.position), 3);
     }
 
+    [Theory]
+    // Reaching forward, the elbow that pointed back with the arm down turns to point down.
+    [InlineData(0f, -0.2f, 0.6f, 0f, -1f, 0f)]
+    [InlineData(0f, 0.4f, 0.5f, 0f, -1f, 0f)]
+    // Reaching down and out, it still points back.
+    [InlineData(0.3f, -0.6f, 0.2f, 0f, 0f, -1f)]
+    public void Two_bone_IK_carries_the_middle_joints_bend_along_as_the_limb_swings(float x, float y, float z, float sideX, float sideY, float sideZ)
+    {
+        var clip = new ClipBuilder(Arm(), "Bent", 1f, true);
+        clip.At(0f).Rot("Lower", -30f);
+        var (host, animator, body) = Build(clip.Build(), ikPass: true);
+        var shoulder = body.transform.Find("Root/Upper")!.position;
+        var goal = shoulder + new Vector3(x, y, z);
+        body.AddComponent(new HandGoal { animator = animator, goal = goal });
+        host.RunFrames(2);
+        var elbow = animator.GetBoneTransform("Lower")!.position;
+        var dir = Vector3.Normalize(goal - shoulder);
+        var pole = GameMath.ProjectOnPlane(elbow - shoulder, dir);
+        var side = GameMath.ProjectOnPlane(new Vector3(sideX, sideY, sideZ), dir);
+        Assert.True(Vector3.Dot(Vector3.Normalize(pole), Vector3.Normalize(side)) > 0.7f, $"elbow at {elbow} for goal {goal}");
+    }
+
     [Fact]
     public void Two_bone_IK_stops_short_of_an_unreachable_goal_pointing_straight_at_it()
     {
