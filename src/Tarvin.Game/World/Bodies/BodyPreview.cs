@@ -11,7 +11,7 @@ namespace Tarvin.Game;
 /// answers the clips' events the way the character's body will: only the flags the state
 /// machine needs to move on.
 /// </summary>
-public sealed class BodyPreview : Component, IUpdatable
+public sealed class BodyPreview : Component, IUpdatable, IAnimatorIK
 {
     /// <summary>
     /// One step of the timeline: how long it lasts, the layer weights it wants and what it sets on
@@ -51,6 +51,10 @@ public sealed class BodyPreview : Component, IUpdatable
     ];
 
     public static float CycleSeconds { get; } = Timeline.Sum(s => s.Seconds);
+
+    /// <summary>Where the hands grip an imagined steering wheel while seated, in the body's space.</summary>
+    private static readonly Vector3 WheelLeft = new(-0.17f, 1.24f, 0.42f);
+    private static readonly Vector3 WheelRight = new(0.17f, 1.24f, 0.42f);
 
     // Set by the scene.
     public float PhaseOffset;
@@ -108,6 +112,16 @@ public sealed class BodyPreview : Component, IUpdatable
             i++;
         }
         return (i, t);
+    }
+
+    /// <summary>Hands on the wheel while driving, as the body's hand placement will do in a car.</summary>
+    public void OnAnimatorIK(int layerIndex)
+    {
+        if (!anim.IsInState(BaseLayer, DrivingState)) return;
+        anim.SetIKPosition(IKGoal.LeftHand, transform.TransformPoint(WheelLeft));
+        anim.SetIKPositionWeight(IKGoal.LeftHand, 1f);
+        anim.SetIKPosition(IKGoal.RightHand, transform.TransformPoint(WheelRight));
+        anim.SetIKPositionWeight(IKGoal.RightHand, 1f);
     }
 
     private void Walk(float x, float v, bool crouch = false)
