@@ -39,6 +39,7 @@ public sealed partial class Animator
                 if (l.next >= 0) AddRootMotion(states[l.next], l.nextWeights, l.nextPreviousTime, l.nextTime, fade, ref rootMove, ref rootYaw);
             }
 
+            // Events fire on every layer whatever its weight: a punch must still end while its layer fades in.
             FireEvents(states[l.state], l.weights, l.previousTime, l.time);
             if (l.next >= 0) FireEvents(states[l.next], l.nextWeights, l.nextPreviousTime, l.nextTime);
             // An event may have switched the animator off or removed the body: leave the bones alone from here.

@@ -12,6 +12,7 @@ public class RootMotionAndIKTests
         public Animator animator = null!;
         public Vector3 goal;
         public float weight = 1f;
+        public Quaternion? turn;
         public readonly List<int> layers = [];
 
         public void OnAnimatorIK(int layerIndex)
@@ -19,6 +20,9 @@ public class RootMotionAndIKTests
             layers.Add(layerIndex);
             animator.SetIKPosition(IKGoal.RightHand, goal);
             animator.SetIKPositionWeight(IKGoal.RightHand, weight);
+            if (turn is not { } r) return;
+            animator.SetIKRotation(IKGoal.RightHand, r);
+            animator.SetIKRotationWeight(IKGoal.RightHand, 1f);
         }
     }
 
@@ -95,17 +99,19 @@ public class RootMotionAndIKTests
     [InlineData(0.6f, -0.2f, 0.3f)]
     [InlineData(0f, -0.7f, 0.1f)]
     [InlineData(-0.4f, 0.1f, 0.5f)]
-    public void Two_bone_IK_puts_the_hand_on_a_reachable_goal(float x, float y, float z)
+    public void Two_bone_IK_puts_the_hand_on_a_reachable_goal_turned_as_asked(float x, float y, float z)
     {
         var clip = new ClipBuilder(Arm(), "Bent", 1f, true);
         clip.At(0f).Rot("Lower", -30f);
         var (host, animator, body) = Build(clip.Build(), ikPass: true);
         var shoulder = body.transform.Find("Root/Upper")!;
         var goal = shoulder.position + new Vector3(x, y, z);
-        var ik = body.AddComponent(new HandGoal { animator = animator, goal = goal });
+        var grip = GameMath.Euler(20f, 70f, -10f);
+        var ik = body.AddComponent(new HandGoal { animator = animator, goal = goal, turn = grip });
         host.RunFrames(2);
         var hand = animator.GetBoneTransform("Hand")!;
         Assert.True(Vector3.Distance(goal, hand.position) < 1e-3f, $"hand at {hand.position}, goal {goal}");
+        Assert.True(GameMath.Angle(grip, hand.rotation) < 0.1f);
         Assert.Contains(0, ik.layers);
         // Bone lengths are kept.
         Assert.Equal(0.5f, Vector3.Distance(shoulder.position, animator.GetBoneTransform("Lower")!.position), 3);
