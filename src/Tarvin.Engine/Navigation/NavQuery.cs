@@ -120,13 +120,14 @@ internal sealed class NavQuery
                 if (closed[v] == stamp) continue;
                 var x = EntryPoint(from, g, layer.edgeA[e], layer.edgeB[e]);
                 float c = cost[r] + Vector2.Distance(from, x);
-                if (seen[v] == stamp && c >= cost[v]) continue;
+                float f = c + Vector2.Distance(x, g) * HeuristicScale;
+                // Entry points differ by route, and so does what is left to go: compare whole estimates.
+                if (seen[v] == stamp && f >= estimate[v]) continue;
                 seen[v] = stamp;
                 cost[v] = c;
                 entry[v] = x;
                 parentEdge[v] = e;
                 parent[v] = r;
-                float f = c + Vector2.Distance(x, g) * HeuristicScale;
                 estimate[v] = f;
                 Push(v, f);
             }
@@ -231,7 +232,8 @@ internal sealed class NavQuery
                 }
             }
         }
-        path.Add(g);
+        var last = path.GetCorner(path.cornerCount - 1);
+        if (Vector3.DistanceSquared(last, g) > 1e-8f) path.Add(g);
     }
 
     private static void AddCorner(NavLayer layer, NavPath path, Vector2 p, float fallbackY)
