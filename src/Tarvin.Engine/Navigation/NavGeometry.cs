@@ -25,6 +25,9 @@ internal struct NavObstacle
     /// <summary>Box: world length of each local axis, to widen the box by a world distance.</summary>
     public Vector3 axisLengths;
 
+    /// <summary>Box: its sides run along the world axes, so widening by half a cell finds exactly the cells it touches.</summary>
+    public bool gridAligned;
+
     /// <summary>Sphere centre, or the capsule's segment.</summary>
     public Vector3 p0;
     public Vector3 p1;
@@ -111,6 +114,8 @@ internal sealed class NavGeometry
                 if (!Matrix4x4.Invert(boxToWorld, out var inverse)) return;
                 o.shape = ObstacleShape.Box;
                 o.worldToBox = inverse;
+                const float Tilt = 1e-4f;
+                o.gridAligned = MathF.Abs(boxToWorld.M13) < Tilt && MathF.Abs(boxToWorld.M31) < Tilt && MathF.Abs(boxToWorld.M12) < Tilt && MathF.Abs(boxToWorld.M32) < Tilt;
                 o.axisLengths = new Vector3(
                     new Vector3(boxToWorld.M11, boxToWorld.M12, boxToWorld.M13).Length(),
                     new Vector3(boxToWorld.M21, boxToWorld.M22, boxToWorld.M23).Length(),

@@ -90,7 +90,8 @@ internal sealed class NavGrid
                 continue;
             }
             // Whole cells are cut wherever the shape touches them, so a kept cell is clear of it.
-            float grow = CellSize * 0.5f * MathF.Sqrt(2f);
+            // A box along the grid touches a cell when the cell's centre is within half a cell of it (touching edges do not count).
+            float grow = o.gridAligned ? CellSize * 0.5f - 1e-3f : CellSize * 0.5f * MathF.Sqrt(2f);
             int x0 = Math.Max(CellX(o.min.X - grow), 0), x1 = Math.Min(CellX(o.max.X + grow), width - 1);
             int z0 = Math.Max(CellZ(o.min.Y - grow), 0), z1 = Math.Min(CellZ(o.max.Y + grow), depth - 1);
             for (int z = z0; z <= z1; z++)

@@ -11,8 +11,6 @@ internal sealed class NavLayer
     /// <summary>Rectangles stay at most this many cells on a side; longer ones make paths bend late (measured: cap 64 keeps paths within 10 %).</summary>
     public const int MaxRectCells = 64;
 
-    private const float PortalInset = 0.1f;
-
     public NavLayer(NavGrid grid, NavAgentType type)
     {
         this.grid = grid;
@@ -46,6 +44,23 @@ internal sealed class NavLayer
     {
         int cx = grid.CellX(x), cz = grid.CellZ(z);
         return grid.Contains(cx, cz) ? rectOf[cz * grid.width + cx] : -1;
+    }
+
+    /// <summary>
+    /// The rectangle at a point, counting a point on the edge of walkable cells as on them: the
+    /// walkable edge already keeps the radius from obstacles, and string-pulled legs run along it.
+    /// </summary>
+    public int RectNear(float x, float z)
+    {
+        const float Edge = 0.01f;
+        int r = RectAt(x, z);
+        if (r >= 0) return r;
+        for (int k = 0; k < 4; k++)
+        {
+            r = RectAt(x + ((k & 1) != 0 ? Edge : -Edge), z + ((k & 2) != 0 ? Edge : -Edge));
+            if (r >= 0) return r;
+        }
+        return -1;
     }
 
     /// <summary>Blocks, erodes by the type's radius, labels components and cuts rectangles.</summary>
@@ -236,12 +251,6 @@ internal sealed class NavLayer
 
         void AddPortal(int p, int q, Vector2 pa, Vector2 pb)
         {
-            // Pull the ends in a little, so string-pulled corners sit inside cells rather than on the walls' corners.
-            float length = Vector2.Distance(pa, pb);
-            float inset = MathF.Min(PortalInset, length * 0.25f);
-            var along = (pb - pa) / length;
-            pa += along * inset;
-            pb -= along * inset;
             from.Add(p);
             to.Add(q);
             a.Add(pa);

@@ -238,9 +238,31 @@ internal sealed class NavQuery
 
     private static void AddCorner(NavLayer layer, NavPath path, Vector2 p, float fallbackY)
     {
+        p = AwayFromEdge(layer, p);
         var last = path.GetCorner(path.cornerCount - 1);
         if (Vector2.DistanceSquared(new Vector2(last.X, last.Z), p) < 1e-8f) return;
         path.Add(new Vector3(p.X, layer.grid.SampleHeight(p.X, p.Y, fallbackY), p.Y));
+    }
+
+    /// <summary>
+    /// A corner sits on the edge of the walkable cells; move it a little into them, so the legs on
+    /// either side do not run along the edge, where a point may count as the blocked side.
+    /// </summary>
+    private static Vector2 AwayFromEdge(NavLayer layer, Vector2 p)
+    {
+        const float Probe = 0.01f, Push = 0.05f;
+        var shift = Vector2.Zero;
+        int open = 0;
+        for (int k = 0; k < 4; k++)
+        {
+            var d = new Vector2((k & 1) != 0 ? 1f : -1f, (k & 2) != 0 ? 1f : -1f);
+            if (layer.RectAt(p.X + d.X * Probe, p.Y + d.Y * Probe) < 0) continue;
+            shift += d;
+            open++;
+        }
+        if (open == 4 || shift.LengthSquared() < 1e-6f) return p;
+        var moved = p + Vector2.Normalize(shift) * Push;
+        return layer.RectAt(moved.X, moved.Y) >= 0 ? moved : p;
     }
 
     /// <summary>Twice the signed area of (a, b, c): positive when c lies left of a→b.</summary>

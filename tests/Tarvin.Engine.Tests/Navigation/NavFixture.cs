@@ -41,7 +41,7 @@ internal static class NavFixture
         for (int i = 0; i <= steps; i++)
         {
             var p = Vector3.Lerp(a, b, i / (float)steps);
-            if (layer.RectAt(p.X, p.Z) < 0) return false;
+            if (layer.RectNear(p.X, p.Z) < 0) return false;
         }
         return true;
     }

@@ -19,7 +19,7 @@ public class NavPathTests
         Assert.True(Flat(path.GetCorner(0), from) < 0.3f, "the path starts at the snapped start");
         Assert.True(Flat(path.GetCorner(path.cornerCount - 1), to) < 0.3f, "the path ends at the snapped goal");
         for (int i = 1; i < path.cornerCount; i++)
-            Assert.True(SegmentClear(layer, path.GetCorner(i - 1), path.GetCorner(i)), $"segment {i} leaves the surface");
+            Assert.True(SegmentClear(layer, path.GetCorner(i - 1), path.GetCorner(i)), $"segment {i} of {string.Join(" ", path.corners)} leaves the surface");
         float oracle = GridOracle.ShortestLength(layer, path.GetCorner(0), path.GetCorner(path.cornerCount - 1));
         float flatLength = 0f;
         for (int i = 1; i < path.cornerCount; i++) flatLength += Flat(path.GetCorner(i - 1), path.GetCorner(i));
