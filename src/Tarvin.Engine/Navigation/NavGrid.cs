@@ -123,6 +123,30 @@ internal sealed class NavGrid
         return fallback;
     }
 
+    /// <summary>
+    /// Ground height blended between the centres of the cells around the point, so a ramp is a
+    /// slope rather than steps; neighbours across a ledge or without ground are left out.
+    /// </summary>
+    public float SmoothHeight(float x, float z, float fallback)
+    {
+        float own = SampleHeight(x, z, fallback);
+        float fx = (x - origin.X) / CellSize - 0.5f, fz = (z - origin.Y) / CellSize - 0.5f;
+        int x0 = (int)MathF.Floor(fx), z0 = (int)MathF.Floor(fz);
+        float tx = fx - x0, tz = fz - z0;
+        float sum = 0f, weight = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            int cx = x0 + (k & 1), cz = z0 + (k >> 1);
+            if (!Contains(cx, cz)) continue;
+            int cell = cz * width + cx;
+            if (area[cell] >= Steep || MathF.Abs(height[cell] - own) > 0.5f) continue;
+            float w = ((k & 1) != 0 ? tx : 1f - tx) * ((k >> 1) != 0 ? tz : 1f - tz);
+            sum += height[cell] * w;
+            weight += w;
+        }
+        return weight > 1e-6f ? sum / weight : own;
+    }
+
     private void Cut(int cell, float lo, float hi)
     {
         float ground = height[cell];

@@ -69,10 +69,6 @@ public sealed partial class NavSystem : SceneSystem
 
     internal NavQuery? QueryFor(int agentTypeID) => queries.TryGetValue(agentTypeID, out var q) ? q : null;
 
-    protected internal override void Advance(float deltaTime)
-    {
-    }
-
     internal void Install(Dictionary<int, NavTypeData> built)
     {
         foreach (var (id, data) in built)
