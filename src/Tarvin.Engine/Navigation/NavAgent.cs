@@ -46,10 +46,13 @@ public sealed class NavAgent : Component
     internal NavSystem? system;
     internal bool needsBind = true;
     internal bool bound;
-    internal int layerIndex;
     internal int boundVersion;
     internal Vector3 simPosition;
     internal Vector3 lastWritten = new(float.NaN);
+    internal int writtenVersion = -1;
+    internal float yaw;
+    internal NavAgentType? type;
+    internal NavLayer? layer;
     internal Vector2 planarVelocity;
     internal float forwardSpeed;
     internal int cornerIndex;
@@ -143,7 +146,8 @@ public sealed class NavAgent : Component
         if (data is null || !data.Sample(position, NavQuery.StartSnap, out var p, out int layer, out _)) return false;
         Place(p, layer);
         transform.position = p;
-        lastWritten = transform.position;
+        lastWritten = p;
+        writtenVersion = transform.version;
         planarVelocity = Vector2.Zero;
         forwardSpeed = 0f;
         if (hasDestination) system!.RequestPlan(this);
@@ -183,12 +187,14 @@ public sealed class NavAgent : Component
     {
         if (system is null) return;
         // Whoever moved the transform put the agent there: bind it anew at that spot.
-        if (Vector3.DistanceSquared(transform.position, lastWritten) > 1e-6f) needsBind = true;
+        if (transform.version != writtenVersion && Vector3.DistanceSquared(transform.position, lastWritten) > 1e-6f) needsBind = true;
         if (!needsBind && boundVersion == system.buildVersion) return;
         needsBind = false;
         boundVersion = system.buildVersion;
         var data = system.DataFor(agentTypeValue);
         lastWritten = transform.position;
+        writtenVersion = transform.version;
+        yaw = transform.eulerAngles.Y;
         if (data is null || !data.Sample(lastWritten, NavQuery.StartSnap, out var p, out int layer, out _))
         {
             bound = false;
@@ -199,12 +205,14 @@ public sealed class NavAgent : Component
         Place(p, layer);
     }
 
-    private void Place(Vector3 p, int layer)
+    private void Place(Vector3 p, int layerIndex)
     {
+        var data = system!.DataFor(agentTypeValue)!;
         bound = true;
         needsBind = false;
-        boundVersion = system!.buildVersion;
-        layerIndex = layer;
+        boundVersion = system.buildVersion;
+        type = data.type;
+        layer = data.layers[layerIndex];
         simPosition = p;
         blockedTimestamp = float.NaN;
     }

@@ -48,6 +48,8 @@ internal static class NavAvoidance
 
         var best = desired;
         float bestScore = Score(self, neighbours, desired, desired, desiredDirection, maxSpeed, horizon, p);
+        // No contact ahead at the desired velocity: nothing can score better, so skip the sampling.
+        if (bestScore <= ImpactWeight / 1.1f + 1e-5f) return desired;
         for (int ring = 1; ring <= rings; ring++)
         {
             float s = maxSpeed * ring / rings;

@@ -185,7 +185,9 @@ public sealed partial class NavSystem
     private void Move(NavAgent a, float now, float dt)
     {
         if (!a.bound) return;
-        float yaw = a.transform.eulerAngles.Y;
+        // Read the heading back only when someone else turned the transform.
+        if (a.transform.version != a.writtenVersion) a.yaw = a.transform.eulerAngles.Y;
+        float yaw = a.yaw;
         var chosen = a.chosenVelocity;
         float maxTurn = a.angularSpeed * dt;
         Vector2 v;
@@ -209,7 +211,7 @@ public sealed partial class NavSystem
             if (v.LengthSquared() > 0.0025f) yaw = GameMath.MoveTowardsAngle(yaw, Yaw(v), maxTurn);
         }
 
-        var layer = DataFor(a.agentTypeID)!.layers[a.layerIndex];
+        var layer = a.layer!;
         var from = Flat(a.simPosition);
         var step = v * dt;
         if (a.hasPath && a.cornerIndex == a.path.cornerCount - 1 && step.Length() > a.remaining) step = Vector2.Normalize(step) * a.remaining;
@@ -245,12 +247,14 @@ public sealed partial class NavSystem
 
         float y = layer.grid.SmoothHeight(to.X, to.Y, a.simPosition.Y);
         a.simPosition = new Vector3(to.X, y, to.Y);
-        a.transform.position = a.simPosition;
-        a.lastWritten = a.transform.position;
-        if (a.updateRotation) a.transform.rotation = GameMath.Euler(0f, yaw, 0f);
+        a.yaw = yaw;
+        if (a.updateRotation) a.transform.SetPositionAndRotation(a.simPosition, GameMath.Euler(0f, yaw, 0f));
+        else a.transform.position = a.simPosition;
+        a.lastWritten = a.simPosition;
+        a.writtenVersion = a.transform.version;
     }
 
-    private static bool SteersAlongHeading(NavAgent a) => NavAgentType.Find(a.agentTypeID)?.steersAlongHeading ?? false;
+    private static bool SteersAlongHeading(NavAgent a) => a.type?.steersAlongHeading ?? false;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
