@@ -32,6 +32,7 @@ public sealed class NavSuite : IBenchSuite
         surface.Build();
         long after = GC.GetTotalMemory(true);
         report.Figure("nav.memory_mb", (after - before) / (1024.0 * 1024.0), "MiB");
+        report.Figure("nav.data_mb", scene.System<NavSystem>().memoryBytes / (1024.0 * 1024.0), "MiB");
 
         var builds = new List<double>();
         for (int i = 0; i < Builds; i++)
@@ -61,9 +62,10 @@ public sealed class NavSuite : IBenchSuite
         report.Figure("nav.path.length_ratio.mean", ratios.Average(), "x");
         report.Figure("nav.path.length_ratio.worst", ratios.Max(), "x");
 
-        var frames = TimeAgents(host, scene, nav, random);
+        var frames = TimeAgents(host, scene, nav, random, out double allocated);
         report.Figure("nav.agents50.frame_ms", BenchReport.Median(frames), "ms");
         report.Figure("nav.agents50.frame_p99_ms", BenchReport.Percentile(frames, 0.99), "ms");
+        report.Figure("nav.agents50.alloc_bytes", allocated, "bytes");
     }
 
     private static Vector3 RandomPoint(Random random) =>
@@ -135,7 +137,7 @@ public sealed class NavSuite : IBenchSuite
     }
 
     /// <summary>40 people at 1.6 m/s and 10 cars at 10 m/s, each given a new goal once a second, at 60 frames a second.</summary>
-    private static List<double> TimeAgents(HeadlessHost host, Scene scene, NavSystem nav, Random random)
+    private static List<double> TimeAgents(HeadlessHost host, Scene scene, NavSystem nav, Random random, out double allocatedPerFrame)
     {
         var path = new NavPath();
         var agents = new List<NavAgent>();
@@ -153,8 +155,10 @@ public sealed class NavSuite : IBenchSuite
         goals[1] = [.. Enumerable.Range(0, 400).Select(_ => StandingPoint(nav, NavAgentType.VehicleId, random, path))];
         var frames = new List<double>(AgentFrames);
         int next = 0;
+        long allocatedBefore = 0;
         for (int frame = 0; frame < AgentFrames + 60; frame++)
         {
+            if (frame == 60) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // Spread the re-targets: each agent gets a new goal once every 60 frames.
             for (int i = frame % 60; i < agents.Count; i += 60)
             {
@@ -165,6 +169,8 @@ public sealed class NavSuite : IBenchSuite
             host.RunFrame(1f / 60f);
             if (frame >= 60) frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        // The sample list was sized up front, so what is counted is the frame's own allocation.
+        allocatedPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / AgentFrames;
         return frames;
     }
 

@@ -56,6 +56,8 @@ public sealed class NavAgent : Component
     internal Vector2 planarVelocity;
     internal float forwardSpeed;
     internal int cornerIndex;
+    internal int restFromCorner = -1;
+    internal float restLength;
     internal float remaining;
     internal float nextPlanTimestamp;
     internal float blockedTimestamp = float.NaN;
@@ -115,12 +117,6 @@ public sealed class NavAgent : Component
     public bool isStopped { get; set; }
 
     public Vector3 velocity => new(planarVelocity.X, 0f, planarVelocity.Y);
-
-    /// <summary>The corner the agent is heading for.</summary>
-    public Vector3 steeringTarget => hasPath ? path.GetCorner(Math.Min(cornerIndex, path.cornerCount - 1)) : simPosition;
-
-    /// <summary>Where the agent stands on the surface.</summary>
-    public Vector3 nextPosition => simPosition;
 
     /// <summary>
     /// Asks for a path to the point (snapped to the surface within 5 m). False when the agent is not

@@ -64,6 +64,4 @@ public static class NavAreas
     public const int All = ~0;
 
     public static int Mask(NavArea area) => 1 << (int)area;
-
-    public static bool Contains(int mask, NavArea area) => (mask & Mask(area)) != 0;
 }

@@ -27,8 +27,6 @@ internal sealed class NavLayer
 
     public int rectCount { get; private set; }
 
-    public int componentCount { get; private set; }
-
     // Rectangles: cells [x0, x1) x [z0, z1) and their connected component.
     public int[] rectX0 = [], rectZ0 = [], rectX1 = [], rectZ1 = [], rectComponent = [];
 
@@ -78,7 +76,7 @@ internal sealed class NavLayer
         for (int i = 0; i < n; i++) rectOf[i] = sq[i] >= keepSquared ? int.MaxValue : -1;
 
         var cellComponent = scratch.component;
-        componentCount = LabelComponents(cellComponent, scratch.queue);
+        LabelComponents(cellComponent, scratch.queue);
         CutRectangles(cellComponent);
         FindPortals();
     }
@@ -121,7 +119,7 @@ internal sealed class NavLayer
 
     private static bool Allowed(byte area, int mask) => area < NavGrid.Steep && (mask & (1 << area)) != 0;
 
-    private int LabelComponents(int[] component, int[] queue)
+    private void LabelComponents(int[] component, int[] queue)
     {
         int w = grid.width, n = rectOf.Length;
         Array.Fill(component, -1, 0, n);
@@ -150,7 +148,6 @@ internal sealed class NavLayer
                 queue[tail++] = next;
             }
         }
-        return count;
     }
 
     private void CutRectangles(int[] cellComponent)

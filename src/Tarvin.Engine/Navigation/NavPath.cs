@@ -50,13 +50,6 @@ public sealed class NavPath
         if (cornerCount == cornerBuffer.Length) Array.Resize(ref cornerBuffer, cornerBuffer.Length * 2);
         cornerBuffer[cornerCount++] = corner;
     }
-
-    internal void CopyFrom(NavPath other)
-    {
-        cornerCount = 0;
-        for (int i = 0; i < other.cornerCount; i++) Add(other.cornerBuffer[i]);
-        status = other.status;
-    }
 }
 
 /// <summary>Where a nearest-point query landed.</summary>

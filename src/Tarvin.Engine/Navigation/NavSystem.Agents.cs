@@ -28,8 +28,6 @@ public sealed partial class NavSystem
     /// <summary>Paths planned in the last frame (for tests of the budget).</summary>
     internal int plansLastFrame { get; private set; }
 
-    internal IReadOnlyList<NavAgent> liveAgents => agents;
-
     internal void Register(NavAgent agent)
     {
         if (!agents.Contains(agent)) agents.Add(agent);
@@ -107,6 +105,7 @@ public sealed partial class NavSystem
             return;
         }
         a.cornerIndex = Math.Min(1, a.path.cornerCount - 1);
+        a.restFromCorner = -1;
         a.remaining = a.path.length;
         a.blockedTimestamp = float.NaN;
     }
@@ -128,10 +127,14 @@ public sealed partial class NavSystem
         while (a.cornerIndex < last && Vector2.Distance(p, Flat(path.GetCorner(a.cornerIndex))) <= advance) a.cornerIndex++;
 
         var target = Flat(path.GetCorner(a.cornerIndex));
-        float rest = 0f;
-        for (int i = a.cornerIndex + 1; i <= last; i++) rest += Vector2.Distance(Flat(path.GetCorner(i - 1)), Flat(path.GetCorner(i)));
+        if (a.restFromCorner != a.cornerIndex)
+        {
+            a.restFromCorner = a.cornerIndex;
+            a.restLength = 0f;
+            for (int i = a.cornerIndex + 1; i <= last; i++) a.restLength += Vector2.Distance(Flat(path.GetCorner(i - 1)), Flat(path.GetCorner(i)));
+        }
         float toCorner = Vector2.Distance(p, target);
-        a.remaining = toCorner + rest;
+        a.remaining = toCorner + a.restLength;
 
         if (a.cornerIndex > 0 && DistanceToSegment(p, Flat(path.GetCorner(a.cornerIndex - 1)), target) > OffPathReplanDistance) RequestPlan(a);
 
@@ -247,7 +250,7 @@ public sealed partial class NavSystem
 
         float y = layer.grid.SmoothHeight(to.X, to.Y, a.simPosition.Y);
         a.simPosition = new Vector3(to.X, y, to.Y);
-        a.yaw = yaw;
+        a.yaw = GameMath.Repeat360(yaw);
         if (a.updateRotation) a.transform.SetPositionAndRotation(a.simPosition, GameMath.Euler(0f, yaw, 0f));
         else a.transform.position = a.simPosition;
         a.lastWritten = a.simPosition;

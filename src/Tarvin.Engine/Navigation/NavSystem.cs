@@ -34,8 +34,6 @@ public sealed partial class NavSystem : SceneSystem
         }
     }
 
-    public bool HasAgentType(int agentTypeID) => types.ContainsKey(agentTypeID);
-
     /// <summary>The closest point where the agent type can stand, within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 position, out NavHit hit, float maxDistance, int agentTypeID = NavAgentType.HumanoidId)
     {

@@ -84,6 +84,26 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_steering_agent_put_back_at_its_holder_every_frame_turns_toward_its_path()
+    {
+        // The way characters and cars use an agent: they copy its heading and move it back to themselves each frame.
+        var (host, scene) = Yard();
+        var holder = At(-30f, -30f);
+        var agent = AddAgent(scene, holder, yaw: 0f);
+        agent.SetDestination(At(30f, -30f));
+        var headings = new List<float>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            agent.transform.position = holder;
+            host.RunFrame();
+            headings.Add(agent.transform.eulerAngles.Y);
+        }
+        Assert.True(Flat(agent.transform.position, holder) < 0.2f, "it never wanders off its holder");
+        Assert.InRange(headings[^1], 89f, 91f);
+        for (int i = 1; i < headings.Count; i++) Assert.True(MathF.Abs(GameMath.DeltaAngle(headings[i - 1], headings[i])) <= 120f * Dt + 0.01f);
+    }
+
+    [Fact]
     public void A_disabled_agent_keeps_its_transform_and_its_path_and_goes_on_when_enabled()
     {
         var (host, scene) = Yard();
