@@ -66,6 +66,51 @@ public sealed class NavSuite : IBenchSuite
         report.Figure("nav.agents50.frame_ms", BenchReport.Median(frames), "ms");
         report.Figure("nav.agents50.frame_p99_ms", BenchReport.Percentile(frames, 0.99), "ms");
         report.Figure("nav.agents50.alloc_bytes", allocated, "bytes");
+
+        var dense = TimeDenseCrowd();
+        report.Figure("nav.agents40.dense.frame_ms", BenchReport.Median(dense), "ms");
+        report.Figure("nav.agents40.dense.frame_p99_ms", BenchReport.Percentile(dense, 0.99), "ms");
+    }
+
+    /// <summary>40 people on a 25 m circle in an open square, each walking to the far side and back, good-quality avoidance.</summary>
+    private static List<double> TimeDenseCrowd()
+    {
+        var host = new HeadlessHost();
+        var agents = new List<NavAgent>();
+        var homes = new List<Vector3>();
+        host.Load(s =>
+        {
+            var ground = s.CreateObject("Square", new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent(new BoxCollider { size = new Vector3(70f, 1f, 70f) });
+            ground.AddComponent(new NavWalkable());
+            s.CreateObject("Navigation").AddComponent(new NavSurface()).Build();
+            for (int i = 0; i < 40; i++)
+            {
+                float angle = MathF.Tau * i / 40;
+                var home = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 25f;
+                homes.Add(home);
+                agents.Add(s.CreateObject("Walker" + i, home).AddComponent(new NavAgent
+                {
+                    speed = 1.6f,
+                    angularSpeed = 360f,
+                    obstacleAvoidanceType = ObstacleAvoidanceType.GoodQualityObstacleAvoidance,
+                }));
+            }
+        });
+        for (int i = 0; i < agents.Count; i++) agents[i].SetDestination(-homes[i]);
+        var frames = new List<double>(AgentFrames);
+        for (int frame = 0; frame < AgentFrames + 60; frame++)
+        {
+            for (int i = 0; i < agents.Count; i++)
+            {
+                var a = agents[i];
+                if (!a.pathPending && a.remainingDistance < 0.5f) a.SetDestination(Vector3.Distance(a.destination, homes[i]) < 1f ? -homes[i] : homes[i]);
+            }
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame(1f / 60f);
+            if (frame >= 60) frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return frames;
     }
 
     private static Vector3 RandomPoint(Random random) =>
@@ -131,7 +176,7 @@ public sealed class NavSuite : IBenchSuite
             float length = 0f;
             for (int k = 1; k < path.cornerCount; k++)
                 length += Vector2.Distance(new Vector2(path.GetCorner(k - 1).X, path.GetCorner(k - 1).Z), new Vector2(path.GetCorner(k).X, path.GetCorner(k).Z));
-            ratios.Add(length / shortest);
+            if (float.IsFinite(shortest)) ratios.Add(length / shortest);
         }
         return ratios;
     }
@@ -186,8 +231,8 @@ public sealed class NavSuite : IBenchSuite
         {
             var grid = layer.grid;
             int w = grid.width;
-            int s = grid.CellZ(start.Z) * w + grid.CellX(start.X);
-            int g = grid.CellZ(goal.Z) * w + grid.CellX(goal.X);
+            int s = WalkableCell(start);
+            int g = WalkableCell(goal);
             stamp++;
             var open = new PriorityQueue<int, float>();
             cost[s] = 0f;
@@ -217,6 +262,7 @@ public sealed class NavSuite : IBenchSuite
                     }
                 }
             }
+            if (seen[g] != stamp) return float.PositiveInfinity;
             var points = new List<Vector2> { new(goal.X, goal.Z) };
             for (int c = parent[g]; c >= 0 && c != s; c = parent[c]) points.Add(new Vector2(grid.CentreX(c % w), grid.CentreZ(c / w)));
             points.Add(new Vector2(start.X, start.Z));
@@ -231,6 +277,20 @@ public sealed class NavSuite : IBenchSuite
                 at = to;
             }
             return length;
+        }
+
+        /// <summary>The cell under a point, or a walkable one touching it when the point lies on a cell edge.</summary>
+        private int WalkableCell(Vector3 p)
+        {
+            var grid = layer.grid;
+            for (int k = 0; k < 5; k++)
+            {
+                float dx = k == 0 ? 0f : (k & 1) != 0 ? 0.01f : -0.01f;
+                float dz = k == 0 ? 0f : (k & 2) != 0 ? 0.01f : -0.01f;
+                int x = grid.CellX(p.X + dx), z = grid.CellZ(p.Z + dz);
+                if (layer.IsWalkable(x, z)) return z * grid.width + x;
+            }
+            return grid.CellZ(p.Z) * grid.width + grid.CellX(p.X);
         }
 
         private bool Clear(Vector2 a, Vector2 b)

@@ -81,7 +81,9 @@ internal static class NavAvoidance
         foreach (var other in neighbours)
         {
             var relative = new Vector2(other.simPosition.X, other.simPosition.Z) - p;
-            var closing = 2f * v - self.planarVelocity - other.planarVelocity;
+            // Reciprocal only with a neighbour that dodges too; one standing or not avoiding is passed on our own.
+            bool shares = other.desiredVelocity != Vector2.Zero && other.obstacleAvoidanceType != ObstacleAvoidanceType.NoObstacleAvoidance;
+            var closing = shares ? 2f * v - self.planarVelocity - other.planarVelocity : v - other.planarVelocity;
             float t = TimeToContact(relative, closing, self.radius + other.radius);
             if (t < soonest) soonest = t;
         }

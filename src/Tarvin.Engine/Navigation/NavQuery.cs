@@ -68,6 +68,8 @@ internal sealed class NavQuery
             status = NavPathStatus.PathPartial;
         }
 
+        s = InsideRect(layer, startRect, s);
+        g = InsideRect(layer, goalRect, g);
         path.status = status;
         path.Add(s);
         if (startRect == goalRect)
@@ -83,6 +85,18 @@ internal sealed class NavQuery
         }
         Funnel(layer, portals, s, g, path);
         return true;
+    }
+
+    /// <summary>
+    /// Keeps an end of the path off its rectangle's sides: an end lying on a portal's line leaves
+    /// the funnel with three points in a row and no side to choose.
+    /// </summary>
+    private static Vector3 InsideRect(NavLayer layer, int rect, Vector3 p)
+    {
+        const float Inside = 0.01f;
+        var min = layer.RectMin(rect) + new Vector2(Inside);
+        var max = layer.RectMax(rect) - new Vector2(Inside);
+        return new Vector3(Math.Clamp(p.X, min.X, max.X), p.Y, Math.Clamp(p.Z, min.Y, max.Y));
     }
 
     /// <summary>A* from rectangle to rectangle; fills the portal list and returns its length (with both ends), or -1.</summary>
@@ -205,8 +219,7 @@ internal sealed class NavQuery
                 }
                 else
                 {
-                    AddCorner(layer, path, left, s.Y);
-                    apex = left;
+                    apex = AddCorner(layer, path, left, s.Y);
                     apexIndex = leftIndex;
                     right = left = apex;
                     rightIndex = leftIndex = apexIndex;
@@ -223,8 +236,7 @@ internal sealed class NavQuery
                 }
                 else
                 {
-                    AddCorner(layer, path, right, s.Y);
-                    apex = right;
+                    apex = AddCorner(layer, path, right, s.Y);
                     apexIndex = rightIndex;
                     right = left = apex;
                     rightIndex = leftIndex = apexIndex;
@@ -236,12 +248,13 @@ internal sealed class NavQuery
         if (Vector3.DistanceSquared(last, g) > 1e-8f) path.Add(g);
     }
 
-    private static void AddCorner(NavLayer layer, NavPath path, Vector2 p, float fallbackY)
+    /// <summary>Adds a corner, moved a little off the wall, and returns it as the funnel's new apex.</summary>
+    private static Vector2 AddCorner(NavLayer layer, NavPath path, Vector2 p, float fallbackY)
     {
         p = AwayFromEdge(layer, p);
         var last = path.GetCorner(path.cornerCount - 1);
-        if (Vector2.DistanceSquared(new Vector2(last.X, last.Z), p) < 1e-8f) return;
-        path.Add(new Vector3(p.X, layer.grid.SampleHeight(p.X, p.Y, fallbackY), p.Y));
+        if (Vector2.DistanceSquared(new Vector2(last.X, last.Z), p) >= 1e-8f) path.Add(new Vector3(p.X, layer.grid.SampleHeight(p.X, p.Y, fallbackY), p.Y));
+        return p;
     }
 
     /// <summary>

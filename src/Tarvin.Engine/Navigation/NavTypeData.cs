@@ -64,12 +64,12 @@ internal sealed class NavTypeData(NavAgentType type, NavLayer[] layers)
         return found;
     }
 
+    /// <summary>The point of the cell's square nearest p; a point on the square's edge stays where it is.</summary>
     private static Vector3 ClampIntoCell(NavGrid grid, int x, int z, Vector3 p)
     {
-        const float Inside = 0.01f;
         float x0 = grid.origin.X + x * NavGrid.CellSize, z0 = grid.origin.Y + z * NavGrid.CellSize;
-        float qx = Math.Clamp(p.X, x0 + Inside, x0 + NavGrid.CellSize - Inside);
-        float qz = Math.Clamp(p.Z, z0 + Inside, z0 + NavGrid.CellSize - Inside);
+        float qx = Math.Clamp(p.X, x0, x0 + NavGrid.CellSize);
+        float qz = Math.Clamp(p.Z, z0, z0 + NavGrid.CellSize);
         return new Vector3(qx, grid.height[z * grid.width + x], qz);
     }
 
@@ -102,9 +102,8 @@ internal sealed class NavTypeData(NavAgentType type, NavLayer[] layers)
     {
         foreach (var layer in layers)
         {
-            int cx = layer.grid.CellX(p.X), cz = layer.grid.CellZ(p.Z);
-            if (!layer.IsWalkable(cx, cz)) continue;
-            if (MathF.Abs(layer.grid.height[cz * layer.grid.width + cx] - p.Y) <= verticalTolerance) return true;
+            if (layer.RectNear(p.X, p.Z) < 0) continue;
+            if (MathF.Abs(layer.grid.SampleHeight(p.X, p.Z, float.NaN) - p.Y) <= verticalTolerance) return true;
         }
         return false;
     }

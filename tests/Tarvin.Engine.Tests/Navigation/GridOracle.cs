@@ -10,8 +10,8 @@ internal static class GridOracle
     {
         var grid = layer.grid;
         int w = grid.width;
-        int s = grid.CellZ(start.Z) * w + grid.CellX(start.X);
-        int g = grid.CellZ(goal.Z) * w + grid.CellX(goal.X);
+        int s = WalkableCell(layer, start);
+        int g = WalkableCell(layer, goal);
         var cost = new Dictionary<int, float> { [s] = 0f };
         var parent = new Dictionary<int, int> { [s] = -1 };
         var open = new PriorityQueue<int, float>();
@@ -60,5 +60,19 @@ internal static class GridOracle
             at = next;
         }
         return length;
+    }
+
+    /// <summary>The cell under a point, or a walkable one touching it when the point lies on a cell edge.</summary>
+    private static int WalkableCell(NavLayer layer, Vector3 p)
+    {
+        var grid = layer.grid;
+        for (int k = 0; k < 5; k++)
+        {
+            float dx = k == 0 ? 0f : (k & 1) != 0 ? 0.01f : -0.01f;
+            float dz = k == 0 ? 0f : (k & 2) != 0 ? 0.01f : -0.01f;
+            int x = grid.CellX(p.X + dx), z = grid.CellZ(p.Z + dz);
+            if (layer.IsWalkable(x, z)) return z * grid.width + x;
+        }
+        return grid.CellZ(p.Z) * grid.width + grid.CellX(p.X);
     }
 }

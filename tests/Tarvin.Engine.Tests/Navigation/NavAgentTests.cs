@@ -156,6 +156,24 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_walks_round_one_standing_in_its_way()
+    {
+        var (host, scene) = Yard();
+        var standing = AddAgent(scene, At(-20f, 30f));
+        var walker = AddAgent(scene, At(-35f, 30f), yaw: 90f);
+        var goal = At(-5f, 30f);
+        walker.SetDestination(goal);
+        float closest = float.MaxValue;
+        Assert.True(host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Flat(walker.transform.position, standing.transform.position));
+            return Flat(walker.transform.position, goal) < 0.1f;
+        }, 60 * 30), $"the walker is at {walker.transform.position}, closest {closest}");
+        Assert.True(closest >= 0.9f, $"it came within {closest} m");
+        Assert.True(Flat(standing.transform.position, At(-20f, 30f)) < 0.01f);
+    }
+
+    [Fact]
     public void Without_avoidance_agents_walk_through_each_other()
     {
         var (host, scene) = Yard();

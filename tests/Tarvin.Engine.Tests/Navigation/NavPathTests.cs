@@ -21,6 +21,7 @@ public class NavPathTests
         for (int i = 1; i < path.cornerCount; i++)
             Assert.True(SegmentClear(layer, path.GetCorner(i - 1), path.GetCorner(i)), $"segment {i} of {string.Join(" ", path.corners)} leaves the surface");
         float oracle = GridOracle.ShortestLength(layer, path.GetCorner(0), path.GetCorner(path.cornerCount - 1));
+        Assert.True(float.IsFinite(oracle), "the grid search finds the way too");
         float flatLength = 0f;
         for (int i = 1; i < path.cornerCount; i++) flatLength += Flat(path.GetCorner(i - 1), path.GetCorner(i));
         Assert.True(flatLength >= Flat(path.GetCorner(0), path.GetCorner(path.cornerCount - 1)) - 1e-3f);
@@ -56,14 +57,39 @@ public class NavPathTests
         var path = new NavPath();
         int checkedPaths = 0;
         float half = (3 * SmallCity.Pitch + SmallCity.Road) * 0.5f - 2f;
-        while (checkedPaths < 40)
+        while (checkedPaths < 60)
         {
             var a = At((float)(random.NextDouble() * 2 - 1) * half, (float)(random.NextDouble() * 2 - 1) * half);
             var b = At((float)(random.NextDouble() * 2 - 1) * half, (float)(random.NextDouble() * 2 - 1) * half);
-            if (!nav.SamplePosition(a, out var ha, 0.2f) || !nav.SamplePosition(b, out var hb, 0.2f)) continue;
+            // Every other pair from points anywhere, snapped: those from inside houses land on the edges of cells.
+            float snap = checkedPaths % 2 == 0 ? 0.2f : 12f;
+            if (!nav.SamplePosition(a, out var ha, snap) || !nav.SamplePosition(b, out var hb, snap)) continue;
             Assert.True(nav.CalculatePath(ha.position, hb.position, Humanoid, path));
             AssertSoundPath(nav, Humanoid, path, ha.position, hb.position);
             checkedPaths++;
+        }
+    }
+
+    [Fact]
+    public void Paths_to_points_on_the_shared_edges_of_rectangles_take_no_detour()
+    {
+        // Snapped points often land on a cell edge; one on a portal's line is in a row with the portal's ends.
+        var host = new HeadlessHost();
+        var scene = host.Load(s => SmallCity.Build(s, 3));
+        var nav = Build(scene);
+        var layer = Layer(nav, Humanoid);
+        var path = new NavPath();
+        var random = new Random(9);
+        float half = (3 * SmallCity.Pitch + SmallCity.Road) * 0.5f - 2f;
+        for (int e = 0; e < layer.edgeTo.Length; e += Math.Max(1, layer.edgeTo.Length / 30))
+        {
+            var mid = (layer.edgeA[e] + layer.edgeB[e]) * 0.5f;
+            var onEdge = At(mid.X, mid.Y, SmallCity.Curb);
+            if (!nav.SamplePosition(At((float)(random.NextDouble() * 2 - 1) * half, (float)(random.NextDouble() * 2 - 1) * half), out var far, 12f)) continue;
+            Assert.True(nav.CalculatePath(far.position, onEdge, Humanoid, path));
+            AssertSoundPath(nav, Humanoid, path, far.position, onEdge);
+            Assert.True(nav.CalculatePath(onEdge, far.position, Humanoid, path));
+            AssertSoundPath(nav, Humanoid, path, onEdge, far.position);
         }
     }
 
