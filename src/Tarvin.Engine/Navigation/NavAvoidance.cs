@@ -5,7 +5,8 @@ namespace Tarvin.Engine.Navigation;
 /// <summary>
 /// Local avoidance by sampled velocities: candidates in rings around the desired velocity, each
 /// scored by how far it strays from the desired one and how soon it would meet a neighbour
-/// (reciprocal: each agent takes half the dodge). Higher quality samples more and looks further ahead.
+/// (reciprocal with neighbours that dodge too: each takes half). Higher quality samples more and
+/// looks further ahead.
 /// </summary>
 internal static class NavAvoidance
 {
@@ -15,6 +16,18 @@ internal static class NavAvoidance
 
     // A small price on veering left, so two agents meeting head-on both keep right instead of mirroring each other.
     private const float SideWeight = 0.05f;
+
+    /// <summary>The impact term of a velocity that meets nobody within the horizon: the least it can be.</summary>
+    private const float ClearImpact = ImpactWeight / 1.1f;
+
+    /// <summary>A neighbour as seen from the agent: where it is and what part of the closing speed does not depend on the candidate.</summary>
+    private struct Contact
+    {
+        public Vector2 offset;
+        public Vector2 fixedClosing;
+        public float candidateFactor;
+        public float gap;
+    }
 
     /// <summary>Rings x directions (plus the desired velocity itself): 11, 22, 45 and 66 samples, Detour's demo presets.</summary>
     private static (int rings, int directions) Pattern(ObstacleAvoidanceType quality) => quality switch
@@ -42,14 +55,32 @@ internal static class NavAvoidance
         float maxSpeed = MathF.Max(self.speed, 1e-3f);
         float horizon = Horizon(self.obstacleAvoidanceType);
         var (rings, directions) = Pattern(self.obstacleAvoidanceType);
-        var p = new Vector2(self.simPosition.X, self.simPosition.Z);
-        var desiredDirection = Vector2.Normalize(desired);
-        float baseAngle = MathF.Atan2(desired.Y, desired.X);
 
+        Span<Contact> contacts = stackalloc Contact[neighbours.Length];
+        var p = new Vector2(self.simPosition.X, self.simPosition.Z);
+        for (int i = 0; i < neighbours.Length; i++)
+        {
+            var other = neighbours[i];
+            // Reciprocal only with a neighbour that dodges too; one standing or not avoiding is passed on our own.
+            bool shares = other.desiredVelocity != Vector2.Zero && other.obstacleAvoidanceType != ObstacleAvoidanceType.NoObstacleAvoidance;
+            var offset = new Vector2(other.simPosition.X, other.simPosition.Z) - p;
+            float radius = self.radius + other.radius;
+            contacts[i] = new Contact
+            {
+                offset = offset,
+                fixedClosing = shares ? -self.planarVelocity - other.planarVelocity : -other.planarVelocity,
+                candidateFactor = shares ? 2f : 1f,
+                gap = offset.LengthSquared() - radius * radius,
+            };
+        }
+
+        var desiredDirection = Vector2.Normalize(desired);
         var best = desired;
-        float bestScore = Score(self, neighbours, desired, desired, desiredDirection, maxSpeed, horizon, p);
+        float bestScore = ImpactScore(contacts, desired, horizon);
         // No contact ahead at the desired velocity: nothing can score better, so skip the sampling.
-        if (bestScore <= ImpactWeight / 1.1f + 1e-5f) return desired;
+        if (bestScore <= ClearImpact + 1e-5f) return desired;
+
+        float baseAngle = MathF.Atan2(desired.Y, desired.X);
         for (int ring = 1; ring <= rings; ring++)
         {
             float s = maxSpeed * ring / rings;
@@ -57,7 +88,12 @@ internal static class NavAvoidance
             {
                 float angle = baseAngle + MathF.Tau * j / directions;
                 var candidate = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s;
-                float score = Score(self, neighbours, candidate, desired, desiredDirection, maxSpeed, horizon, p);
+                float score = DesiredWeight * Vector2.Distance(candidate, desired) / maxSpeed;
+                float cross = desiredDirection.X * candidate.Y - desiredDirection.Y * candidate.X;
+                if (cross > 0f) score += SideWeight * cross / s;
+                // PERF: the impact term is at least ClearImpact; a candidate that cannot win is not checked against neighbours.
+                if (score + ClearImpact >= bestScore) continue;
+                score += ImpactScore(contacts, candidate, horizon);
                 if (score < bestScore)
                 {
                     bestScore = score;
@@ -68,38 +104,26 @@ internal static class NavAvoidance
         return best;
     }
 
-    private static float Score(NavAgent self, ReadOnlySpan<NavAgent> neighbours, Vector2 v, Vector2 desired, Vector2 desiredDirection, float maxSpeed, float horizon, Vector2 p)
+    private static float ImpactScore(ReadOnlySpan<Contact> contacts, Vector2 v, float horizon)
     {
-        float score = DesiredWeight * Vector2.Distance(v, desired) / maxSpeed;
-        float length = v.Length();
-        if (length > 1e-4f)
-        {
-            float cross = desiredDirection.X * v.Y - desiredDirection.Y * v.X;
-            if (cross > 0f) score += SideWeight * cross / length;
-        }
         float soonest = horizon;
-        foreach (var other in neighbours)
+        foreach (ref readonly var c in contacts)
         {
-            var relative = new Vector2(other.simPosition.X, other.simPosition.Z) - p;
-            // Reciprocal only with a neighbour that dodges too; one standing or not avoiding is passed on our own.
-            bool shares = other.desiredVelocity != Vector2.Zero && other.obstacleAvoidanceType != ObstacleAvoidanceType.NoObstacleAvoidance;
-            var closing = shares ? 2f * v - self.planarVelocity - other.planarVelocity : v - other.planarVelocity;
-            float t = TimeToContact(relative, closing, self.radius + other.radius);
+            float t = TimeToContact(c.offset, c.fixedClosing + c.candidateFactor * v, c.gap);
             if (t < soonest) soonest = t;
         }
-        return score + ImpactWeight / (0.1f + soonest / horizon);
+        return ImpactWeight / (0.1f + soonest / horizon);
     }
 
-    /// <summary>When a disc moving at <paramref name="velocity"/> first touches one at <paramref name="offset"/>; infinity if never.</summary>
-    private static float TimeToContact(Vector2 offset, Vector2 velocity, float radius)
+    /// <summary>When a disc closing at <paramref name="velocity"/> first touches one at <paramref name="offset"/>; infinity if never. <paramref name="gap"/> is |offset|² - (sum of radii)².</summary>
+    private static float TimeToContact(Vector2 offset, Vector2 velocity, float gap)
     {
-        float c = offset.LengthSquared() - radius * radius;
         float b = Vector2.Dot(offset, velocity);
-        if (c < 0f) return b > 0f ? 0f : float.PositiveInfinity;
+        if (gap < 0f) return b > 0f ? 0f : float.PositiveInfinity;
+        if (b <= 0f) return float.PositiveInfinity;
         float a = velocity.LengthSquared();
-        if (a < 1e-8f || b <= 0f) return float.PositiveInfinity;
-        float disc = b * b - a * c;
-        if (disc < 0f) return float.PositiveInfinity;
+        float disc = b * b - a * gap;
+        if (disc < 0f || a < 1e-8f) return float.PositiveInfinity;
         return (b - MathF.Sqrt(disc)) / a;
     }
 }
