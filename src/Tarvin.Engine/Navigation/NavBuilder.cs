@@ -12,6 +12,9 @@ internal static class NavBuilder
 
     private const float GridMargin = 2f;
 
+    // 2 km by 2 km of cells (the city needs 0.6 km): ground wider than this is a scene mistake, and would take gigabytes.
+    private const long MaxGridCells = 4000L * 4000;
+
     public static Dictionary<int, NavTypeData> Build(Scene scene, IReadOnlyList<NavAgentType> types, int obstacleLayers, Predicate<Collider>? skipObstacle)
     {
         var geometry = NavGeometry.Collect(scene, obstacleLayers, skipObstacle);
@@ -25,6 +28,8 @@ internal static class NavBuilder
                 MathF.Floor((min.Y - GridMargin) / NavGrid.CellSize) * NavGrid.CellSize);
             int width = (int)MathF.Ceiling((max.X + GridMargin - origin.X) / NavGrid.CellSize);
             int depth = (int)MathF.Ceiling((max.Y + GridMargin - origin.Y) / NavGrid.CellSize);
+            if ((long)width * depth > MaxGridCells)
+                throw new InvalidOperationException($"Walkable ground from {min} to {max} is too wide for one navigation grid; keep separate areas at least {JoinDistance} m apart.");
             var grid = new NavGrid(origin, width, depth);
             grid.RasterizeGround(geometry, maxSlope);
             grid.RasterizeObstacles(geometry);

@@ -104,6 +104,28 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_added_before_the_surface_is_built_binds_once_it_is()
+    {
+        var host = new HeadlessHost();
+        NavAgent agent = null!;
+        NavSurface surface = null!;
+        var scene = host.Load(s =>
+        {
+            Ground(s, "Yard", Vector2.Zero, new Vector2(40f, 40f));
+            agent = s.CreateObject("Agent", At(-10f, 0f)).AddComponent(new NavAgent());
+            surface = s.CreateObject("Surface").AddComponent(new NavSurface());
+        });
+        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.SetDestination(At(10f, 0f)));
+
+        surface.Build();
+
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(At(10f, 0f)));
+        Assert.True(host.RunUntil(() => Flat(agent.transform.position, At(10f, 0f)) < 0.05f, 60 * 15));
+    }
+
+    [Fact]
     public void A_disabled_agent_keeps_its_transform_and_its_path_and_goes_on_when_enabled()
     {
         var (host, scene) = Yard();

@@ -152,6 +152,15 @@ public class NavBuildTests
     }
 
     [Fact]
+    public void Ground_spanning_kilometres_in_one_piece_is_refused_rather_than_eating_the_memory()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Load(s => Ground(s, "Runway", Vector2.Zero, new Vector2(3000f, 2500f)));
+        var surface = scene.CreateObject("Surface").AddComponent(new NavSurface());
+        Assert.Throws<InvalidOperationException>(surface.Build);
+    }
+
+    [Fact]
     public void Ground_far_apart_gets_its_own_grid_and_stays_unconnected()
     {
         var host = new HeadlessHost();
