@@ -263,13 +263,19 @@ public class NavAgentTests
         var goal = At(42f, 42f);
         Assert.True(car.SetDestination(goal));
         var road = Layer(scene.System<NavSystem>(), NavAgentType.VehicleId);
+        float yaw = car.transform.eulerAngles.Y;
+        float maxTurn = 0f;
         bool arrived = host.RunUntil(() =>
         {
             var p = car.transform.position;
             Assert.True(road.RectNear(p.X, p.Z) >= 0, $"the car left the road at {p}");
+            maxTurn = MathF.Max(maxTurn, MathF.Abs(GameMath.DeltaAngle(yaw, car.transform.eulerAngles.Y)));
+            yaw = car.transform.eulerAngles.Y;
             return Flat(p, goal) < 1.5f;
         }, 60 * 40);
         Assert.True(arrived, $"the car is at {car.transform.position}");
+        Assert.True(maxTurn <= 120f * Dt + 0.01f, $"turned {maxTurn} degrees in a frame");
+        Assert.True(maxTurn > 1f, "it turned on its way round the block");
     }
 
     [Fact]
