@@ -23,8 +23,12 @@ public enum ObstacleAvoidanceType
 public sealed class NavAgent : Component
 {
     // Set by whoever adds the agent (defaults are the usual humanoid's).
+    /// <summary>Radius for keeping clear of other agents; the surface itself is eroded by the agent type's radius.</summary>
     public float radius = 0.5f;
+
+    /// <summary>The agent's height, for the record: the headroom the surface keeps is the agent type's.</summary>
     public float height = 2f;
+
     public float speed = 3.5f;
     public float acceleration = 8f;
 
