@@ -126,6 +126,43 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Stopping_warping_resetting_and_asking_for_a_path_without_following_it()
+    {
+        var (host, scene) = Yard();
+        var agent = AddAgent(scene, At(-30f, -30f));
+        var goal = At(-30f, 30f);
+        agent.SetDestination(goal);
+        host.RunFrames(30);
+
+        // A stopped agent brakes at its acceleration, then stands.
+        agent.isStopped = true;
+        host.RunFrames(30);
+        var held = agent.transform.position;
+        host.RunFrames(30);
+        Assert.Equal(held, agent.transform.position);
+        Assert.True(agent.hasPath);
+        agent.isStopped = false;
+
+        Assert.False(agent.Warp(At(0f, 0f)));
+        Assert.True(agent.Warp(At(30f, 30f)));
+        Assert.Equal(At(30f, 30f), agent.transform.position);
+        Assert.True(host.RunUntil(() => Flat(agent.transform.position, goal) < 0.05f, 60 * 30));
+
+        var route = new NavPath();
+        Assert.True(agent.CalculatePath(At(30f, -30f), route));
+        Assert.Equal(NavPathStatus.PathComplete, route.status);
+        Assert.Equal(goal.Z, agent.path.GetCorner(agent.path.cornerCount - 1).Z, 1);
+
+        agent.SetDestination(At(30f, -30f));
+        host.RunFrames(10);
+        agent.ResetPath();
+        Assert.False(agent.hasPath);
+        var rest = agent.transform.position;
+        host.RunFrames(60);
+        Assert.True(Flat(rest, agent.transform.position) < 0.2f, "it stops soon after the path is dropped");
+    }
+
+    [Fact]
     public void A_disabled_agent_keeps_its_transform_and_its_path_and_goes_on_when_enabled()
     {
         var (host, scene) = Yard();
