@@ -12,11 +12,13 @@ public static class GameScenes
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
     {
         ["game"] = LoadingSceneIndex,
+        ["ui"] = 11,
     };
 
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
         scenes.Register(GameSceneIndex, "Game", PlaceholderWorld.Build);
+        scenes.Register(11, "Interface gallery", UiShowcase.Build);
     }
 }
