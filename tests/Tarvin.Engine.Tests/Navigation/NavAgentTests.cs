@@ -163,6 +163,36 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_climbs_a_ramp_smoothly_rather_than_cell_by_cell()
+    {
+        var host = new HeadlessHost();
+        float run = 4f / MathF.Tan(14f * GameMath.Deg2Rad);
+        var scene = host.Load(s =>
+        {
+            Ground(s, "Street", new Vector2(0f, -20f), new Vector2(20f, 20f));
+            Ground(s, "Plaza", new Vector2(0f, run), new Vector2(20f, 20f), top: 4f, thickness: 5f);
+            var ramp = s.CreateObject("Ramp", new Vector3(0f, 2f, -10f + run * 0.5f));
+            ramp.transform.eulerAngles = new Vector3(-14f, 0f, 0f);
+            ramp.AddComponent(new Physics.BoxCollider { size = new Vector3(6f, 0.2f, MathF.Sqrt(run * run + 16f)), center = new Vector3(0f, -0.1f, 0f) });
+            ramp.AddComponent(new NavWalkable());
+            s.CreateObject("Surface").AddComponent(new NavSurface()).Build();
+        });
+        var agent = AddAgent(scene, At(0f, -15f));
+        var goal = At(0f, run + 5f, 4f);
+        agent.SetDestination(goal);
+        float y = agent.transform.position.Y, biggestStep = 0f;
+        Assert.True(host.RunUntil(() =>
+        {
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(agent.transform.position.Y - y));
+            y = agent.transform.position.Y;
+            return Flat(agent.transform.position, goal) < 0.05f;
+        }, 60 * 30));
+        Assert.InRange(y, 3.9f, 4.1f);
+        // At 3 m/s a frame covers 5 cm: on a 14 degree slope that is about 1.3 cm of height, against 12.5 cm per cell.
+        Assert.True(biggestStep < 0.04f, $"a step of {biggestStep} m in one frame");
+    }
+
+    [Fact]
     public void A_disabled_agent_keeps_its_transform_and_its_path_and_goes_on_when_enabled()
     {
         var (host, scene) = Yard();
