@@ -51,6 +51,7 @@ public sealed class NavAgent : Component
     internal bool needsBind = true;
     internal bool bound;
     internal int boundVersion;
+    internal int plannedVersion;
     internal Vector3 simPosition;
     internal Vector3 lastWritten = new(float.NaN);
     internal int writtenVersion = -1;

@@ -97,6 +97,7 @@ public sealed partial class NavSystem
     private void Plan(NavAgent a, float now)
     {
         a.nextPlanTimestamp = now + PlanInterval;
+        a.plannedVersion = buildVersion;
         a.EnsureBound();
         var query = QueryFor(a.agentTypeID);
         if (!a.bound || query is null || !a.hasDestination || !query.CalculatePath(a.simPosition, a.destinationValue, a.path))
@@ -114,10 +115,10 @@ public sealed partial class NavSystem
     private void Steer(NavAgent a, float now, float dt)
     {
         a.desiredVelocity = Vector2.Zero;
-        bool rebuilt = a.boundVersion != buildVersion;
         a.EnsureBound();
         if (!a.bound) return;
-        if (rebuilt && a.hasDestination) RequestPlan(a);
+        // A path planned on an older build may run through a barrier that has since gone, or into one that is new.
+        if (a.hasDestination && a.plannedVersion != buildVersion) RequestPlan(a);
         if (!a.hasPath || a.isStopped) return;
 
         var path = a.path;

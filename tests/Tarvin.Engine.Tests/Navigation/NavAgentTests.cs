@@ -362,6 +362,9 @@ public class NavAgentTests
 
         barrier.SetActive(false);
         scene.FindAll<NavSurface>()[0].Build();
+        // Game code asks and re-sends the same destination; the agent still re-plans on the new build.
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(goal));
         Assert.True(host.RunUntil(() => Flat(agent.transform.position, goal) < 0.05f, 60 * 30));
         Assert.Equal(NavPathStatus.PathComplete, agent.pathStatus);
     }
