@@ -262,6 +262,41 @@ public class NavAgentTests
         Assert.True(Flat(standing.transform.position, At(-20f, 30f)) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(ObstacleAvoidanceType.NoObstacleAvoidance)]
+    [InlineData(ObstacleAvoidanceType.LowQualityObstacleAvoidance)]
+    [InlineData(ObstacleAvoidanceType.GoodQualityObstacleAvoidance)]
+    [InlineData(ObstacleAvoidanceType.HighQualityObstacleAvoidance)]
+    public void A_ring_of_people_crossing_to_the_far_side(ObstacleAvoidanceType quality)
+    {
+        var host = new HeadlessHost();
+        var scene = host.Load(s =>
+        {
+            Ground(s, "Square", Vector2.Zero, new Vector2(40f, 40f));
+            s.CreateObject("Surface").AddComponent(new NavSurface()).Build();
+        });
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 12; i++)
+        {
+            float angle = MathF.Tau * i / 12;
+            var home = At(MathF.Cos(angle) * 12f, MathF.Sin(angle) * 12f);
+            var a = AddAgent(scene, home, make: () => new NavAgent { speed = 1.6f, angularSpeed = 360f, obstacleAvoidanceType = quality });
+            a.SetDestination(-home);
+            agents.Add(a);
+        }
+        var touched = new HashSet<(int, int)>();
+        bool arrived = host.RunUntil(() =>
+        {
+            for (int i = 0; i < agents.Count; i++)
+                for (int j = i + 1; j < agents.Count; j++)
+                    if (Flat(agents[i].transform.position, agents[j].transform.position) < 0.8f) touched.Add((i, j));
+            return agents.All(a => Flat(a.transform.position, a.destination) < 0.3f);
+        }, 60 * 60);
+        Assert.True(arrived, "everyone gets across");
+        if (quality == ObstacleAvoidanceType.NoObstacleAvoidance) Assert.True(touched.Count >= 30, $"{touched.Count} pairs ran into each other");
+        else Assert.True(touched.Count <= 1, $"{touched.Count} pairs ran into each other");
+    }
+
     [Fact]
     public void Without_avoidance_agents_walk_through_each_other()
     {
