@@ -2,21 +2,27 @@ using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
-/// <summary>The game's scenes by build index: the loading screen first, then the game.</summary>
+/// <summary>The game's scenes by build index: the loading screen first, then the game, then the showcases.</summary>
 public static class GameScenes
 {
     public const int LoadingSceneIndex = 0;
     public const int GameSceneIndex = 1;
+    public const int AnimShowcaseIndex = 10;
+    public const int UiShowcaseIndex = 11;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
     {
         ["game"] = LoadingSceneIndex,
+        ["anim"] = AnimShowcaseIndex,
+        ["ui"] = UiShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
         scenes.Register(GameSceneIndex, "Game", PlaceholderWorld.Build);
+        scenes.Register(AnimShowcaseIndex, "Anim", AnimShowcase.Build);
+        scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
     }
 }
