@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
 
-namespace Tarvin.Engine.Tests.Physics;
+namespace Tarvin.Engine.Tests.PhysicsTests;
 
 public class CallbackTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
 
-namespace Tarvin.Engine.Tests.Physics;
+namespace Tarvin.Engine.Tests.PhysicsTests;
 
 public class CharacterJointTests
 {

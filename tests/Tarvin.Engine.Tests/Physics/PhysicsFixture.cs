@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
 
-namespace Tarvin.Engine.Tests.Physics;
+namespace Tarvin.Engine.Tests.PhysicsTests;
 
 /// <summary>Small scenes for physics tests, built with the real components and run over real frames at 50 frames a second.</summary>
 internal static class PhysicsFixture

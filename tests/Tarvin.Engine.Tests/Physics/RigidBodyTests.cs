@@ -3,7 +3,7 @@ using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 
-namespace Tarvin.Engine.Tests.Physics;
+namespace Tarvin.Engine.Tests.PhysicsTests;
 
 public class RigidBodyTests
 {

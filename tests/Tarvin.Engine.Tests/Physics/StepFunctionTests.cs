@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
 
-namespace Tarvin.Engine.Tests.Physics;
+namespace Tarvin.Engine.Tests.PhysicsTests;
 
 /// <summary>The wheel and the character move as pure functions, without a scene.</summary>
 public class StepFunctionTests
