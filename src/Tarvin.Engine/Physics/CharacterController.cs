@@ -42,9 +42,9 @@ public sealed class CharacterController : Collider
         var world = physics;
         world.Flush();
         var start = CapsuleCentre();
-        var spec = Spec(world);
+        var capsule = Capsule(world);
         var settings = new CharacterMotor.Settings(skinWidth, MathF.Cos(slopeLimit * GameMath.Deg2Rad), stepOffset);
-        var result = CharacterMotor.Move(world, spec, settings, start, motion, isGrounded);
+        var result = CharacterMotor.Move(world, capsule, settings, start, motion, isGrounded);
         transform.position += result.position - start;
         isGrounded = result.grounded;
         collisionFlags = result.flags;
@@ -64,7 +64,7 @@ public sealed class CharacterController : Collider
 
     internal float halfLength => MathF.Max(0f, height * 0.5f - radius);
 
-    internal CapsuleSpec Spec(PhysicsWorld world) =>
+    internal MovingCapsule Capsule(PhysicsWorld world) =>
         new(radius, halfLength, world.layerCollisions.MaskFor(gameObject.layer), this);
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into) =>

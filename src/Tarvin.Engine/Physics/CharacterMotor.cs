@@ -12,7 +12,7 @@ public enum CollisionFlags
 }
 
 /// <summary>The capsule a character moves: its size, the layers that block it, and itself (never hit).</summary>
-internal readonly record struct CapsuleSpec(float radius, float halfLength, int layerMask, Collider self);
+internal readonly record struct MovingCapsule(float radius, float halfLength, int layerMask, Collider self);
 
 internal readonly record struct SweepHit(float distance, Vector3 normal, Vector3 point);
 
@@ -20,12 +20,12 @@ internal readonly record struct SweepHit(float distance, Vector3 normal, Vector3
 internal interface ICharacterQuery
 {
     /// <summary>The first blocking surface along a unit direction within the distance; the normal faces the capsule.</summary>
-    bool Sweep(in CapsuleSpec capsule, Vector3 from, Vector3 direction, float distance, out SweepHit hit);
+    bool Sweep(in MovingCapsule capsule, Vector3 from, Vector3 direction, float distance, out SweepHit hit);
 
     /// <summary>The capsule's centre pushed out of anything it overlaps, and a skin away from it.</summary>
-    Vector3 Depenetrate(in CapsuleSpec capsule, Vector3 position, float skin);
+    Vector3 Depenetrate(in MovingCapsule capsule, Vector3 position, float skin);
 
-    bool Ray(in CapsuleSpec capsule, Vector3 origin, Vector3 direction, float distance, out SweepHit hit);
+    bool Ray(in MovingCapsule capsule, Vector3 origin, Vector3 direction, float distance, out SweepHit hit);
 }
 
 /// <summary>
@@ -44,7 +44,7 @@ internal static class CharacterMotor
 
     private readonly record struct Attempt(Vector3 position, CollisionFlags flags, bool landedWalkable, Vector3 landPoint, bool landed);
 
-    public static Result Move(ICharacterQuery query, in CapsuleSpec capsule, in Settings settings, Vector3 start, Vector3 motion, bool wasGrounded)
+    public static Result Move(ICharacterQuery query, in MovingCapsule capsule, in Settings settings, Vector3 start, Vector3 motion, bool wasGrounded)
     {
         var position = query.Depenetrate(capsule, start, settings.skin);
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
@@ -62,7 +62,7 @@ internal static class CharacterMotor
         return new Result(attempt.position, flags, grounded);
     }
 
-    private static Attempt Try(ICharacterQuery q, in CapsuleSpec capsule, in Settings s, Vector3 p, Vector3 horizontal, float vertical, float stepLift)
+    private static Attempt Try(ICharacterQuery q, in MovingCapsule capsule, in Settings s, Vector3 p, Vector3 horizontal, float vertical, float stepLift)
     {
         var flags = CollisionFlags.None;
         float lift = stepLift > 0f ? Free(q, capsule, s, p, Vector3.UnitY, stepLift, out _) : 0f;
@@ -96,7 +96,7 @@ internal static class CharacterMotor
     }
 
     /// <summary>Collide and slide: move up to the blocker less the skin, then along its plane. Too-steep planes act as walls.</summary>
-    private static Vector3 Slide(ICharacterQuery q, in CapsuleSpec capsule, in Settings s, Vector3 p, Vector3 remaining, ref CollisionFlags flags)
+    private static Vector3 Slide(ICharacterQuery q, in MovingCapsule capsule, in Settings s, Vector3 p, Vector3 remaining, ref CollisionFlags flags)
     {
         for (int i = 0; i < MaxSlides; i++)
         {
@@ -124,14 +124,14 @@ internal static class CharacterMotor
         return p;
     }
 
-    private static float Free(ICharacterQuery q, in CapsuleSpec capsule, in Settings s, Vector3 p, Vector3 direction, float distance, out bool blocked)
+    private static float Free(ICharacterQuery q, in MovingCapsule capsule, in Settings s, Vector3 p, Vector3 direction, float distance, out bool blocked)
     {
         blocked = q.Sweep(capsule, p, direction, distance + s.skin, out var hit);
         return blocked ? MathF.Max(0f, hit.distance - s.skin) : distance;
     }
 
     /// <summary>A landing on a corner no higher than a step, with a walkable top just past it.</summary>
-    private static bool IsStepEdge(ICharacterQuery q, in CapsuleSpec capsule, in Settings s, in Attempt attempt, Vector3 horizontal, float oldFeetY)
+    private static bool IsStepEdge(ICharacterQuery q, in MovingCapsule capsule, in Settings s, in Attempt attempt, Vector3 horizontal, float oldFeetY)
     {
         if (!attempt.landed || attempt.landPoint.Y - oldFeetY > s.stepOffset + s.skin) return false;
         var inward = Vector3.Normalize(horizontal) * EdgeProbe;
@@ -139,5 +139,5 @@ internal static class CharacterMotor
         return q.Ray(capsule, origin, -Vector3.UnitY, 2f * EdgeProbe, out var top) && top.normal.Y >= s.minWalkableNormalY;
     }
 
-    private static float FeetY(in CapsuleSpec capsule, Vector3 centre) => centre.Y - capsule.halfLength - capsule.radius;
+    private static float FeetY(in MovingCapsule capsule, Vector3 centre) => centre.Y - capsule.halfLength - capsule.radius;
 }

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld : ICharacterQuery
 {
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private DynamicTree.RayCastFilterPre? sweepRayPre;
-    private CapsuleSpec sweepSpec;
+    private MovingCapsule sweepCapsule;
 
     /// <summary>Carries each capsule to where its last moves put it, so triggers and rays see it there after the step.</summary>
     private void SyncControllersIn(float dt)
@@ -44,11 +44,11 @@ public sealed partial class PhysicsWorld : ICharacterQuery
         }
     }
 
-    bool ICharacterQuery.Sweep(in CapsuleSpec capsule, Vector3 from, Vector3 direction, float distance, out SweepHit hit)
+    bool ICharacterQuery.Sweep(in MovingCapsule capsule, Vector3 from, Vector3 direction, float distance, out SweepHit hit)
     {
         hit = default;
-        sweepSpec = capsule;
-        sweepPre ??= proxy => ColliderShapes.ColliderOf(proxy) is { } c && Blocks(c, sweepSpec);
+        sweepCapsule = capsule;
+        sweepPre ??= proxy => ColliderShapes.ColliderOf(proxy) is { } c && Blocks(c, sweepCapsule);
         bool found = world.DynamicTree.SweepCastCapsule(capsule.radius, capsule.halfLength, JQuaternion.Identity, from, direction, distance,
             sweepPre, null, out _, out _, out var pointB, out var normal, out float lambda);
         if (!found) return false;
@@ -58,17 +58,17 @@ public sealed partial class PhysicsWorld : ICharacterQuery
         return true;
     }
 
-    bool ICharacterQuery.Ray(in CapsuleSpec capsule, Vector3 origin, Vector3 direction, float distance, out SweepHit hit)
+    bool ICharacterQuery.Ray(in MovingCapsule capsule, Vector3 origin, Vector3 direction, float distance, out SweepHit hit)
     {
         hit = default;
-        sweepSpec = capsule;
-        sweepRayPre ??= proxy => ColliderShapes.ColliderOf(proxy) is { } c && Blocks(c, sweepSpec);
+        sweepCapsule = capsule;
+        sweepRayPre ??= proxy => ColliderShapes.ColliderOf(proxy) is { } c && Blocks(c, sweepCapsule);
         if (!world.DynamicTree.RayCast(origin, direction, distance, sweepRayPre, null, out _, out var normal, out float lambda)) return false;
         hit = new SweepHit(lambda, Vector3.Normalize(normal), origin + direction * lambda);
         return true;
     }
 
-    Vector3 ICharacterQuery.Depenetrate(in CapsuleSpec capsule, Vector3 position, float skin)
+    Vector3 ICharacterQuery.Depenetrate(in MovingCapsule capsule, Vector3 position, float skin)
     {
         var support = SupportPrimitives.CreateCapsule(capsule.radius, capsule.halfLength);
         var reach = new Vector3(capsule.radius + skin, capsule.halfLength + capsule.radius + skin, capsule.radius + skin);
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld : ICharacterQuery
     }
 
     /// <summary>What stops a character: solid colliders on layers it collides with, except what it carries (its own children).</summary>
-    private static bool Blocks(Collider c, in CapsuleSpec capsule) =>
+    private static bool Blocks(Collider c, in MovingCapsule capsule) =>
         c.registered && c != capsule.self && !c.isTrigger && Scenes.Layers.Contains(capsule.layerMask, c.gameObject.layer)
         && !c.cachedTransform!.IsChildOf(capsule.self.cachedTransform!);
 }

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs on Jitter's workers: only reads, and writes to the concurrent table.</summary>
     private void NoteTriggerOverlap(RigidBodyShape sa, RigidBodyShape sb, Collider ca, Collider cb)
     {
-        // Unity-like rule: two colliders without a body of their own never report each other.
+        // Two colliders with no body of their own never report each other: a static trigger ignores the static city.
         if (ca.owner is null && cb.owner is null && ca is not CharacterController && cb is not CharacterController) return;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;

@@ -56,7 +56,7 @@ public class StepFunctionTests
     /// <summary>A floor at y = 0 and a wall whose face is the plane x = 2, for a capsule of radius 0.5 and half length 0.5.</summary>
     private sealed class FloorAndWall : ICharacterQuery
     {
-        public bool Sweep(in CapsuleSpec capsule, Vector3 from, Vector3 direction, float distance, out SweepHit hit)
+        public bool Sweep(in MovingCapsule capsule, Vector3 from, Vector3 direction, float distance, out SweepHit hit)
         {
             hit = default;
             float best = float.MaxValue;
@@ -74,9 +74,9 @@ public class StepFunctionTests
             return best < float.MaxValue;
         }
 
-        public Vector3 Depenetrate(in CapsuleSpec capsule, Vector3 position, float skin) => position;
+        public Vector3 Depenetrate(in MovingCapsule capsule, Vector3 position, float skin) => position;
 
-        public bool Ray(in CapsuleSpec capsule, Vector3 origin, Vector3 direction, float distance, out SweepHit hit)
+        public bool Ray(in MovingCapsule capsule, Vector3 origin, Vector3 direction, float distance, out SweepHit hit)
         {
             hit = default;
             return false;
@@ -89,7 +89,7 @@ public class StepFunctionTests
     [InlineData(3f, 2f, 1.48f, 2f, true)]
     public void The_character_move_walks_to_a_wall_and_slides_along_it(float dx, float dz, float expectedX, float expectedZ, bool side)
     {
-        var capsule = new CapsuleSpec(0.5f, 0.5f, -1, null!);
+        var capsule = new MovingCapsule(0.5f, 0.5f, -1, null!);
         var settings = new CharacterMotor.Settings(0.02f, MathF.Cos(45f * GameMath.Deg2Rad), 0.3f);
         var start = new Vector3(0, 1.02f, 0);
         var r = CharacterMotor.Move(new FloorAndWall(), capsule, settings, start, new Vector3(dx, -0.1f, dz), true);
