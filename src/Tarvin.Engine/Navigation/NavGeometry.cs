@@ -74,6 +74,8 @@ internal sealed class NavGeometry
                 continue;
             }
             if (!Layers.Contains(obstacleLayers, c.gameObject.layer)) continue;
+            // Characters and bodies move: agents steer round them, the surface does not carve them out.
+            if (c is CharacterController || c.GetComponentInParent<RigidBody>(includeInactive: true) is not null) continue;
             if (skipObstacle is not null && skipObstacle(c)) continue;
             geometry.AddObstacle(c);
         }

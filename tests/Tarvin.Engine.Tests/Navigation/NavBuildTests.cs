@@ -36,6 +36,24 @@ public class NavBuildTests
     }
 
     [Fact]
+    public void Moving_bodies_and_characters_are_not_carved_out_of_the_surface()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Load(s =>
+        {
+            Ground(s, "Ground", Vector2.Zero, new Vector2(40f, 40f));
+            Block(s, "Building", new Vector2(-10f, 0f), new Vector2(4f, 4f));
+            var car = Block(s, "Car", new Vector2(0f, 0f), new Vector2(4f, 4f));
+            car.AddComponent(new RigidBody { isKinematic = true });
+            s.CreateObject("Walker", At(10f, 0f, 1f)).AddComponent(new CharacterController());
+        });
+        var nav = Build(scene);
+        Assert.False(nav.IsOnSurface(At(-10f, 0f), Humanoid));
+        Assert.True(nav.IsOnSurface(At(0f, 0f), Humanoid));
+        Assert.True(nav.IsOnSurface(At(10f, 0f), Humanoid));
+    }
+
+    [Fact]
     public void A_ledge_is_cut_back_on_both_sides()
     {
         var nav = StepScene(4f);
