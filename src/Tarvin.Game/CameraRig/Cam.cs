@@ -1,0 +1,7 @@
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+public sealed partial class Cam : Component
+{
+}
