@@ -1,7 +1,96 @@
+using System.Numerics;
+using Tarvin.Engine.Animation;
+using Tarvin.Engine.Audio;
+using Tarvin.Engine.Physics;
+using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
+/// <summary>
+/// One record for every person in the city: the player's character, pedestrians, police, soldiers
+/// and guards. Role flags pick what differs; the controller steps it with ManualUpdate.
+/// </summary>
 public sealed partial class Player : Component
 {
+    // Set by the creator (flags) and the character template (bodies, mounts, sounds, arrays).
+    public bool IsPlayer;
+    public bool IsNpc;
+    public bool IsCop;
+    public bool IsMilitary;
+    public bool IsPatrol;
+    public bool IsSecurity;
+    public int WhichSkin;
+
+    public Model?[] TheModels = [];
+    public Model?[] TheCops = [];
+    public Model?[] TheMillitary = [];
+    public Model?[] TheSecurity = [];
+    public Model?[] ThePlayers = [];
+    public Sprite?[] ThePlayersSprite = [];
+    public Transform? ModelHolder;
+    public AudioSource? DanceAudio;
+
+    public float speed = 6f;
+    public float jumpSpeed = 8f;
+    public float gravity = 20f;
+    public Transform? CrouchCamPos;
+    public AudioSource? FootStep;
+    public AudioSource? JumpSound;
+    public AudioSource? LandSound;
+    public AudioSource? Grunt;
+    public ParticleSystem? FootStepParticle;
+
+    public int[] Ammo = [];
+    public float DirectReload;
+    public Transform? TargetLook;
+    public SceneObject? ThePackage;
+
+    // Found at start (creators may set TheMan before).
+    public GameController? TheMan;
+    public Model? TheModel;
+    public Animator? Anim;
+    public CharacterController? characterController;
+
+    // Run-time state: movement.
+    public float X;
+    public float V;
+    public float DanceFloat;
+    public Vector3 moveDirection;
+    public bool IsCrouch;
+    public bool IsJump;
+
+    /// <summary>Seconds off the ground in the current fall: a duration, not a deadline.</summary>
+    public float NotGroundedTimestamp;
+
+    // Run-time state: health, ragdoll and protection.
+    public float Health = 100f;
+    public float Protection;
+    public float RegenerateTimestamp;
+    public bool IsRagdolled;
+    public float RagdollTimestamp;
+    public float CoolDown;
+    public float RagdollPosFixTimestamp;
+    public Vector3 RagdollSupposedPos;
+
+    // Run-time state: combat.
+    public int ActiveWeapon;
+    public bool HasWeapon;
+    public bool IsPunch;
+    public float PunchTimestamp;
+    public float ShootTimestamp;
+    public float ShootingFloat;
+    public Transform? PunchTarget;
+
+    // Run-time state: whom it fights back, and which way it walks its path.
+    public bool IsAttacking;
+    public Transform? AttackTarget;
+    public int Dir;
+
+    /// <summary>Seated and driving; recomputed every frame.</summary>
+    public bool InVehicle;
+
+    /// <summary>The heist prize shows in the player's hands until this time.</summary>
+    public float ThePackageFloat;
 }
