@@ -7,16 +7,19 @@ public static class GameScenes
 {
     public const int LoadingSceneIndex = 0;
     public const int GameSceneIndex = 1;
+    public const int CityShowcaseIndex = 12;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
     {
         ["game"] = LoadingSceneIndex,
+        ["city"] = CityShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
         scenes.Register(GameSceneIndex, "Game", PlaceholderWorld.Build);
+        scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
     }
 }
