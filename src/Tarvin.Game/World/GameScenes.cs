@@ -19,7 +19,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
-        scenes.Register(GameSceneIndex, "Game", PlaceholderWorld.Build);
+        scenes.Register(GameSceneIndex, "Game", CityScenes.BuildGame);
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
     }
 }

@@ -10,7 +10,7 @@ namespace Tarvin.Game;
 public sealed partial class CityBuilder
 {
     private const float LampInset = 0.7f;
-    private const float TreeInset = 1.8f;
+    private const float TreeInset = 1.3f;
     private const float ParcelSetback = 5f;
 
     /// <summary>Loops for footpaths through parks and plazas, gathered while the blocks are built.</summary>

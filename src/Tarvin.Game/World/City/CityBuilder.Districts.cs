@@ -37,13 +37,12 @@ public sealed partial class CityBuilder
         {
             barriers[d].AddComponent(new MeshRenderer { mesh = barrierMeshes[d].Build("Barrier " + districts[d].name), material = materials.Plain });
             var gate = districts[d].mainGate ?? throw new InvalidOperationException($"District {districts[d].name} has no gate.");
-            var (a, b) = CityGrid.GateSides(gate);
+            var (a, _) = CityGrid.GateSides(gate);
             // The offer appears on the open side, in front of the barrier.
             float outside = a == d ? 1f : -1f;
             var normal = GateNormal(gate) * outside;
             var at = CityGrid.Node(gate.x, gate.z) + normal * GateApproach + new Vector3(0, CityLayout.CurbHeight, 0);
             gates[d] = Marker("Gate", at, Engine.GameMath.LookRotation(-normal), barriers[d].transform.parent!);
-            _ = b;
         }
 
         places.Worlds = barriers[1..];
@@ -93,8 +92,8 @@ public sealed partial class CityBuilder
         var normal = GateNormal(gate);
         var along = new Vector3(normal.Z, 0, normal.X);
         var (opening, _) = GateWidth(gate);
-        var centre = node + normal * sideSign * (CityLayout.WallThickness * 0.5f + CityLayout.BarrierSetback);
-        var size = Abs(along * opening + normal * 0.5f) + new Vector3(0, CityLayout.BarrierHeight, 0);
+        var centre = node + normal * sideSign * CityLayout.BarrierSetback;
+        var size = Abs(along * opening + normal * CityLayout.BarrierThickness) + new Vector3(0, CityLayout.BarrierHeight, 0);
         barrier.AddComponent(new BoxCollider { center = centre + new Vector3(0, CityLayout.BarrierHeight * 0.5f, 0), size = size });
         const float stripe = 1.5f;
         int stripes = (int)MathF.Ceiling(opening / stripe);
@@ -104,12 +103,17 @@ public sealed partial class CityBuilder
             float w = MathF.Min(stripe, opening * 0.5f - a);
             var c = centre + along * (a + w * 0.5f);
             var color = k % 2 == 0 ? CityLayout.Palette.Barrier : CityLayout.Palette.BarrierStripe;
-            mesh.AddBox(c + new Vector3(0, 1.6f, 0), Abs(along * w + normal * 0.35f) + new Vector3(0, 0.7f, 0), color);
-            mesh.AddBox(c + new Vector3(0, 0.55f, 0), Abs(along * w + normal * 0.3f) + new Vector3(0, 0.5f, 0), color);
+            mesh.AddBox(c + new Vector3(0, 1.6f, 0), Abs(along * w + normal * CityLayout.BarrierThickness) + new Vector3(0, 0.7f, 0), color);
+            mesh.AddBox(c + new Vector3(0, 0.55f, 0), Abs(along * w + normal * (CityLayout.BarrierThickness - 0.1f)) + new Vector3(0, 0.5f, 0), color);
         }
         for (float p = -opening * 0.5f; p <= opening * 0.5f + 0.01f; p += opening / 4f)
         {
             mesh.AddBox(centre + along * p + new Vector3(0, CityLayout.BarrierHeight * 0.5f, 0), new Vector3(0.3f, CityLayout.BarrierHeight, 0.3f), CityLayout.Palette.Metal);
+        }
+        // Warning lamps along the top.
+        for (float p = -opening * 0.5f + 1f; p < opening * 0.5f; p += 3f)
+        {
+            mesh.AddBox(centre + along * p + new Vector3(0, CityLayout.BarrierHeight + 0.15f, 0), new Vector3(0.25f, 0.3f, 0.25f), CityLayout.Palette.LampGlow);
         }
     }
 

@@ -32,7 +32,7 @@ public sealed partial class CityBuilder
         {
             for (int column = 0; column < CityLayout.BlocksX; column++)
             {
-                var ring = CityGrid.BlockRect(column, row).Inset(CityLayout.PavementWidth * 0.5f);
+                var ring = CityGrid.BlockRect(column, row).Inset(CityLayout.WalkLine);
                 footPaths.Add(PathObject($"Footpath {column},{row}", RectLoop(ring, CityLayout.CurbHeight), feet, isCarPath: false, isPatrolPath: false));
             }
         }
@@ -71,7 +71,7 @@ public sealed partial class CityBuilder
         var d = CityLayout.Districts[district];
         var sw = CityGrid.BlockRect(d.firstColumn, d.firstRow);
         var ne = CityGrid.BlockRect(d.firstColumn + d.columns - 1, d.firstRow + d.rows - 1);
-        var round = new Rect2(sw.minX, sw.minZ, ne.maxX, ne.maxZ).Inset(CityLayout.PavementWidth * 0.5f);
+        var round = new Rect2(sw.minX, sw.minZ, ne.maxX, ne.maxZ).Inset(CityLayout.WalkLine);
         return RectLoop(round, CityLayout.CurbHeight);
     }
 

@@ -36,8 +36,9 @@ public sealed partial class CityBuilder
         var side = new Vector3(inward.Z, 0, -inward.X);
         var t = site.transform;
         var h = new HeistSite { name = data.name, Site = t, ReplaceBuilding = [building] };
-        h.StartPos = Marker("StartPos", edge - inward * 2f - side * 10f, GameMath.LookRotation(inward), t).transform;
-        h.BeaconPos = Marker("Beacon", edge - inward * 2f - side * 16f, GameMath.LookRotation(inward), t).transform;
+        float walk = CityLayout.PavementWidth - CityLayout.WalkLine;
+        h.StartPos = Marker("StartPos", edge - inward * walk - side * 10f, GameMath.LookRotation(inward), t).transform;
+        h.BeaconPos = Marker("Beacon", edge - inward * walk - side * 16f, GameMath.LookRotation(inward), t).transform;
         h.GetAwayCarPos = Marker("GetAwayCarPos", OnGround(parcel.maxX - 2.5f, parcel.center.Y), GameMath.LookRotation(-inward), t).transform;
         h.TargetPrize = Marker("TargetPrize", new Vector3(footprint.center.X, CityLayout.CurbHeight + 1f, footprint.center.Y), Quaternion.Identity, t).transform;
 
@@ -46,7 +47,7 @@ public sealed partial class CityBuilder
         var centre = OnGround(parcel.center.X, parcel.center.Y);
         h.SecuritySpawns = [.. corners.Take(PlaceSpecs.HeistGuards).Select((c, k) => Marker("Guard " + k, c, GameMath.LookRotation(c - centre), t).transform)];
         h.PlayerSpawns = [.. Enumerable.Range(0, PlaceSpecs.HeistBystanders).Select(k => Marker("Bystander " + k, edge + inward * 4f + side * (k - 1) * 6f, GameMath.LookRotation(-inward), t).transform)];
-        h.CopSpawns = [.. Enumerable.Range(0, PlaceSpecs.HeistCops).Select(k => Marker("Cop " + k, edge - inward * 2f + side * (k == 0 ? -1 : 1) * (parcel.width * 0.5f - 2f), GameMath.LookRotation(inward), t).transform)];
+        h.CopSpawns = [.. Enumerable.Range(0, PlaceSpecs.HeistCops).Select(k => Marker("Cop " + k, edge - inward * walk + side * (k == 0 ? -1 : 1) * (parcel.width * 0.5f - 2f), GameMath.LookRotation(inward), t).transform)];
 
         // Two patrols walk round the building in opposite directions, starting at opposite corners.
         var round = footprint.Inset(-4f);

@@ -57,13 +57,18 @@ public static class CityLayout
     public const float RoadWidth = 12f;
     public const float RingRoadWidth = 16f;
     public const float PavementWidth = 4f;
+
+    /// <summary>Where people walk: this far in from the kerb, clear of the lamps and trees nearer the road.</summary>
+    public const float WalkLine = 2.6f;
     public const float CurbHeight = 0.15f;
     public const float GroundThickness = 0.5f;
 
     // District walls stand on grid lines between districts; gates are openings in them.
     public const float WallThickness = 1f;
     public const float WallHeight = 4f;
-    public const float BarrierSetback = 2f;
+    // A barrier stands in the wall's own line, a little to its district's side, closing the opening from wall end to wall end.
+    public const float BarrierSetback = 0.25f;
+    public const float BarrierThickness = 0.4f;
     public const float BarrierHeight = 2.6f;
 
     // Paths: waypoints at most this far apart (cars keep to the right-hand half of the road).

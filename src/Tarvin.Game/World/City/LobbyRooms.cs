@@ -41,6 +41,7 @@ public static class LobbyRooms
         rooms.AddMesh(PropMeshes.Prism8, Matrix4x4.CreateScale(3f, StandHeight, 3f) * Matrix4x4.CreateTranslation(StandAt), Color.FromHex("#3a3f47"));
         var turntable = scene.CreateObject("Turntable", t);
         turntable.transform.localPosition = TurntableAt;
+        turntable.tag = CitySurfaces.Metal;
         turntable.AddComponent(new MeshRenderer { mesh = Disc(), material = materials.Plain });
         turntable.AddComponent(new BoxCollider { center = new Vector3(0, TurntableHeight * 0.5f, 0), size = new Vector3(7f, TurntableHeight, 7f) });
 
@@ -77,7 +78,7 @@ public static class LobbyRooms
             float back = 7f + k * 3f;
             places.VehCamLoc[k] = Camera(scene, t, "Vehicle camera spot " + k, TurntableAt + new Vector3(-back * 0.45f, 2f + k * 0.8f, -back), TurntableAt + new Vector3(0, 0.8f, 0));
         }
-        places.VehCam = Camera(scene, t, "VehCam", places.VehCamLoc[0].position, TurntableAt + new Vector3(0, 0.8f, 0));
+        places.VehCam = Camera(scene, t, "VehCam", places.VehCamLoc[0].localPosition, TurntableAt + new Vector3(0, 0.8f, 0));
 
         var lights = new[] { new Vector3(-10f, 7.5f, 0f), new Vector3(10f, 7.5f, 0f), new Vector3(0f, 7.5f, 10f) };
         foreach (var p in lights)
