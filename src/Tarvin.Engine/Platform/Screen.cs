@@ -7,7 +7,7 @@ public sealed class Screen
 
     public int height { get; private set; } = 720;
 
-    public bool fullScreen { get; internal set; }
+    public bool fullScreen { get; set; }
 
     public float aspect => height > 0 ? (float)width / height : 1f;
 

@@ -206,21 +206,21 @@ public sealed class Transform
     {
         var delta = GameMath.Euler(eulerDegrees);
         if (relativeTo == Space.Self) localRotation = localRotationValue * delta;
-        else rotation = rotation * delta;
+        else rotation = delta * rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
         var delta = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * GameMath.Deg2Rad);
-        if (relativeTo == Space.Self) localRotation = delta * localRotationValue;
-        else rotation = rotation * delta;
+        if (relativeTo == Space.Self) localRotation = localRotationValue * delta;
+        else rotation = delta * rotation;
     }
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * GameMath.Deg2Rad);
         position = point + Vector3.Transform(position - point, q);
-        rotation = rotation * q;
+        rotation = q * rotation;
     }
 
     /// <summary>A direct child with the given name, or a descendant by a slash-separated path ("Body/Head").</summary>

@@ -150,6 +150,28 @@ public class TransformTests
     }
 
     [Fact]
+    public void Rotating_in_self_space_turns_about_its_own_axes_and_in_world_space_about_the_world_s()
+    {
+        var host = Host();
+        var self = NewTransform(host, "Self");
+        var world = NewTransform(host, "World");
+        foreach (var t in new[] { self, world }) t.eulerAngles = new Vector3(0f, 0f, 90f);
+
+        self.Rotate(Vector3.UnitY, 90f, Space.Self);
+        world.Rotate(Vector3.UnitY, 90f, Space.World);
+
+        // Rolled 90 degrees, its own Y lies along world -X; turning about it pitches the nose, not the heading.
+        Near(new Vector3(0f, 1f, 0f), self.forward);
+        Near(new Vector3(1f, 0f, 0f), world.forward);
+
+        var orbiter = NewTransform(host, "Orbiter");
+        orbiter.position = new Vector3(10f, 0f, 0f);
+        orbiter.RotateAround(Vector3.Zero, Vector3.UnitY, 90f);
+        Near(new Vector3(0f, 0f, -10f), orbiter.position);
+        Near(new Vector3(1f, 0f, 0f), orbiter.forward);
+    }
+
+    [Fact]
     public void A_transform_cannot_become_a_child_of_its_own_descendant()
     {
         var host = Host();

@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Tarvin.Desktop.Rendering;
+
+/// <summary>Frame times of a run, reported at exit as <c>name: value unit</c> lines.</summary>
+internal sealed class FrameStats(int expectedFrames)
+{
+    private readonly List<double> milliseconds = new(Math.Max(expectedFrames, 16));
+
+    public int count => milliseconds.Count;
+
+    public void Add(double frameMilliseconds) => milliseconds.Add(frameMilliseconds);
+
+    public IEnumerable<string> Report()
+    {
+        if (milliseconds.Count == 0) yield break;
+        var sorted = milliseconds.ToArray();
+        Array.Sort(sorted);
+        double median = Median(sorted);
+        yield return Line("render.frame_ms.median", median, "ms");
+        yield return Line("render.frame_ms.p99", Percentile(sorted, 0.99), "ms");
+        yield return Line("render.fps.median", median > 0 ? 1000.0 / median : 0.0, "fps");
+    }
+
+    public static double Median(double[] sorted)
+    {
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) * 0.5;
+    }
+
+    /// <summary>Nearest rank: the smallest value that at least the fraction of frames do not exceed.</summary>
+    public static double Percentile(double[] sorted, double fraction)
+    {
+        int rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    private static string Line(string name, double value, string unit) =>
+        string.Create(CultureInfo.InvariantCulture, $"{name}: {value:F2} {unit}");
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarvin.Engine;
+using Tarvin.Engine.Platform;
+using Tarvin.Engine.Scenes;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Tarvin.Desktop.Rendering;
+
+/// <summary>Draws each frame into the window: the 3D scene (scaled down when the quality level asks), the UI, then any captures.</summary>
+internal sealed class RaylibRenderer(PlatformServices platform, string fontFolder) : IFrameRenderer, IDisposable
+{
+    // A minimised window shows nothing; the game keeps running at a gentle pace.
+    private const double MinimisedFrameSeconds = 1.0 / 30.0;
+
+    private readonly ScenePass scenePass = new();
+    private readonly UiPainter ui = new(fontFolder);
+    private RenderTexture2D scaledTarget;
+
+    /// <summary>Captures that could not be written, for the exit code.</summary>
+    public int failedScreenshots { get; private set; }
+
+    public void Render(Scene scene)
+    {
+        if (IsWindowMinimized())
+        {
+            platform.ClearPendingScreenshots();
+            PollInputEvents();
+            WaitTime(MinimisedFrameSeconds);
+            return;
+        }
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        var quality = platform.quality;
+
+        BeginDrawing();
+        if (quality.renderScale < 1f)
+        {
+            int w = Math.Max(1, (int)(width * quality.renderScale));
+            int h = Math.Max(1, (int)(height * quality.renderScale));
+            EnsureScaledTarget(w, h);
+            BeginTextureMode(scaledTarget);
+            scenePass.Draw(scene, quality, w, h);
+            EndTextureMode();
+            // Render textures are stored upside down.
+            DrawTexturePro(scaledTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        }
+        else
+        {
+            scenePass.Draw(scene, quality, width, height);
+        }
+        ui.Draw(scene, width, height);
+        SaveScreenshots();
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        ReleaseScaledTarget();
+        ui.Dispose();
+        scenePass.Dispose();
+    }
+
+    private void SaveScreenshots()
+    {
+        var paths = platform.pendingScreenshots;
+        if (paths.Count == 0) return;
+        // The back buffer is only certain to hold the frame before the swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        foreach (var path in paths)
+        {
+            if (ExportImage(image, path)) continue;
+            EngineLog.Log($"Screenshot not saved: {path}");
+            failedScreenshots++;
+        }
+        UnloadImage(image);
+        platform.ClearPendingScreenshots();
+    }
+
+    private void EnsureScaledTarget(int width, int height)
+    {
+        if (scaledTarget.Id != 0 && scaledTarget.Texture.Width == width && scaledTarget.Texture.Height == height) return;
+        ReleaseScaledTarget();
+        scaledTarget = LoadRenderTexture(width, height);
+        SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void ReleaseScaledTarget()
+    {
+        if (scaledTarget.Id == 0) return;
+        UnloadRenderTexture(scaledTarget);
+        scaledTarget = default;
+    }
+}

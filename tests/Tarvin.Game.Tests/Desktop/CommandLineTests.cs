@@ -1,0 +1,67 @@
+using Tarvin.Desktop;
+
+namespace Tarvin.Game.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private static readonly DesktopOptions Defaults = new();
+
+    public static TheoryData<string, object> GoodArguments => new()
+    {
+        { "", Defaults },
+        { "--width 800 --height 600", Defaults with { width = 800, height = 600 } },
+        { "--fullscreen --quality 0", Defaults with { fullscreen = true, quality = 0 } },
+        { "--quality 5", Defaults with { quality = 5 } },
+        { "--frames 60 --screenshot /tmp/shot.png --stats", Defaults with { frames = 60, screenshot = "/tmp/shot.png", stats = true } },
+        { "--screenshot out/a.png --frames 1", Defaults with { frames = 1, screenshot = "out/a.png" } },
+        { "--data-dir /tmp/saves --scene game", Defaults with { dataDir = "/tmp/saves", scene = Showcases.Default } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void Good_arguments_give_their_options(string args, object expected)
+    {
+        var result = CommandLine.Parse(Split(args));
+
+        Assert.Equal(CommandLineAction.Run, result.action);
+        Assert.Equal((DesktopOptions)expected, result.options);
+    }
+
+    [Theory]
+    [InlineData("--help", "Help")]
+    [InlineData("--version", "Version")]
+    [InlineData("--width 800 --help --bogus", "Help")]
+    public void Help_and_version_stop_the_program_successfully(string args, string action)
+    {
+        var result = CommandLine.Parse(Split(args));
+
+        Assert.Equal(action, result.action.ToString());
+        Assert.Equal(0, result.exitCode);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option '--bogus'.")]
+    [InlineData("--fly", "Unknown option '--fly'.")]
+    [InlineData("game", "Unexpected argument 'game'.")]
+    [InlineData("--width", "--width needs a value.")]
+    [InlineData("--data-dir --fullscreen", "--data-dir needs a value.")]
+    [InlineData("--width abc", "--width takes a whole number from 160 to 16384, not 'abc'.")]
+    [InlineData("--height -5", "--height takes a whole number from 160 to 16384, not '-5'.")]
+    [InlineData("--width 99999", "--width takes a whole number from 160 to 16384, not '99999'.")]
+    [InlineData("--quality 6", "--quality takes a whole number from 0 to 5, not '6'.")]
+    [InlineData("--quality 2.5", "--quality takes a whole number from 0 to 5, not '2.5'.")]
+    [InlineData("--frames 0", "--frames takes a whole number 1 or more, not '0'.")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames: the picture is taken on the last frame.")]
+    [InlineData("--scene moon", "Unknown scene 'moon'; the scenes are: game.")]
+    [InlineData("--stats --stats", "--stats is given twice.")]
+    public void Bad_arguments_give_one_line_and_exit_code_2(string args, string message)
+    {
+        var result = CommandLine.Parse(Split(args));
+
+        Assert.Equal(CommandLineAction.Error, result.action);
+        Assert.Equal(message, result.error);
+        Assert.Equal(2, result.exitCode);
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Tarvin.Desktop.Rendering;
+using Tarvin.Engine;
+using Tarvin.Engine.Input;
+using Tarvin.Engine.Platform;
+using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Storage;
+using Tarvin.Engine.UI;
+
+namespace Tarvin.Game.Tests.Desktop;
+
+public sealed class DrawBatcherTests
+{
+    private static readonly Mesh MeshA = Primitives.Box;
+    private static readonly Mesh MeshB = Primitives.Sphere;
+    private static readonly Material Red = new(Color.Red);
+    private static readonly Material Blue = new(Color.Blue);
+
+    [Fact]
+    public void Renderers_sharing_mesh_and_material_become_one_group_with_all_their_transforms()
+    {
+        var batcher = new DrawBatcher();
+        (Mesh mesh, Material material)[] added = [(MeshA, Red), (MeshB, Red), (MeshA, Blue), (MeshA, Red), (MeshB, Red)];
+        for (int i = 0; i < added.Length; i++) batcher.Add(added[i].mesh, added[i].material, Tagged(i));
+
+        batcher.Build(backToFront: false);
+
+        var groups = batcher.Groups.ToArray();
+        Assert.Equal(3, groups.Length);
+        foreach (var g in groups)
+        {
+            var expected = Enumerable.Range(0, added.Length).Where(i => added[i] == (g.mesh, g.material)).Order();
+            var got = batcher.sortedTransforms.Skip(g.start).Take(g.count).Select(m => (int)m.M41).Order();
+            Assert.Equal(expected, got);
+        }
+    }
+
+    [Fact]
+    public void Back_to_front_keeps_distance_order_and_merges_only_neighbours()
+    {
+        var batcher = new DrawBatcher();
+        batcher.Add(MeshA, Red, Tagged(0), distance: 10f);
+        batcher.Add(MeshA, Red, Tagged(1), distance: 30f);
+        batcher.Add(MeshA, Blue, Tagged(2), distance: 20f);
+        batcher.Add(MeshA, Red, Tagged(3), distance: 25f);
+
+        batcher.Build(backToFront: true);
+
+        var order = batcher.Groups.ToArray().Select(g => (g.material, g.count)).ToArray();
+        Assert.Equal([(Red, 2), (Blue, 1), (Red, 1)], order);
+        Assert.Equal([1, 3, 2, 0], batcher.sortedTransforms.Take(4).Select(m => (int)m.M41));
+    }
+
+    [Fact]
+    public void A_cleared_batcher_forgets_the_last_frame()
+    {
+        var batcher = new DrawBatcher();
+        for (int i = 0; i < 300; i++) batcher.Add(MeshA, Red, Tagged(i));
+        batcher.Build(backToFront: false);
+        batcher.Clear();
+        batcher.Add(MeshB, Blue, Tagged(7));
+
+        batcher.Build(backToFront: false);
+
+        var group = Assert.Single(batcher.Groups.ToArray());
+        Assert.Equal((MeshB, Blue, 0, 1), (group.mesh, group.material, group.start, group.count));
+        Assert.Equal(7, (int)batcher.sortedTransforms[0].M41);
+    }
+
+    // The renderer hands over matrices in raylib's layout, translation in the bottom row.
+    private static Matrix4x4 Tagged(int i) => Matrix4x4.CreateTranslation(i, 0f, 0f);
+}
+
+public sealed class FogTests
+{
+    [Theory]
+    [InlineData(220f)]
+    [InlineData(420f)]
+    [InlineData(650f)]
+    public void Fog_covers_what_the_draw_distance_cuts_off(float drawDistance)
+    {
+        float density = Fog.Density(1f / 300f, drawDistance);
+
+        Assert.True(Fog.Amount(density, drawDistance) >= Fog.CoverAtDrawDistance - 1e-4f);
+        Assert.True(Fog.Amount(density, drawDistance * 0.25f) < 0.5f, "near things must stay clear");
+    }
+
+    [Fact]
+    public void A_scene_thicker_than_needed_keeps_its_own_fog() => Assert.Equal(0.05f, Fog.Density(0.05f, 650f));
+}
+
+public sealed class FrameStatsTests
+{
+    [Theory]
+    [InlineData(new double[] { 5, 9, 7 }, 7.0, 9.0)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 2.5, 4.0)]
+    [InlineData(new double[] { 10 }, 10.0, 10.0)]
+    public void Median_and_99th_percentile(double[] frames, double median, double p99)
+    {
+        var sorted = frames.Order().ToArray();
+
+        Assert.Equal(median, FrameStats.Median(sorted));
+        Assert.Equal(p99, FrameStats.Percentile(sorted, 0.99));
+    }
+
+    [Fact]
+    public void The_99th_percentile_of_a_hundred_frames_ignores_only_the_worst()
+    {
+        var sorted = Enumerable.Range(1, 100).Select(i => (double)i).ToArray();
+
+        Assert.Equal(99.0, FrameStats.Percentile(sorted, 0.99));
+    }
+
+    [Fact]
+    public void The_report_is_name_value_unit_lines()
+    {
+        var stats = new FrameStats(3);
+        foreach (var ms in new[] { 8.0, 5.0, 6.25 }) stats.Add(ms);
+
+        Assert.Equal(
+            ["render.frame_ms.median: 6.25 ms", "render.frame_ms.p99: 8.00 ms", "render.fps.median: 160.00 fps"],
+            stats.Report());
+    }
+}
+
+public sealed class TextLayoutTests
+{
+    private static readonly Rect Box = new(100f, 200f, 400f, 100f);
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 100f, 200f)]
+    [InlineData(TextAlignment.UpperCenter, 250f, 200f)]
+    [InlineData(TextAlignment.UpperRight, 400f, 200f)]
+    [InlineData(TextAlignment.MiddleLeft, 100f, 240f)]
+    [InlineData(TextAlignment.MiddleCenter, 250f, 240f)]
+    [InlineData(TextAlignment.MiddleRight, 400f, 240f)]
+    [InlineData(TextAlignment.LowerLeft, 100f, 280f)]
+    [InlineData(TextAlignment.LowerCenter, 250f, 280f)]
+    [InlineData(TextAlignment.LowerRight, 400f, 280f)]
+    public void A_line_sits_where_its_alignment_puts_it(TextAlignment alignment, float x, float y) =>
+        Assert.Equal(new Vector2(x, y), TextLayout.LineOrigin(Box, alignment, lineWidth: 100f, lineIndex: 0, lineCount: 1, lineHeight: 20f));
+
+    [Fact]
+    public void Lines_of_a_centred_block_are_centred_each_and_stacked_around_the_middle()
+    {
+        var first = TextLayout.LineOrigin(Box, TextAlignment.MiddleCenter, lineWidth: 300f, lineIndex: 0, lineCount: 2, lineHeight: 20f);
+        var second = TextLayout.LineOrigin(Box, TextAlignment.MiddleCenter, lineWidth: 100f, lineIndex: 1, lineCount: 2, lineHeight: 20f);
+
+        Assert.Equal(new Vector2(150f, 230f), first);
+        Assert.Equal(new Vector2(250f, 250f), second);
+    }
+}
+
+public sealed class NearestLightsTests
+{
+    [Fact]
+    public void Keeps_the_nearest_lights_in_reach_nearest_first()
+    {
+        var scene = new Scene("Lights", 0, new EngineServices(new InputSystem(new ScriptedInput()), new PlatformServices(new NoOpener()), new MemorySavedProgress()));
+        float[] distances = [50f, 3f, 900f, 12f, 7f, 30f, 1f, 20f, 40f, 9f, 60f, 2f];
+        foreach (var d in distances)
+        {
+            var o = scene.CreateObject("Lamp" + d, new Vector3(0f, 0f, d));
+            o.AddComponent(new Light { range = 10f });
+        }
+        var nearest = new NearestLights();
+
+        nearest.Select(scene.rendering.lights, Vector3.Zero, drawDistance: 500f);
+
+        var chosen = Enumerable.Range(0, nearest.count).Select(i => nearest[i].transform.position.Z);
+        Assert.Equal([1f, 2f, 3f, 7f, 9f, 12f, 20f, 30f], chosen);
+    }
+
+    private sealed class NoOpener : IPlatformBackend
+    {
+        public void OpenUrl(Uri address)
+        {
+        }
+    }
+}
