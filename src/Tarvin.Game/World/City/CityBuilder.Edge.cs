@@ -123,26 +123,44 @@ public sealed partial class CityBuilder
         {
             for (float x = x0; x < x1; x += HillCell)
             {
-                var h00 = HillHeight(x, z);
-                var h10 = HillHeight(x + HillCell, z);
-                var h01 = HillHeight(x, z + HillCell);
-                var h11 = HillHeight(x + HillCell, z + HillCell);
-                if (MathF.Max(MathF.Max(h00, h10), MathF.Max(h01, h11)) < CityLayout.SeaLevel - 0.5f) continue;
-                if (InsideCity(x, z) && InsideCity(x + HillCell, z + HillCell)) continue;
+                var p00 = HillPoint(x, z);
+                var p10 = HillPoint(x + HillCell, z);
+                var p01 = HillPoint(x, z + HillCell);
+                var p11 = HillPoint(x + HillCell, z + HillCell);
+                if (MathF.Max(MathF.Max(p00.Y, p10.Y), MathF.Max(p01.Y, p11.Y)) < CityLayout.SeaLevel - 0.5f) continue;
+                if (InsideCity(x, z) && InsideCity(x + HillCell, z) && InsideCity(x, z + HillCell) && InsideCity(x + HillCell, z + HillCell)) continue;
                 var b = meshes.At(new Vector3(x + HillCell * 0.5f, 0, z + HillCell * 0.5f), materials.Plain, 4);
-                int a = HillVertex(b, x, z, h00), bb = HillVertex(b, x + HillCell, z, h10);
-                int c = HillVertex(b, x + HillCell, z + HillCell, h11), d = HillVertex(b, x, z + HillCell, h01);
+                int a = HillVertex(b, p00), bb = HillVertex(b, p10);
+                int c = HillVertex(b, p11), d = HillVertex(b, p01);
                 b.AddTriangle(a, d, c);
                 b.AddTriangle(a, c, bb);
             }
         }
     }
 
-    private static bool InsideCity(float x, float z) => x > WestEdge && x < EastEdge && z > QuayEdge && z < NorthEdge;
+    private static float OuterWest => WestEdge - RetainingWallThickness;
 
-    private static int HillVertex(MeshBuilder b, float x, float z, float h)
+    private static float OuterEast => EastEdge + RetainingWallThickness;
+
+    private static float OuterNorth => NorthEdge + RetainingWallThickness;
+
+    private static bool InsideCity(float x, float z) => x > OuterWest && x < OuterEast && z > QuayEdge && z < OuterNorth;
+
+    /// <summary>A lattice point of the land; one that falls inside the city is pulled out onto the city's edge, so the land meets the walls and the quay.</summary>
+    private static Vector3 HillPoint(float x, float z)
+    {
+        if (!InsideCity(x, z)) return new Vector3(x, HillHeight(x, z), z);
+        float west = x - OuterWest, east = OuterEast - x, north = OuterNorth - z, south = z - QuayEdge;
+        float nearest = MathF.Min(MathF.Min(west, east), MathF.Min(north, south));
+        if (nearest == south) return new Vector3(x, CityLayout.SeaLevel - 8f, QuayEdge);
+        if (nearest == north) return new Vector3(x, CityLayout.RetainingWallHeight, OuterNorth);
+        return new Vector3(nearest == west ? OuterWest : OuterEast, CityLayout.RetainingWallHeight, z);
+    }
+
+    private static int HillVertex(MeshBuilder b, Vector3 p)
     {
         const float e = 4f;
+        float x = p.X, z = p.Z, h = p.Y;
         var n = Vector3.Normalize(new Vector3(HillHeight(x - e, z) - HillHeight(x + e, z), 2f * e, HillHeight(x, z - e) - HillHeight(x, z + e)));
         float k = Math.Clamp(h / (CityLayout.HillRise + 10f), 0f, 1f);
         var color = h < CityLayout.SeaLevel + 1.5f ? CityLayout.Palette.Sand
@@ -154,9 +172,8 @@ public sealed partial class CityBuilder
     /// <summary>Height of the land outside the walls: level with the wall top at its foot, rising inland; below the sea off the quay.</summary>
     private static float HillHeight(float x, float z)
     {
-        float wall = RetainingWallThickness;
-        float dx = MathF.Max(WestEdge - wall - x, x - EastEdge - wall);
-        float dn = z - NorthEdge - wall;
+        float dx = MathF.Max(OuterWest - x, x - OuterEast);
+        float dn = z - OuterNorth;
         float d = MathF.Max(dx, dn);
         if (z < QuayEdge) d = dx - (QuayEdge - z) * 0.7f;
         if (d < 0f) return z < QuayEdge ? CityLayout.SeaLevel - 8f : CityLayout.RetainingWallHeight;

@@ -89,7 +89,8 @@ public sealed class CityMaterials
     /// <summary>Walls with a window bay per texture tile; the vertex colour tints the wall.</summary>
     public Material Facade { get; } = new(Color.White, WindowTexture()) { name = "Facade" };
 
-    public Material Glow { get; } = new(Color.White) { name = "Glow", unlit = true, emission = CityLayout.Palette.LampGlow };
+    /// <summary>Lamps and signal lights: drawn in their own colour whatever the light.</summary>
+    public Material Glow { get; } = new(Color.White) { name = "Glow", unlit = true };
 
     public Material Barrel { get; } = new(CityLayout.Palette.ExplosiveBarrel) { name = "ExplosiveBarrel" };
 

@@ -12,7 +12,7 @@ public static class CityScenes
     public static IEnumerable<float> BuildGame(Scene scene) => BuildWithCamera(scene, new Vector3(-170f, 70f, -120f), new Vector3(-150f, 10f, 50f));
 
     /// <summary>The city showcase: standing in a downtown street.</summary>
-    public static IEnumerable<float> BuildShowcase(Scene scene) => BuildWithCamera(scene, new Vector3(-197f, 1.8f, -10f), new Vector3(-197f, 8f, 120f));
+    public static IEnumerable<float> BuildShowcase(Scene scene) => BuildWithCamera(scene, new Vector3(-196.5f, 1.7f, 24f), new Vector3(-196.5f, 9f, 160f));
 
     private static IEnumerable<float> BuildWithCamera(Scene scene, Vector3 eye, Vector3 lookAt)
     {
