@@ -39,7 +39,7 @@ public sealed partial class CityBuilder
         Slab(new Rect2(WestEdge, QuayEdge, CityGrid.LineX(0) - inner, NorthEdge), bottom, top, CityLayout.Palette.Pavement, SurfaceKind.Pavement);
         Slab(new Rect2(CityGrid.LineX(CityLayout.BlocksX) + inner, QuayEdge, EastEdge, NorthEdge), bottom, top, CityLayout.Palette.Pavement, SurfaceKind.Pavement);
         Slab(new Rect2(CityGrid.LineX(0) - inner, CityGrid.LineZ(CityLayout.BlocksZ) + inner, CityGrid.LineX(CityLayout.BlocksX) + inner, NorthEdge), bottom, top, CityLayout.Palette.Pavement, SurfaceKind.Pavement);
-        Slab(new Rect2(CityGrid.LineX(0) - inner, QuayEdge, CityGrid.LineX(CityLayout.BlocksX) + inner, CityGrid.LineZ(0) - inner), bottom, top, Color.FromHex("#a9a398"), SurfaceKind.Pavement);
+        Slab(new Rect2(CityGrid.LineX(0) - inner, QuayEdge, CityGrid.LineX(CityLayout.BlocksX) + inner, CityGrid.LineZ(0) - inner), bottom, top, Color.FromHex("#8e8a82"), SurfaceKind.Pavement);
 
         RetainingWalls();
         Quay();
@@ -71,6 +71,7 @@ public sealed partial class CityBuilder
         {
             Crane(x, legSouth, legNorth);
         }
+        foreach (var (from, to) in CityLayout.QuayContainerRows) Containers(new Rect2(from, z + 6f, to, z + 16f));
         Ramp(new Vector3(-40f, 2.2f + CityLayout.CurbHeight, z + 12f), -Vector3.UnitX, 2.2f, 11f, 6f);
         Ramp(new Vector3(300f, 2.2f + CityLayout.CurbHeight, z + 12f), Vector3.UnitX, 2.2f, 11f, 6f);
     }
@@ -136,6 +137,26 @@ public sealed partial class CityBuilder
                 b.AddTriangle(a, c, bb);
             }
         }
+        HillTrees(x0, x1, z0, z1);
+    }
+
+    /// <summary>Pines scattered over the hills where the land is not too steep, thinning out higher up.</summary>
+    private void HillTrees(float x0, float x1, float z0, float z1)
+    {
+        int placed = 0;
+        for (int attempt = 0; placed < CityLayout.HillTrees && attempt < CityLayout.HillTrees * 8; attempt++)
+        {
+            float x = Range(x0, x1), z = Range(z0, z1);
+            if (InsideCity(x, z)) continue;
+            float h = HillHeight(x, z);
+            float distance = MathF.Max(MathF.Max(OuterWest - x, x - OuterEast), z - OuterNorth);
+            if (h < CityLayout.SeaLevel + 2f || distance < 8f || distance > 330f || random.NextDouble() < h / (CityLayout.HillRise * 1.6f)) continue;
+            float scale = Range(0.8f, 1.5f);
+            var foot = new Vector3(x, h - 0.3f, z);
+            meshes.Mesh(PropMeshes.Prism8, Matrix4x4.CreateScale(0.6f * scale, 2f * scale, 0.6f * scale) * Matrix4x4.CreateTranslation(foot), CityLayout.Palette.TreeTrunk, materials.Plain);
+            meshes.Mesh(PropMeshes.Cone, Matrix4x4.CreateScale(4.5f * scale, 9f * scale, 4.5f * scale) * Matrix4x4.CreateTranslation(foot + new Vector3(0, 1.6f * scale, 0)), CityLayout.Palette.Pine, materials.Plain);
+            placed++;
+        }
     }
 
     private static float OuterWest => WestEdge - RetainingWallThickness;
@@ -164,7 +185,7 @@ public sealed partial class CityBuilder
         var n = Vector3.Normalize(new Vector3(HillHeight(x - e, z) - HillHeight(x + e, z), 2f * e, HillHeight(x, z - e) - HillHeight(x, z + e)));
         float k = Math.Clamp(h / (CityLayout.HillRise + 10f), 0f, 1f);
         var color = h < CityLayout.SeaLevel + 1.5f ? CityLayout.Palette.Sand
-            : n.Y < 0.8f ? CityLayout.Palette.Rock
+            : n.Y < 0.7f ? CityLayout.Palette.Rock
             : Color.Lerp(CityLayout.Palette.Hill, CityLayout.Palette.HillHigh, k);
         return b.AddVertex(new Vector3(x, h, z), n, new Vector2(x / 40f, z / 40f), color);
     }

@@ -89,6 +89,10 @@ public static class CityLayout
     public const float SeaExtent = 900f;
     public const float HillRise = 70f;
     public const float HillDepth = 260f;
+    public const int HillTrees = 520;
+
+    /// <summary>Stretches of the quay apron (x from, x to) stacked with containers, clear of the cranes and ramps.</summary>
+    public static readonly (float from, float to)[] QuayContainerRows = [(-385f, -262f), (-238f, -132f), (-108f, -58f), (-30f, 48f), (72f, 178f), (202f, 290f), (318f, 390f)];
     public const float RetainingWallHeight = 3.5f;
 
     public const float LobbyHeight = 10000f;
@@ -113,7 +117,7 @@ public static class CityLayout
 
     public static StyleSpec Style(DistrictStyle style) => style switch
     {
-        DistrictStyle.Downtown => new(28f, 120f, 2, 4, ["#b8c4cc", "#d9cbb0", "#8fa3b5", "#c9c2b8", "#6f7f8f", "#e3ddd1", "#a39c94"], "#5a5f66", "#9a9a96", 0.12f),
+        DistrictStyle.Downtown => new(28f, 120f, 2, 4, ["#b8c4cc", "#d9cbb0", "#8fa3b5", "#c9c2b8", "#6f7f8f", "#e3ddd1", "#a39c94"], "#5a5f66", "#85857f", 0.12f),
         DistrictStyle.Harbour => new(9f, 16f, 2, 3, ["#a4553f", "#5f7f8c", "#b08a52", "#7d8c6a", "#8c4a3a"], "#6b6e70", "#7f7b74", 0f),
         DistrictStyle.Residential => new(6f, 11f, 6, 10, ["#e8d8bd", "#f2e6d0", "#cfd9c7", "#e6c9b5", "#d6dce6", "#f0d9a8"], "#8c3f32", "#6e9a4f", 0.25f),
         _ => new(10f, 22f, 1, 3, ["#8b8f91", "#a8a290", "#7c8577", "#9a8a78"], "#55585a", "#6d6a64", 0f),
@@ -138,8 +142,8 @@ public static class CityLayout
     {
         public static readonly Color Road = Color.FromHex("#3d3f43");
         public static readonly Color RingRoad = Color.FromHex("#37393c");
-        public static readonly Color Pavement = Color.FromHex("#b3aea5");
-        public static readonly Color Curb = Color.FromHex("#d0ccc4");
+        public static readonly Color Pavement = Color.FromHex("#a29d94");
+        public static readonly Color Curb = Color.FromHex("#c4c0b8");
         public static readonly Color Marking = Color.FromHex("#eeeeea");
         public static readonly Color CentreLine = Color.FromHex("#e8c547");
         public static readonly Color Grass = Color.FromHex("#6a9a4a");
@@ -160,6 +164,7 @@ public static class CityLayout
         public static readonly Color Sand = Color.FromHex("#d8c79a");
         public static readonly Color Hill = Color.FromHex("#6f8f4e");
         public static readonly Color HillHigh = Color.FromHex("#8d9a6a");
+        public static readonly Color Pine = Color.FromHex("#35583a");
         public static readonly Color Rock = Color.FromHex("#7a746c");
         public static readonly Color SeaDeep = Color.FromHex("#1f5a7a");
         public static readonly Color SeaLight = Color.FromHex("#4f93ad");
