@@ -25,6 +25,7 @@ public sealed partial class CityBuilder
         var lot = CityGrid.LotRect(column, row);
         var kind = CityGrid.LotOf(column, row, random, style);
         if ((column, row) == PlaceSpecs.VolcanoLot) kind = LotKind.Park;
+        else if (PlaceSpecs.HoldsBuildingPlace(column, row)) kind = LotKind.Buildings;
 
         PavementRing(block, lot);
         StreetFurniture(column, row, block, style);
@@ -206,8 +207,15 @@ public sealed partial class CityBuilder
         float centreness = 1f - MathF.Min(1f, Vector2.Distance(new Vector2(column, row), new Vector2(2f, 3.5f)) / 3f);
         float height = Range(spec.minHeight, spec.minHeight + (spec.maxHeight - spec.minHeight) * (0.35f + 0.65f * centreness));
         var footprint = parcel.Inset(Range(ParcelSetback, 10f));
-        var wall = Color.FromHex(Pick(spec.wallColors));
         var roof = Color.FromHex(spec.roofColor);
+        if (random.NextDouble() < CityLayout.LowRiseChance)
+        {
+            Shops(footprint, roof);
+            return;
+        }
+        bool glass = random.NextDouble() < CityLayout.GlassTowerChance;
+        var wall = Color.FromHex(glass ? Pick(CityLayout.GlassColors) : Pick(spec.wallColors));
+        var bay = glass ? new Vector2(2f, 3.5f) : new Vector2(3f, 3.5f);
         float podium = Range(5f, 8f);
         BuildingBox(footprint, CityLayout.CurbHeight, podium, wall * 0.85f, roof, new Vector2(6f, podium));
         var shaft = footprint.Inset(Range(1.5f, 3.5f));
@@ -215,17 +223,29 @@ public sealed partial class CityBuilder
         if (height > 60f)
         {
             float lower = shaftHeight * Range(0.55f, 0.7f);
-            BuildingBox(shaft, CityLayout.CurbHeight + podium, lower, wall, roof, new Vector2(3f, 3.5f));
+            BuildingBox(shaft, CityLayout.CurbHeight + podium, lower, wall, roof, bay);
             var top = shaft.Inset(Range(2.5f, 4f));
-            BuildingBox(top, CityLayout.CurbHeight + podium + lower, shaftHeight - lower, wall * 1.05f, roof, new Vector2(3f, 3.5f));
+            BuildingBox(top, CityLayout.CurbHeight + podium + lower, shaftHeight - lower, wall * 1.05f, roof, bay);
             shaft = top;
             if (random.NextDouble() < 0.5) Block(new Vector3(shaft.center.X, CityLayout.CurbHeight + height, shaft.center.Y), new Vector3(0.4f, 12f, 0.4f), CityLayout.Palette.Metal, null);
         }
         else
         {
-            BuildingBox(shaft, CityLayout.CurbHeight + podium, shaftHeight, wall, roof, new Vector2(3f, 3.5f));
+            BuildingBox(shaft, CityLayout.CurbHeight + podium, shaftHeight, wall, roof, bay);
         }
         RoofClutter(shaft, CityLayout.CurbHeight + height);
+    }
+
+    /// <summary>A low row of shops with awnings over their windows.</summary>
+    private void Shops(Rect2 f, Color roof)
+    {
+        float height = Range(7f, 12f);
+        BuildingBox(f, CityLayout.CurbHeight, height, Color.FromHex(Pick(CityLayout.Style(DistrictStyle.Harbour).wallColors)) * 1.1f, roof, new Vector2(5f, height * 0.5f));
+        var awning = Color.FromHex(Pick(CityLayout.AwningColors));
+        // Awnings hang over the lot only, never over the pavement, and carry no collider.
+        meshes.Box(new Vector3(f.center.X, CityLayout.CurbHeight + 3.2f, f.minZ - 0.7f), new Vector3(f.width - 1f, 0.15f, 1.4f), awning, materials.Plain);
+        meshes.Box(new Vector3(f.center.X, CityLayout.CurbHeight + 3.2f, f.maxZ + 0.7f), new Vector3(f.width - 1f, 0.15f, 1.4f), awning, materials.Plain);
+        RoofClutter(f, CityLayout.CurbHeight + height);
     }
 
     private void RoofClutter(Rect2 roof, float y)

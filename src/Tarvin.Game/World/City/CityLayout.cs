@@ -133,6 +133,12 @@ public static class CityLayout
         new(0, 7, LotKind.Park),
     ];
 
+    // Downtown variety: some towers are glass-clad (narrow bays), some parcels hold low shops instead.
+    public const float GlassTowerChance = 0.3f;
+    public const float LowRiseChance = 0.18f;
+    public static readonly string[] GlassColors = ["#7fa7c4", "#6d9a9e", "#8a9fb8", "#9ab3c2"];
+    public static readonly string[] AwningColors = ["#b8402f", "#2f6f5a", "#d49a2a", "#3b5a8c"];
+
     // The raised plaza: a deck above the street, reached by ramps on its west and east sides.
     public const float PlazaDeckHeight = 2.4f;
     public const float PlazaDeckInset = 14f;

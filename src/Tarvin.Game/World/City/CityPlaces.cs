@@ -41,6 +41,12 @@ public static class PlaceSpecs
     /// <summary>The block of the quarry where the volcano stands.</summary>
     public static readonly (int column, int row) VolcanoLot = (7, 6);
 
+    /// <summary>Whether a block keeps a parcel for a heist, the garage or a hideout, so it must be a block of buildings.</summary>
+    public static bool HoldsBuildingPlace(int column, int row) =>
+        Heists.Any(h => h.column == column && h.row == row)
+        || (Garage.column == column && Garage.row == row)
+        || Hideouts.Any(h => h.column == column && h.row == row);
+
     public const float VolcanoHeight = 26f;
     public const float VolcanoFoot = 60f;
     public const int HeistGuards = 4;

@@ -29,14 +29,17 @@ public static class LobbyRooms
         var t = holder.transform;
         var rooms = new MeshBuilder();
 
-        var floor = Color.FromHex("#d9d4cc");
-        var wall = Color.FromHex("#eeebe4");
+        var floor = Color.FromHex("#6f6c69");
+        var wall = Color.FromHex("#bdb7ad");
         Solid(scene, t, rooms, new Vector3(0, -0.25f, 0), new Vector3(RoomWidth, 0.5f, RoomDepth), floor);
         Solid(scene, t, rooms, new Vector3(0, RoomHeight * 0.5f, RoomDepth * 0.5f + 0.25f), new Vector3(RoomWidth, RoomHeight, 0.5f), wall);
         Solid(scene, t, rooms, new Vector3(-RoomWidth * 0.5f - 0.25f, RoomHeight * 0.5f, 0), new Vector3(0.5f, RoomHeight, RoomDepth), wall * 0.95f);
         Solid(scene, t, rooms, new Vector3(RoomWidth * 0.5f + 0.25f, RoomHeight * 0.5f, 0), new Vector3(0.5f, RoomHeight, RoomDepth), wall * 0.95f);
         Solid(scene, t, rooms, new Vector3(0, RoomHeight + 0.25f, 0), new Vector3(RoomWidth, 0.5f, RoomDepth), wall);
-        rooms.AddBox(new Vector3(0, 6.5f, RoomDepth * 0.5f - 0.05f), new Vector3(RoomWidth - 6f, 1.2f, 0.1f), Color.FromHex("#f2c14e"));
+        rooms.AddBox(new Vector3(0, 6.5f, RoomDepth * 0.5f - 0.05f), new Vector3(RoomWidth - 6f, 0.5f, 0.1f), Color.FromHex("#f2c14e"));
+        // Dark wall panels behind the stand and the turntable, so the mannequin and the car stand out.
+        rooms.AddBox(StandAt + new Vector3(0, 3f, RoomDepth * 0.5f - 2.1f), new Vector3(9f, 6f, 0.1f), Color.FromHex("#2e3440"));
+        rooms.AddBox(TurntableAt + new Vector3(0, 3f, RoomDepth * 0.5f - 2.1f), new Vector3(13f, 6f, 0.1f), Color.FromHex("#2e3440"));
 
         rooms.AddMesh(PropMeshes.Prism8, Matrix4x4.CreateScale(3f, StandHeight, 3f) * Matrix4x4.CreateTranslation(StandAt), Color.FromHex("#3a3f47"));
         var turntable = scene.CreateObject("Turntable", t);
@@ -85,7 +88,7 @@ public static class LobbyRooms
         {
             var light = scene.CreateObject("Light", t);
             light.transform.localPosition = p;
-            light.AddComponent(new Light { color = Color.FromHex("#fff1dc"), intensity = 1.6f, range = 24f });
+            light.AddComponent(new Light { color = Color.FromHex("#fff1dc"), intensity = 0.7f, range = 22f });
         }
         var mesh = scene.CreateObject("Rooms", t);
         mesh.AddComponent(new MeshRenderer { mesh = rooms.Build("Lobby rooms"), material = materials.Plain });
