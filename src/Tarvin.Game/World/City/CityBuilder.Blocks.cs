@@ -309,6 +309,11 @@ public sealed partial class CityBuilder
         float fenceZ = front.Z < 0 ? garden.minZ : garden.maxZ;
         Fence(new Vector3(garden.minX, CityLayout.CurbHeight, fenceZ), new Vector3(garden.center.X - 1.5f, CityLayout.CurbHeight, fenceZ));
         Fence(new Vector3(garden.center.X + 1.5f, CityLayout.CurbHeight, fenceZ), new Vector3(garden.maxX, CityLayout.CurbHeight, fenceZ));
+        if (random.NextDouble() < CityLayout.HouseCarChance)
+        {
+            float side = random.NextDouble() < 0.5 ? -1f : 1f;
+            ParkedCar(new Vector3(f.center.X + side * (w * 0.5f + 2.2f), CityLayout.CurbHeight, f.center.Y), alongX: false);
+        }
         float backZ = front.Z < 0 ? parcel.maxZ - 5f : parcel.minZ + 5f;
         Tree(new Vector3(parcel.center.X + Range(-5f, 5f), CityLayout.CurbHeight, backZ), Range(0.9f, 1.3f));
     }

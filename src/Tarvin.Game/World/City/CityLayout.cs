@@ -81,7 +81,7 @@ public static class CityLayout
     public const int BarrelCount = 36;
     public const int ParkTrees = 14;
     public const int ParkBenches = 6;
-    public const int ParkedCarsPerBlock = 3;
+    public const float HouseCarChance = 0.5f;
 
     // The edge of the world: sea to the south of the quay, hills on the other three sides.
     public const float QuayApron = 24f;
