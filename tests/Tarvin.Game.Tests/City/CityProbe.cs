@@ -25,7 +25,7 @@ public sealed class CityProbe
             if (!c.isActiveAndEnabled || c.isTrigger) continue;
             var shape = Shape.From(c);
             if (shape is null) continue;
-            var (lo, hi) = shape.Value.FootprintXZ();
+            var (lo, hi) = (shape.Value.lo, shape.Value.hi);
             var buckets = shape.Value.ground is null ? obstacles : ground;
             for (int bx = Key(lo.X); bx <= Key(hi.X); bx++)
             {
@@ -115,8 +115,6 @@ public sealed class CityProbe
                     return null;
             }
         }
-
-        public (Vector2 lo, Vector2 hi) FootprintXZ() => (lo, hi);
 
         public bool Contains(Vector3 p)
         {

@@ -40,18 +40,14 @@ public sealed class CityColliders(Scene scene, Transform parent)
 {
     private readonly Dictionary<((int x, int z) chunk, SurfaceKind kind), SceneObject> holders = [];
 
-    public int shapeCount { get; private set; }
-
     public BoxCollider Box(Vector3 center, Vector3 size, SurfaceKind kind)
     {
-        shapeCount++;
         return Holder(center, kind).AddComponent(new BoxCollider { center = center, size = size });
     }
 
     /// <summary>An upright capsule standing on the ground at <paramref name="foot"/>.</summary>
     public CapsuleCollider Post(Vector3 foot, float radius, float height, SurfaceKind kind)
     {
-        shapeCount++;
         return Holder(foot, kind).AddComponent(new CapsuleCollider { center = foot + new Vector3(0f, height * 0.5f, 0f), radius = radius, height = height, direction = 1 });
     }
 

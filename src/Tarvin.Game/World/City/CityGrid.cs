@@ -19,8 +19,6 @@ public readonly record struct Rect2(float minX, float minZ, float maxX, float ma
     public Vector2 center => new((minX + maxX) * 0.5f, (minZ + maxZ) * 0.5f);
 
     public Rect2 Inset(float d) => new(minX + d, minZ + d, maxX - d, maxZ - d);
-
-    public bool Contains(float x, float z) => x >= minX && x <= maxX && z >= minZ && z <= maxZ;
 }
 
 /// <summary>

@@ -29,8 +29,6 @@ public sealed record DistrictSpec(string name, DistrictStyle style, int price, i
 public sealed record StyleSpec(
     float minHeight,
     float maxHeight,
-    int minBuildings,
-    int maxBuildings,
     string[] wallColors,
     string roofColor,
     string lotColor,
@@ -117,10 +115,10 @@ public static class CityLayout
 
     public static StyleSpec Style(DistrictStyle style) => style switch
     {
-        DistrictStyle.Downtown => new(28f, 120f, 2, 4, ["#b8c4cc", "#d9cbb0", "#8fa3b5", "#c9c2b8", "#6f7f8f", "#e3ddd1", "#a39c94"], "#5a5f66", "#85857f", 0.12f),
-        DistrictStyle.Harbour => new(9f, 16f, 2, 3, ["#a4553f", "#5f7f8c", "#b08a52", "#7d8c6a", "#8c4a3a"], "#6b6e70", "#7f7b74", 0f),
-        DistrictStyle.Residential => new(6f, 11f, 6, 10, ["#e8d8bd", "#f2e6d0", "#cfd9c7", "#e6c9b5", "#d6dce6", "#f0d9a8"], "#8c3f32", "#6e9a4f", 0.25f),
-        _ => new(10f, 22f, 1, 3, ["#8b8f91", "#a8a290", "#7c8577", "#9a8a78"], "#55585a", "#6d6a64", 0f),
+        DistrictStyle.Downtown => new(28f, 120f, ["#b8c4cc", "#d9cbb0", "#8fa3b5", "#c9c2b8", "#6f7f8f", "#e3ddd1", "#a39c94"], "#5a5f66", "#85857f", 0.12f),
+        DistrictStyle.Harbour => new(9f, 16f, ["#a4553f", "#5f7f8c", "#b08a52", "#7d8c6a", "#8c4a3a"], "#6b6e70", "#7f7b74", 0f),
+        DistrictStyle.Residential => new(6f, 11f, ["#e8d8bd", "#f2e6d0", "#cfd9c7", "#e6c9b5", "#d6dce6", "#f0d9a8"], "#8c3f32", "#6e9a4f", 0.25f),
+        _ => new(10f, 22f, ["#8b8f91", "#a8a290", "#7c8577", "#9a8a78"], "#55585a", "#6d6a64", 0f),
     };
 
     /// <summary>Blocks with a fixed use: the plaza of the centre, its parks and the parking lot of the test drive.</summary>

@@ -17,8 +17,6 @@ public sealed class CityMeshes(Scene scene, Transform parent)
     private readonly Dictionary<(int x, int z, Material material), MeshBuilder> builders = [];
     private int meshCount;
 
-    public int rendererCount => meshCount;
-
     public static (int x, int z) ChunkOf(Vector3 p) => (
         (int)MathF.Floor((p.X - CityLayout.GridWest) / CityLayout.BlockPitch),
         (int)MathF.Floor((p.Z - CityLayout.GridSouth) / CityLayout.BlockPitch));
