@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Reflection;
 using Raylib_cs;
+using Tarvin.Desktop.Audio;
 using Tarvin.Desktop.Rendering;
 using Tarvin.Engine;
+using Tarvin.Engine.Audio;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Platform;
 using Tarvin.Engine.Storage;
@@ -63,6 +65,10 @@ internal static class Program
     {
         if (options.screenshot is { } shot) CheckWritable(shot);
         OpenWindow(options);
+        // The sounds are made while the first scene is built; a play before then waits for them.
+        _ = Task.Run(Sounds.Load);
+        using var audio = new RaylibAudio();
+        AudioDevice.Open(audio);
         var platform = new PlatformServices(new DesktopPlatform());
         if (options.quality is int level) platform.qualityLevel = level;
         var input = new RaylibInput();

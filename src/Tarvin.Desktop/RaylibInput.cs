@@ -13,6 +13,9 @@ internal sealed class RaylibInput : IInputBackend
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly Key[] ReverseKeyMap = BuildReverseKeyMap();
 
+    /// <summary>The engine's pad numbers (the table in <see cref="PadButtons"/>) to raylib's buttons; 12 to 14 are reserved.</summary>
+    private static readonly GamepadButton[] PadMap = BuildPadMap();
+
     // The first frame reports the pointer's whole starting position as movement, and a lock change
     // warps the pointer: neither is the player moving the mouse.
     private bool ignoreNextDelta = true;
@@ -36,6 +39,8 @@ internal sealed class RaylibInput : IInputBackend
         frame.mouseDelta = ignoreNextDelta ? Vector2.Zero : GetMouseDelta();
         frame.mouseWheel = GetMouseWheelMove();
         ignoreNextDelta = false;
+        PollPad(frame);
+        PollTouches(frame);
     }
 
     public void SetPointerLock(bool locked)
@@ -43,6 +48,50 @@ internal sealed class RaylibInput : IInputBackend
         if (locked) DisableCursor();
         else EnableCursor();
         ignoreNextDelta = true;
+    }
+
+    private static void PollPad(InputFrame frame)
+    {
+        if (!IsGamepadAvailable(0)) return;
+        frame.padConnected = true;
+        for (int n = 0; n < PadMap.Length; n++) frame.padButtons[n] = PadMap[n] != GamepadButton.Unknown && IsGamepadButtonDown(0, PadMap[n]);
+        frame.padAxes[(int)PadAxis.LeftX] = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        frame.padAxes[(int)PadAxis.LeftY] = GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        frame.padAxes[(int)PadAxis.RightX] = GetGamepadAxisMovement(0, GamepadAxis.RightX);
+        frame.padAxes[(int)PadAxis.RightY] = GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        // Triggers rest at −1 and read 1 fully pressed.
+        frame.padAxes[(int)PadAxis.LeftTrigger] = (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        frame.padAxes[(int)PadAxis.RightTrigger] = (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+    }
+
+    /// <summary>Real touch points; without a touch screen raylib reports none and the engine lets the mouse stand in.</summary>
+    private static void PollTouches(InputFrame frame)
+    {
+        int count = Math.Min(GetTouchPointCount(), InputFrame.MaxTouches);
+        for (int i = 0; i < count; i++) frame.AddTouch(GetTouchPointId(i), GetTouchPosition(i));
+    }
+
+    private static GamepadButton[] BuildPadMap()
+    {
+        var map = new GamepadButton[PadButtons.Count];
+        map[(int)PadButton.DPadUp] = GamepadButton.LeftFaceUp;
+        map[(int)PadButton.DPadRight] = GamepadButton.LeftFaceRight;
+        map[(int)PadButton.DPadDown] = GamepadButton.LeftFaceDown;
+        map[(int)PadButton.DPadLeft] = GamepadButton.LeftFaceLeft;
+        map[(int)PadButton.LeftBumper] = GamepadButton.LeftTrigger1;
+        map[(int)PadButton.LeftTrigger] = GamepadButton.LeftTrigger2;
+        map[(int)PadButton.RightBumper] = GamepadButton.RightTrigger1;
+        map[(int)PadButton.Back] = GamepadButton.MiddleLeft;
+        map[(int)PadButton.Guide] = GamepadButton.Middle;
+        map[(int)PadButton.Start] = GamepadButton.MiddleRight;
+        map[(int)PadButton.LeftStickClick] = GamepadButton.LeftThumb;
+        map[(int)PadButton.RightStickClick] = GamepadButton.RightThumb;
+        map[(int)PadButton.RightTrigger] = GamepadButton.RightTrigger2;
+        map[(int)PadButton.North] = GamepadButton.RightFaceUp;
+        map[(int)PadButton.East] = GamepadButton.RightFaceRight;
+        map[(int)PadButton.South] = GamepadButton.RightFaceDown;
+        map[(int)PadButton.West] = GamepadButton.RightFaceLeft;
+        return map;
     }
 
     private static KeyboardKey[] BuildKeyMap()

@@ -25,13 +25,14 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly string regularPath;
     private readonly string boldPath;
     private readonly List<Canvas> canvases = [];
+    private readonly WidgetPainter widgets = new();
     private byte[] utf8 = new byte[256];
     private bool reportedMissingFont;
 
     public UiPainter(string fontFolder)
     {
-        regularPath = Path.Combine(fontFolder, "DejaVuSans.ttf");
-        boldPath = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
+        regularPath = FontFiles.Find(Path.Combine(fontFolder, "DejaVuSans.ttf"), bold: false);
+        boldPath = FontFiles.Find(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), bold: true);
     }
 
     public void Draw(Scene scene, int screenWidth, int screenHeight)
@@ -59,11 +60,18 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         UnloadAll(regular);
         UnloadAll(bold);
+        widgets.Dispose();
     }
 
     private void DrawTree(SceneObject node, Rect parent, float scale, bool isRoot)
     {
         var rect = isRoot ? parent : node.GetComponent<UiRect>()?.Resolve(parent) ?? parent;
+        if (node.GetComponent<UiButton>() is { displayScale: < 1f } pressed) rect = Shrink(rect, pressed.displayScale);
+        var screenRect = new Rect(rect.x * scale, rect.y * scale, rect.width * scale, rect.height * scale);
+        if (node.GetComponent<UiImage>() is { enabled: true } image) widgets.Image(image, screenRect, scale);
+        if (node.GetComponent<UiSlider>() is { enabled: true } slider) widgets.Slider(slider, screenRect);
+        if (node.GetComponent<UiStick>() is { enabled: true } stick) widgets.Stick(stick, scale);
+        if (node.GetComponent<UiInteractive>() is { enabled: true, isSelected: true } and not UiSlider) widgets.Selection(screenRect, scale);
         if (node.GetComponent<UiText>() is { enabled: true } text && text.text.Length > 0) DrawText(text, rect, scale);
         var t = node.transform;
         for (int i = 0; i < t.childCount; i++)
@@ -72,6 +80,9 @@ internal sealed unsafe class UiPainter : IDisposable
             if (child.activeSelf && !child.isDestroyed) DrawTree(child, rect, scale, isRoot: false);
         }
     }
+
+    private static Rect Shrink(Rect r, float k) =>
+        new(r.x + r.width * (1f - k) * 0.5f, r.y + r.height * (1f - k) * 0.5f, r.width * k, r.height * k);
 
     private void DrawText(UiText text, Rect rect, float scale)
     {

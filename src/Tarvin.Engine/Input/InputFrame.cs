@@ -5,6 +5,9 @@ namespace Tarvin.Engine.Input;
 /// <summary>The raw device state of one frame, as a backend reports it.</summary>
 public sealed class InputFrame
 {
+    /// <summary>Fingers a backend may report at once; more are ignored.</summary>
+    public const int MaxTouches = 10;
+
     public readonly bool[] keys = new bool[(int)Key.Count];
 
     /// <summary>Keys that went down and up again within the frame; they still count as pressed.</summary>
@@ -18,6 +21,30 @@ public sealed class InputFrame
 
     public float mouseWheel;
 
+    /// <summary>Whether the first pad is connected; with none its buttons and axes stay at rest.</summary>
+    public bool padConnected;
+
+    /// <summary>By engine number (<see cref="PadButtons.Table"/>).</summary>
+    public readonly bool[] padButtons = new bool[PadButtons.Count];
+
+    /// <summary>By <see cref="PadAxis"/>, raw: no dead zone, sticks' Y positive downwards.</summary>
+    public readonly float[] padAxes = new float[PadButtons.AxisCount];
+
+    /// <summary>Fingers down this frame: their ids and positions in pixels from the top-left.</summary>
+    public int touchCount;
+
+    public readonly int[] touchIds = new int[MaxTouches];
+
+    public readonly Vector2[] touchPositions = new Vector2[MaxTouches];
+
+    public void AddTouch(int fingerId, Vector2 position)
+    {
+        if (touchCount >= MaxTouches) return;
+        touchIds[touchCount] = fingerId;
+        touchPositions[touchCount] = position;
+        touchCount++;
+    }
+
     public void Clear()
     {
         Array.Clear(keys);
@@ -25,6 +52,10 @@ public sealed class InputFrame
         Array.Clear(mouseButtons);
         mouseDelta = Vector2.Zero;
         mouseWheel = 0f;
+        padConnected = false;
+        Array.Clear(padButtons);
+        Array.Clear(padAxes);
+        touchCount = 0;
     }
 
     internal void CopyTo(InputFrame other)
@@ -35,10 +66,16 @@ public sealed class InputFrame
         other.mousePosition = mousePosition;
         other.mouseDelta = mouseDelta;
         other.mouseWheel = mouseWheel;
+        other.padConnected = padConnected;
+        Array.Copy(padButtons, other.padButtons, padButtons.Length);
+        Array.Copy(padAxes, other.padAxes, padAxes.Length);
+        other.touchCount = touchCount;
+        Array.Copy(touchIds, other.touchIds, touchCount);
+        Array.Copy(touchPositions, other.touchPositions, touchCount);
     }
 }
 
-/// <summary>Fills the frame's device state: a window's keyboard and mouse, or a script in tests.</summary>
+/// <summary>Fills the frame's device state: a window's keyboard, mouse, pad and touch screen, or a script in tests.</summary>
 public interface IInputBackend
 {
     void Poll(InputFrame frame);

@@ -2,17 +2,22 @@ using System.Numerics;
 
 namespace Tarvin.Engine.Input;
 
-/// <summary>An input backend driven by code: tests and benchmarks hold keys and move the mouse.</summary>
+/// <summary>An input backend driven by code: tests and benchmarks hold keys, move the mouse, press pad buttons and touch the screen.</summary>
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> taps = [];
     private readonly bool[] buttons = new bool[3];
+    private readonly bool[] padButtons = new bool[PadButtons.Count];
+    private readonly float[] padAxes = new float[PadButtons.AxisCount];
+    private readonly Dictionary<int, Vector2> fingers = [];
     private Vector2 pendingDelta;
 
     public Vector2 mousePosition { get; set; }
 
     public bool pointerLocked { get; private set; }
+
+    public bool padConnected { get; set; }
 
     public void Hold(Key key) => held.Add(key);
 
@@ -29,6 +34,25 @@ public sealed class ScriptedInput : IInputBackend
         mousePosition += delta;
     }
 
+    /// <summary>Holds or releases a pad button by engine number; pressing one connects the pad.</summary>
+    public void SetPadButton(int number, bool down)
+    {
+        padButtons[number] = down;
+        padConnected |= down;
+    }
+
+    /// <summary>Sets a raw pad axis (sticks' Y positive downwards); moving one connects the pad.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        padAxes[(int)axis] = value;
+        padConnected = true;
+    }
+
+    /// <summary>Puts a finger down, or moves it, at a screen position in pixels.</summary>
+    public void Touch(int fingerId, Vector2 position) => fingers[fingerId] = position;
+
+    public void Lift(int fingerId) => fingers.Remove(fingerId);
+
     public void Poll(InputFrame frame)
     {
         foreach (var k in held) frame.keys[(int)k] = true;
@@ -38,6 +62,13 @@ public sealed class ScriptedInput : IInputBackend
         frame.mousePosition = mousePosition;
         frame.mouseDelta = pendingDelta;
         pendingDelta = Vector2.Zero;
+        frame.padConnected = padConnected;
+        if (padConnected)
+        {
+            Array.Copy(padButtons, frame.padButtons, padButtons.Length);
+            Array.Copy(padAxes, frame.padAxes, padAxes.Length);
+        }
+        foreach (var (id, position) in fingers) frame.AddTouch(id, position);
     }
 
     public void SetPointerLock(bool locked) => pointerLocked = locked;

@@ -2,6 +2,15 @@ using Tarvin.Engine.Rendering;
 
 namespace Tarvin.Engine.UI;
 
+public enum CanvasScaleMode
+{
+    /// <summary>Between matching the width and the height, by <see cref="Canvas.matchWidthOrHeight"/>: the play screen, whose edges follow the window.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The whole reference rectangle always fits; other shapes add room at the sides or top and bottom (menus laid out as one block).</summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of a widget tree, laid out at a 1920x1080 reference resolution and scaled to the window,
 /// halfway between matching its width and its height so other aspect ratios keep their edges.
@@ -14,6 +23,8 @@ public sealed class Canvas : Scenes.Component, ILiveListMember
     /// <summary>Drawn in ascending order; later canvases cover earlier ones.</summary>
     public int sortingOrder;
 
+    public CanvasScaleMode scaleMode = CanvasScaleMode.MatchWidthOrHeight;
+
     /// <summary>0 matches the width, 1 the height.</summary>
     public float matchWidthOrHeight = 0.5f;
 
@@ -22,6 +33,7 @@ public sealed class Canvas : Scenes.Component, ILiveListMember
     /// <summary>Screen pixels per reference pixel for a screen of this size.</summary>
     public float ScaleFactor(int screenWidth, int screenHeight)
     {
+        if (scaleMode == CanvasScaleMode.Expand) return MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
         float w = MathF.Log2(screenWidth / ReferenceWidth);
         float h = MathF.Log2(screenHeight / ReferenceHeight);
         return MathF.Pow(2f, w + (h - w) * matchWidthOrHeight);

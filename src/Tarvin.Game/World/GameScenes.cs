@@ -13,6 +13,7 @@ public static class GameScenes
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
     {
         ["game"] = LoadingSceneIndex,
+        ["ui"] = 11,
         ["city"] = CityShowcaseIndex,
     };
 
@@ -20,6 +21,7 @@ public static class GameScenes
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
         scenes.Register(GameSceneIndex, "Game", CityScenes.BuildGame);
+        scenes.Register(11, "Interface gallery", UiShowcase.Build);
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
     }
 }
