@@ -5,7 +5,7 @@ using Tarvin.Engine.Scenes;
 namespace Tarvin.Game;
 
 /// <summary>
-/// Bakes static city geometry into a few large meshes per block-sized chunk and material.
+/// Bakes static city geometry into a few large meshes per chunk of the city and material.
 /// PERF: the software renderer pays per draw call, so hundreds of renderers, never thousands;
 /// chunks keep culling by distance and view cone useful.
 /// </summary>
@@ -14,12 +14,16 @@ public sealed class CityMeshes(Scene scene, Transform parent)
     // 16-bit indices on the desktop side: a mesh holds at most 65,535 vertices.
     private const int MaxVertices = 60000;
 
+    // PERF: one block square. Measured under Xvfb: two-block chunks cost 1.5-2x the frame time,
+    // since culling by distance and view saves more vertex work than the fewer draws save.
+    private const float ChunkSize = CityLayout.BlockPitch;
+
     private readonly Dictionary<(int x, int z, Material material), MeshBuilder> builders = [];
     private int meshCount;
 
     public static (int x, int z) ChunkOf(Vector3 p) => (
-        (int)MathF.Floor((p.X - CityLayout.GridWest) / CityLayout.BlockPitch),
-        (int)MathF.Floor((p.Z - CityLayout.GridSouth) / CityLayout.BlockPitch));
+        (int)MathF.Floor((p.X - CityLayout.GridWest) / ChunkSize),
+        (int)MathF.Floor((p.Z - CityLayout.GridSouth) / ChunkSize));
 
     /// <summary>The builder for geometry around a point; flushed into a renderer when it grows too large.</summary>
     public MeshBuilder At(Vector3 p, Material material, int extraVertices = 64)
