@@ -68,11 +68,10 @@ internal static class Program
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
-        AudioDevice.Open(audio);
         var platform = new PlatformServices(new DesktopPlatform());
         if (options.quality is int level) platform.qualityLevel = level;
         var input = new RaylibInput();
-        var services = new EngineServices(new InputSystem(input), platform, store);
+        var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));
         RaylibRenderer? renderer = null;
         try
         {

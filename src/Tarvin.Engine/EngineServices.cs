@@ -1,3 +1,4 @@
+using Tarvin.Engine.Audio;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Platform;
 using Tarvin.Engine.Scenes;
@@ -5,14 +6,15 @@ using Tarvin.Engine.Storage;
 
 namespace Tarvin.Engine;
 
-/// <summary>What outlives a scene: the devices, the platform, the store and the scene loader. Owned by the host.</summary>
+/// <summary>What outlives a scene: the devices, the sound output, the platform, the store and the scene loader. Owned by the host.</summary>
 public sealed class EngineServices
 {
-    public EngineServices(InputSystem input, PlatformServices platform, ISavedProgress store)
+    public EngineServices(InputSystem input, PlatformServices platform, ISavedProgress store, AudioDevice? audio = null)
     {
         this.input = input;
         this.platform = platform;
         this.store = store;
+        this.audio = audio ?? AudioDevice.Silent();
         scenes = new SceneManager(this);
     }
 
@@ -21,6 +23,9 @@ public sealed class EngineServices
     public PlatformServices platform { get; }
 
     public ISavedProgress store { get; }
+
+    /// <summary>The sound output, silent when there is no device.</summary>
+    public AudioDevice audio { get; }
 
     public Screen screen { get; } = new();
 

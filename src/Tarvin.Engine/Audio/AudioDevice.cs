@@ -30,9 +30,6 @@ public sealed class AudioDevice
 
     public AudioDevice(IAudioBackend backend) => this.backend = backend;
 
-    /// <summary>The device the scenes play through; silent until the host opens one.</summary>
-    public static AudioDevice shared { get; private set; } = new(new NullAudioBackend());
-
     public IAudioBackend backend { get; }
 
     public AudioMixer mixer { get; } = new();
@@ -45,13 +42,15 @@ public sealed class AudioDevice
         set => mixer.masterVolume = value;
     }
 
-    /// <summary>Makes the backend the program's output; says so once when it has no device.</summary>
+    /// <summary>The program's output through the backend; says so once when it has no device.</summary>
     public static AudioDevice Open(IAudioBackend backend)
     {
-        shared = new AudioDevice(backend);
         if (!backend.isReady) EngineLog.Log(SilentMessage);
-        return shared;
+        return new AudioDevice(backend);
     }
+
+    /// <summary>The silent device of headless runs.</summary>
+    public static AudioDevice Silent() => new(new NullAudioBackend());
 
     internal int Start(AudioClip clip, bool loop, float startSeconds, float volume, float pitch, float pan) =>
         isReady ? mixer.Start(clip, loop, startSeconds, volume, pitch, pan) : 0;

@@ -13,8 +13,12 @@ public sealed class AudioSystem : SceneSystem
 
     public override FramePhase phase => FramePhase.Animation;
 
-    /// <summary>The output; the program's shared device unless a test gives the scene its own.</summary>
-    public AudioDevice device { get; set; } = AudioDevice.shared;
+    /// <summary>The output: the host's device unless a test gives the scene its own.</summary>
+    public AudioDevice device
+    {
+        get => field ??= scene.services.audio;
+        set;
+    }
 
     /// <summary>Where the scene is heard from: the main camera.</summary>
     public Transform? listener => scene.rendering.mainCamera is { } cam && cam.isActiveAndEnabled ? cam.transform : null;

@@ -178,9 +178,10 @@ public class AudioSourceTests
     public void Opening_a_device_without_output_says_so_in_one_line()
     {
         var lines = new List<string>();
-        using (EngineLog.Redirect(lines.Add)) AudioDevice.Open(new RecordingBackend(false));
+        AudioDevice device;
+        using (EngineLog.Redirect(lines.Add)) device = AudioDevice.Open(new RecordingBackend(false));
         Assert.Equal([AudioDevice.SilentMessage], lines);
-        Assert.False(AudioDevice.shared.isReady);
+        Assert.False(device.isReady);
     }
 
     [Fact]

@@ -52,14 +52,14 @@ public sealed class CommandLineTests
     [InlineData("--quality 2.5", "--quality takes a whole number from 0 to 5, not '2.5'.")]
     [InlineData("--frames 0", "--frames takes a whole number 1 or more, not '0'.")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames: the picture is taken on the last frame.")]
-    [InlineData("--scene moon", "Unknown scene 'moon'; the scenes are: game.")]
+    [InlineData("--scene moon", "Unknown scene 'moon'; the scenes are: {scenes}.")]
     [InlineData("--stats --stats", "--stats is given twice.")]
     public void Bad_arguments_give_one_line_and_exit_code_2(string args, string message)
     {
         var result = CommandLine.Parse(Split(args));
 
         Assert.Equal(CommandLineAction.Error, result.action);
-        Assert.Equal(message, result.error);
+        Assert.Equal(message.Replace("{scenes}", Showcases.Names, StringComparison.Ordinal), result.error);
         Assert.Equal(2, result.exitCode);
     }
 
