@@ -29,8 +29,7 @@ public sealed partial class CityBuilder
         var data = PlaceSpecs.Heists[index];
         var site = Marker(data.name, OnGround(parcel.center.X, parcel.center.Y), GameMath.LookRotation(front), HeistsRoot);
         var footprint = parcel.Inset(HeistBuildingInset);
-        float height = MathF.Min(spec.maxHeight, MathF.Max(spec.minHeight, 18f)) * (index == 2 ? 1.3f : 1f);
-        var building = StandaloneBuilding("Building", footprint, height, Color.FromHex(Pick(spec.wallColors)), Color.FromHex(spec.roofColor), site.transform);
+        var building = StandaloneBuilding("Building", footprint, data.height, Color.FromHex(Pick(spec.wallColors)), Color.FromHex(spec.roofColor), site.transform);
 
         var (edge, inward) = Front(parcel, front);
         var side = new Vector3(inward.Z, 0, -inward.X);

@@ -3,8 +3,8 @@ using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
-/// <summary>A heist's place in the city: a block whose first parcel holds the building the heist replaces.</summary>
-public sealed record HeistSpec(string name, int column, int row);
+/// <summary>A heist's place in the city: a block whose first parcel holds the building the heist replaces, and that building's height.</summary>
+public sealed record HeistSpec(string name, int column, int row, float height);
 
 /// <summary>A parcel of a block kept for a purpose instead of an ordinary building.</summary>
 public sealed record ParcelSpec(int column, int row, int parcel);
@@ -14,11 +14,11 @@ public static class PlaceSpecs
 {
     public static readonly HeistSpec[] Heists =
     [
-        new("City Bank", 1, 3),
-        new("Dockside Warehouse", 5, 0),
-        new("Sky Tower", 3, 5),
-        new("Chemical Plant", 6, 4),
-        new("Hillside Villa", 2, 7),
+        new("City Bank", 1, 3, 24f),
+        new("Dockside Warehouse", 5, 0, 14f),
+        new("Sky Tower", 3, 5, 64f),
+        new("Chemical Plant", 6, 4, 18f),
+        new("Hillside Villa", 2, 7, 9f),
     ];
 
     /// <summary>The player's garage, where a lobby entered on foot parks the chosen car.</summary>
