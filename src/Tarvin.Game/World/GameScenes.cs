@@ -2,18 +2,21 @@ using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
-/// <summary>The game's scenes by build index: the loading screen first, then the game.</summary>
+/// <summary>The game's scenes by build index: the loading screen first, then the game, then the showcases.</summary>
 public static class GameScenes
 {
     public const int LoadingSceneIndex = 0;
     public const int GameSceneIndex = 1;
+    public const int AnimShowcaseIndex = 10;
+    public const int UiShowcaseIndex = 11;
     public const int CityShowcaseIndex = 12;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
     {
         ["game"] = LoadingSceneIndex,
-        ["ui"] = 11,
+        ["anim"] = AnimShowcaseIndex,
+        ["ui"] = UiShowcaseIndex,
         ["city"] = CityShowcaseIndex,
     };
 
@@ -21,7 +24,8 @@ public static class GameScenes
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
         scenes.Register(GameSceneIndex, "Game", CityScenes.BuildGame);
-        scenes.Register(11, "Interface gallery", UiShowcase.Build);
+        scenes.Register(AnimShowcaseIndex, "Anim", AnimShowcase.Build);
+        scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
     }
 }

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Tarvin.Engine;
+using Tarvin.Engine.Animation;
+using Tarvin.Game;
+
+namespace Tarvin.Bench.Suites;
+
+/// <summary>100 humanoid bodies animating in a headless scene: frame time and managed allocation per frame.</summary>
+public sealed class AnimSuite : IBenchSuite
+{
+    private const int Bodies = 100;
+    private const int WarmUpFrames = 120;
+    private const int Frames = 600;
+
+    public string name => "anim";
+
+    public void Run(BenchReport report)
+    {
+        var host = new HeadlessHost();
+        var animators = new List<Animator>();
+        host.Load(scene =>
+        {
+            var variants = BodyVariants.All.ToArray();
+            for (int i = 0; i < Bodies; i++)
+            {
+                var body = HumanoidBody.Build(scene, variants[i % variants.Length]);
+                body.transform.position = new System.Numerics.Vector3(i % 10 * 2f, 0f, i / 10 * 2f);
+                animators.Add(body.GetComponent<Animator>()!);
+            }
+        });
+        // A city's mix: most walk or run at assorted speeds, some strafe or crouch, a few punch or hold a gun.
+        var random = new Random(5);
+        for (int i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            a.SetFloat(HumanoidController.V, (float)(random.NextDouble() * 2 - 0.6));
+            a.SetFloat(HumanoidController.X, i % 7 == 0 ? 1f : 0f);
+            a.SetBool(HumanoidController.Crouch, i % 9 == 0);
+            if (i % 5 == 0) a.SetLayerWeight(HumanoidController.PunchLayer, 1f);
+            if (i % 6 == 0) a.SetLayerWeight(HumanoidController.WeaponLayer, 1f);
+        }
+        host.RunFrames(WarmUpFrames);
+
+        var samples = new List<double>(Frames);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            watch.Restart();
+            host.RunFrame(1f / 60f);
+            samples.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        report.Figure("anim.bodies100.frame_ms", BenchReport.Median(samples), "ms");
+        report.Figure("anim.bodies100.frame_ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
+        report.Figure("anim.bodies100.alloc_bytes", (double)allocated / Frames, "bytes");
+    }
+}
