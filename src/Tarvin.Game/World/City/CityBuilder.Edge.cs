@@ -74,6 +74,41 @@ public sealed partial class CityBuilder
         foreach (var (from, to) in CityLayout.QuayContainerRows) Containers(new Rect2(from, z + 6f, to, z + 16f));
         Ramp(new Vector3(-40f, 2.2f + CityLayout.CurbHeight, z + 12f), -Vector3.UnitX, 2.2f, 11f, 6f);
         Ramp(new Vector3(300f, 2.2f + CityLayout.CurbHeight, z + 12f), Vector3.UnitX, 2.2f, 11f, 6f);
+        Lighthouse(new Vector3(EastEdge - 5f, CityLayout.CurbHeight, z + 5f));
+        foreach (var ship in CityLayout.Ships) Ship(ship.x, z - ship.offshore, ship.length, Color.FromHex(ship.hull));
+    }
+
+    private void Lighthouse(Vector3 foot)
+    {
+        const float height = 20f, band = 2.5f;
+        for (int k = 0; k * band < height; k++)
+        {
+            var color = k % 2 == 0 ? Color.FromHex("#f2efe8") : Color.FromHex("#c0392b");
+            meshes.Mesh(PropMeshes.Prism8, Matrix4x4.CreateScale(4f - k * 0.2f, band, 4f - k * 0.2f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, k * band, 0)), color, materials.Plain);
+        }
+        meshes.Mesh(PropMeshes.Prism8, Matrix4x4.CreateScale(2.6f, 2f, 2.6f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, height, 0)), CityLayout.Palette.LampGlow, materials.Glow);
+        meshes.Mesh(PropMeshes.Cone, Matrix4x4.CreateScale(3.4f, 2f, 3.4f) * Matrix4x4.CreateTranslation(foot + new Vector3(0, height + 2f, 0)), Color.FromHex("#c0392b"), materials.Plain);
+        colliders.Post(foot, 2f, height, SurfaceKind.Building);
+    }
+
+    /// <summary>A cargo ship at anchor, drawn only: nobody reaches it.</summary>
+    private void Ship(float x, float z, float length, Color hull)
+    {
+        float beam = length * 0.17f, y = CityLayout.SeaLevel;
+        meshes.Box(new Vector3(x, y + 1.5f, z), new Vector3(length, 7f, beam), hull, materials.Plain);
+        meshes.Box(new Vector3(x, y + 5.1f, z), new Vector3(length + 0.4f, 0.3f, beam + 0.4f), Color.FromHex("#d9d6cf"), materials.Plain);
+        meshes.Box(new Vector3(x + length * 0.5f + 3f, y + 1.5f, z), new Vector3(6f, 6f, beam * 0.7f), hull, materials.Plain);
+        meshes.Box(new Vector3(x - length * 0.36f, y + 9f, z), new Vector3(length * 0.14f, 8f, beam * 0.8f), Color.FromHex("#eeeae2"), materials.Plain);
+        meshes.Box(new Vector3(x - length * 0.36f, y + 12f, z), new Vector3(length * 0.145f, 1f, beam * 0.82f), CityLayout.Palette.Glass, materials.Plain);
+        for (float cx = x - length * 0.25f; cx < x + length * 0.42f; cx += 6.6f)
+        {
+            int stack = 1 + (int)(Noise(cx * 0.3f, z * 0.1f) * 3f);
+            for (int level = 0; level < stack; level++)
+            {
+                var color = CityLayout.Palette.Containers[(int)(Noise(cx, level * 7f) * CityLayout.Palette.Containers.Length) % CityLayout.Palette.Containers.Length];
+                meshes.Box(new Vector3(cx, y + 6.55f + level * 2.6f, z), new Vector3(6.1f, 2.6f, beam * 0.8f), color, materials.Plain);
+            }
+        }
     }
 
     private void Crane(float x, float legSouth, float legNorth)
@@ -103,7 +138,8 @@ public sealed partial class CityBuilder
         float y = CityLayout.SeaLevel;
         var r = new Rect2(-w * 0.5f, QuayEdge - d, w * 0.5f, QuayEdge);
         var n = Vector3.UnitY;
-        var tiles = new Vector2(w / 24f, d / 24f);
+        // Large tiles: the texture has no mip levels, and small ones shimmer into moiré in the distance.
+        var tiles = new Vector2(w / 60f, d / 60f);
         int i0 = b.AddVertex(new Vector3(r.minX, y, r.minZ), n, new Vector2(0, 0), Color.White);
         int i1 = b.AddVertex(new Vector3(r.minX, y, r.maxZ), n, new Vector2(0, tiles.Y), Color.White);
         int i2 = b.AddVertex(new Vector3(r.maxX, y, r.maxZ), n, new Vector2(tiles.X, tiles.Y), Color.White);

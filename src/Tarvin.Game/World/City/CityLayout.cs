@@ -93,6 +93,9 @@ public static class CityLayout
     public static readonly (float from, float to)[] QuayContainerRows = [(-385f, -262f), (-238f, -132f), (-108f, -58f), (-30f, 48f), (72f, 178f), (202f, 290f), (318f, 390f)];
     public const float RetainingWallHeight = 3.5f;
 
+    /// <summary>Cargo ships at anchor off the quay: centre (x, metres out from the quay edge), length, hull colour.</summary>
+    public static readonly (float x, float offshore, float length, string hull)[] Ships = [(-220f, 90f, 70f, "#7a2a22"), (120f, 150f, 90f, "#24415e"), (330f, 70f, 55f, "#2f4f3a")];
+
     public const float LobbyHeight = 10000f;
 
     /// <summary>District 0 is open from the start; the others are the worlds, in price order.</summary>
