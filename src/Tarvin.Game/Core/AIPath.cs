@@ -15,7 +15,10 @@ public sealed class AIPath : Component
 
     protected override void Start()
     {
-        if (!IsPatrolPath) scene.FindWithTag(ControllerTag)?.GetComponent<IPathRegistry>()?.RegisterPath(this);
+        if (!IsPatrolPath && scene.FindWithTag(ControllerTag)?.GetComponent<IPathRegistry>() is { } registry)
+        {
+            (IsCarPath ? registry.Carpaths : registry.Thepaths).Add(this);
+        }
         FaceAlongLoop(ThePaths);
         foreach (var waypoint in ThePaths) waypoint.gameObject.SetActive(false);
     }

@@ -1,7 +1,12 @@
 namespace Tarvin.Game;
 
-/// <summary>Where waypoint paths register when they start: the controller's footpath and road path lists.</summary>
+/// <summary>
+/// The controller's path lists, which waypoint paths join when they start: footpaths in
+/// <see cref="Thepaths"/>, road paths in <see cref="Carpaths"/>.
+/// </summary>
 public interface IPathRegistry
 {
-    void RegisterPath(AIPath path);
+    List<AIPath> Thepaths { get; }
+
+    List<AIPath> Carpaths { get; }
 }

@@ -137,31 +137,33 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
 
 public class AIPathTests
 {
-    /// <summary>A registry standing in for the controller: it keeps what registers, in order.</summary>
+    /// <summary>A registry standing in for the controller: its two lists, nothing else.</summary>
     private sealed class Registry : Component, IPathRegistry
     {
-        public readonly List<AIPath> paths = [];
+        public List<AIPath> Thepaths { get; } = [];
 
-        public void RegisterPath(AIPath path) => paths.Add(path);
+        public List<AIPath> Carpaths { get; } = [];
     }
 
     [Fact]
-    public void A_path_registers_with_the_controller_faces_each_waypoint_at_the_next_and_hides_them_and_a_patrol_route_does_not_register()
+    public void Paths_join_the_controllers_road_or_foot_list_face_each_waypoint_at_the_next_and_hide_them_and_a_patrol_route_joins_none()
     {
         var host = new HeadlessHost();
         Registry registry = null!;
-        AIPath road = null!, patrol = null!;
+        AIPath road = null!, foot = null!, patrol = null!;
         host.Load(scene =>
         {
             var controller = scene.CreateObject("GameController");
             controller.tag = AIPath.ControllerTag;
             registry = controller.AddComponent(new Registry());
-            road = MakePath(scene, "Road", [new(0, 0, 0), new(10, 0, 0), new(10, 0, 10)], isPatrol: false);
-            patrol = MakePath(scene, "Patrol", [new(0, 0, 0), new(0, 0, 5)], isPatrol: true);
+            road = MakePath(scene, "Road", [new(0, 0, 0), new(10, 0, 0), new(10, 0, 10)], isCar: true);
+            foot = MakePath(scene, "Foot", [new(0, 0, 0), new(0, 0, 8)], isCar: false);
+            patrol = MakePath(scene, "Patrol", [new(0, 0, 0), new(0, 0, 5)], isCar: false, isPatrol: true);
         });
         host.RunFrame();
 
-        Assert.Equal([road], registry.paths);
+        Assert.Equal([road], registry.Carpaths);
+        Assert.Equal([foot], registry.Thepaths);
         var w = road.ThePaths;
         AssertFacing(w[0], Vector3.UnitX);
         AssertFacing(w[1], Vector3.UnitZ);
@@ -174,17 +176,17 @@ public class AIPathTests
     {
         var host = new HeadlessHost();
         AIPath path = null!;
-        host.Load(scene => path = MakePath(scene, "Alone", [new(0, 0, 0), new(0, 0, 12)], isPatrol: false));
+        host.Load(scene => path = MakePath(scene, "Alone", [new(0, 0, 0), new(0, 0, 12)], isCar: true));
         host.RunFrame();
         AssertFacing(path.ThePaths[0], Vector3.UnitZ);
         AssertFacing(path.ThePaths[1], -Vector3.UnitZ);
     }
 
-    private static AIPath MakePath(Scene scene, string name, Vector3[] points, bool isPatrol)
+    private static AIPath MakePath(Scene scene, string name, Vector3[] points, bool isCar, bool isPatrol = false)
     {
         var o = scene.CreateObject(name);
         var waypoints = points.Select((p, k) => scene.CreateObject("W" + k, p, o.transform).transform).ToArray();
-        return o.AddComponent(new AIPath { ThePaths = waypoints, IsCarPath = !isPatrol, IsPatrolPath = isPatrol });
+        return o.AddComponent(new AIPath { ThePaths = waypoints, IsCarPath = isCar, IsPatrolPath = isPatrol });
     }
 
     private static void AssertFacing(Transform t, Vector3 expected) =>
