@@ -1,0 +1,20 @@
+using Tarvin.Engine.Navigation;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>Builds the scene's navigation surface when the game starts, so characters' and vehicles' agents have ground to walk.</summary>
+public sealed class NavmeshB : Component
+{
+    // Set by the scene.
+    public NavSurface?[] surfaces = [];
+
+    protected override void Start() => BuildSurface(0);
+
+    /// <summary>Builds (or rebuilds) element <paramref name="Which"/> of <see cref="surfaces"/>; a missing one is skipped.</summary>
+    public void BuildSurface(int Which)
+    {
+        if ((uint)Which >= (uint)surfaces.Length) return;
+        surfaces[Which]?.Build();
+    }
+}
