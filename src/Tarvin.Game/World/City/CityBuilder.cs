@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 
@@ -54,9 +55,18 @@ public sealed partial class CityBuilder
         b.BuildEdge();
         b.meshes.FlushAll();
         b.BuildLobby();
+        b.BuildNavigation();
         b.places.CarPaths = [.. b.carPaths];
         b.places.FootPaths = [.. b.footPaths];
         yield return 1f;
+    }
+
+    /// <summary>The navigation surface over the city's ground, built by <see cref="NavmeshB"/> when the scene starts.</summary>
+    private void BuildNavigation()
+    {
+        var o = scene.CreateObject("Navigation", root.transform);
+        places.Navigation = o.AddComponent(new NavSurface());
+        o.AddComponent(new NavmeshB { surfaces = [places.Navigation] });
     }
 
     private void BuildLobby() => places.Lobby = LobbyRooms.Build(scene, root.transform, materials);

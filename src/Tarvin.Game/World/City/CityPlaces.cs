@@ -1,3 +1,4 @@
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 
@@ -104,6 +105,7 @@ public sealed class CityPlaces : Component
     public LobbyPlaces Lobby = new();
     public MeshRenderer Sea = null!;
     public Material SeaMaterial = null!;
+    public NavSurface Navigation = null!;
     public AIPath[] CarPaths = [];
     public AIPath[] FootPaths = [];
 
