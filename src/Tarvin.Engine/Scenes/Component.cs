@@ -32,6 +32,9 @@ public abstract class Component
 
     public GameClock clock => gameObject.scene.clock;
 
+    /// <summary>The scene's physics world: ray casts, overlaps, the layer matrix.</summary>
+    public Physics.PhysicsWorld physics => gameObject.scene.physics;
+
     public string name => gameObject.name;
 
     public string tag => gameObject.tag;

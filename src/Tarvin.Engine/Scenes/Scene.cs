@@ -42,6 +42,12 @@ public sealed class Scene
 
     public UI.UiWorld ui { get; } = new();
 
+    /// <summary>The scene's physics world, created on first use.</summary>
+    public Physics.PhysicsWorld physics => System<Physics.PhysicsWorld>();
+
+    /// <summary>Raised after a transform changes parent; physics re-decides which body its colliders belong to.</summary>
+    public event Action<Transform>? parentChanged;
+
     public IReadOnlyList<SceneObject> rootObjects => roots;
 
     /// <summary>True once the scene has been torn down; nothing in it runs again.</summary>
@@ -220,6 +226,8 @@ public sealed class Scene
     }
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
+
+    internal void NotifyParentChanged(Transform t) => parentChanged?.Invoke(t);
 
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
 

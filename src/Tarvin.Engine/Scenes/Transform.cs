@@ -172,6 +172,7 @@ public sealed class Transform
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : worldScale.Z);
         }
         MarkDirty();
+        gameObject.scene.NotifyParentChanged(this);
         gameObject.HierarchyActiveChanged(wasActive);
     }
 

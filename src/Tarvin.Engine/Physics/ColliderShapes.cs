@@ -1,0 +1,82 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tarvin.Engine.Physics;
+
+/// <summary>A Jitter shape that knows the collider it was made for; filters and queries read it.</summary>
+internal interface IColliderShape
+{
+    Collider collider { get; }
+}
+
+/// <summary>Where a collider's shape sits in the body that carries it: offset from the centre of mass, rotation, and the object's world scale.</summary>
+internal readonly struct ShapePose(Vector3 offset, Quaternion rotation, Vector3 scale, bool onRigidBody)
+{
+    public readonly Vector3 offset = offset;
+    public readonly Quaternion rotation = rotation;
+    public readonly Vector3 scale = scale;
+    public readonly bool onRigidBody = onRigidBody;
+
+    public JVector Apply(Vector3 local) => Vector3.Transform(local, rotation) + offset;
+
+    /// <summary>Where a collider's centre lands in the body.</summary>
+    public Vector3 Offset(Vector3 center) => offset + Vector3.Transform(center * scale, rotation);
+}
+
+internal static class ColliderShapes
+{
+    private const float PoseEpsilon = 1e-5f;
+
+    /// <summary>A shape on the body's centre unturned can be the plain shape: the common case, and as fast as raw Jitter.</summary>
+    public static bool IsPlain(Vector3 offset, Quaternion rotation) =>
+        MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon && offset.LengthSquared() < PoseEpsilon * PoseEpsilon;
+
+    /// <summary>The plain shape wrapped with its place in the body; turn is the shape's own turn (a capsule onto its axis).</summary>
+    public static RigidBodyShape Offset(Collider c, RigidBodyShape inner, in ShapePose pose, Quaternion turn)
+    {
+        var part = new OffsetPart(c, inner, c.center * pose.scale, turn);
+        part.Place(pose);
+        return part;
+    }
+
+    public static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.collider;
+}
+
+internal sealed class BoxPart(Collider collider, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class SpherePart(Collider collider, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class CapsulePart(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class HullPart(Collider collider, ReadOnlySpan<JVector> vertices) : PointCloudShape(vertices), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+internal sealed class TrianglePart(Collider collider, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider collider { get; } = collider;
+}
+
+/// <summary>A shape away from the body's centre or turned; it can be moved within the body as its object moves.</summary>
+internal sealed class OffsetPart(Collider collider, RigidBodyShape inner, Vector3 scaledCenter, Quaternion turn)
+    : TransformedShape(inner, JVector.Zero, JMatrix.Identity), IColliderShape
+{
+    public Collider collider { get; } = collider;
+
+    public void Place(in ShapePose pose)
+    {
+        Translation = pose.offset + Vector3.Transform(scaledCenter, pose.rotation);
+        Transformation = JMatrix.CreateFromQuaternion(pose.rotation * turn);
+    }
+}

@@ -1,0 +1,603 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Engine.Physics;
+
+/// <summary>
+/// The scene's physics over Jitter2. Each fixed step: what code moved is pushed in, the world is
+/// stepped, dynamic bodies are pulled out to their transforms, and collision and trigger callbacks
+/// go to the components involved. Components register in OnEnable and leave in OnDisable; the
+/// structural work is done once, just before the next step or query.
+/// </summary>
+public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
+{
+    public const float DefaultGravity = -9.81f;
+
+    /// <summary>A kinematic body moved further than this in one step is teleported, not carried: it must not sweep the street.</summary>
+    internal const float KinematicCarryLimit = 2f;
+
+    /// <summary>Two substeps keep ragdoll joints from stretching (measured on a 3-capsule chain) at a modest cost.</summary>
+    internal const int Substeps = 2;
+
+    /// <summary>The usual friction of game surfaces, for every body; Jitter's own 0.2 is close to ice.</summary>
+    internal const float SurfaceFriction = 0.6f;
+
+    private readonly List<Collider> colliders = [];
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<CharacterController> controllers = [];
+    private readonly HashSet<Collider> dirtyColliders = [];
+    private readonly HashSet<RigidBody> dirtyBodies = [];
+    private readonly HashSet<RigidBody> rebuildBodies = [];
+    private readonly HashSet<Collider> rebuildStatics = [];
+    private readonly List<Collider> scratchColliders = [];
+    private readonly List<RigidBodyShape> scratchShapes = [];
+    private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
+    private readonly List<RigidBody> nestedBodies = [];
+    private readonly List<RigidBody> carriedBodies = [];
+    private readonly List<RigidBody> interpolating = [];
+    private bool bodyOrderDirty;
+
+    public PhysicsWorld()
+    {
+        world = new World { Gravity = new JVector(0, DefaultGravity, 0), SubstepCount = Substeps, BroadPhaseFilter = this };
+        onBeginCollide = OnBeginCollide;
+        InitializeQueries();
+    }
+
+    public override FramePhase phase => FramePhase.FixedStep;
+
+    /// <summary>Which layers collide; set by the scene builder.</summary>
+    public LayerCollisionMatrix layerCollisions { get; } = new();
+
+    public Vector3 gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Step on Jitter's worker threads; tests that must repeat turn it off.</summary>
+    public bool multiThreaded { get; set; } = true;
+
+    /// <summary>Bodies at rest fall asleep and cost almost nothing until something wakes them.</summary>
+    public bool allowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>Fixed steps taken so far.</summary>
+    public int stepCount { get; private set; }
+
+    internal World world { get; }
+
+    protected internal override void Initialize()
+    {
+        scene.parentChanged += OnParentChanged;
+        scene.System<PhysicsInterpolation>();
+    }
+
+    protected internal override void Teardown()
+    {
+        scene.parentChanged -= OnParentChanged;
+        world.Dispose();
+    }
+
+    protected internal override void Advance(float deltaTime) => AdvanceStep(deltaTime);
+
+    /// <summary>One fixed step: push in, step, pull out, call back. The frame calls it through Advance; benchmarks call it directly.</summary>
+    internal void AdvanceStep(float deltaTime)
+    {
+        if (deltaTime <= 0f) return;
+        DetectChanges();
+        Flush();
+        SyncBodiesIn(deltaTime);
+        SyncControllersIn(deltaTime);
+        StepWheels(deltaTime);
+        world.Step(deltaTime, multiThreaded);
+        stepCount++;
+        SyncBodiesOut();
+        SyncControllersOut();
+        DispatchCollisions();
+        DispatchTriggers();
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.cachedTransform = c.transform;
+        colliders.Add(c);
+        if (c is CharacterController cc) controllers.Add(cc);
+        dirtyColliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        colliders.Remove(c);
+        if (c is CharacterController cc) controllers.Remove(cc);
+        dirtyColliders.Add(c);
+        EndContactsOf(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.world == this) return;
+        rb.world = this;
+        rb.cachedTransform = rb.transform;
+        bodies.Add(rb);
+        bodyOrderDirty = true;
+        wheelsDirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (rb.world != this) return;
+        rb.world = null;
+        bodies.Remove(rb);
+        bodyOrderDirty = true;
+        wheelsDirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    internal void MarkBodyDirty(RigidBody rb) => rebuildBodies.Add(rb);
+
+    /// <summary>Applies pending registrations: bodies made or removed, colliders given to their bodies, shapes rebuilt.</summary>
+    internal void Flush()
+    {
+        if (dirtyBodies.Count > 0) FlushBodies();
+        if (dirtyColliders.Count > 0) FlushColliders();
+        foreach (var rb in rebuildBodies)
+        {
+            if (rb.body is not null) RebuildBody(rb);
+        }
+        rebuildBodies.Clear();
+        foreach (var c in rebuildStatics)
+        {
+            if (c.registered && c.owner is null) RebuildStatic(c);
+        }
+        rebuildStatics.Clear();
+        if (bodyOrderDirty) SortBodies();
+        FlushWheels();
+        FlushJoints();
+    }
+
+    private void FlushBodies()
+    {
+        foreach (var rb in dirtyBodies)
+        {
+            bool live = rb.world == this;
+            if (live && rb.body is null) CreateBody(rb);
+            else if (!live && rb.body is not null) RemoveBody(rb);
+            // Colliders below may now belong to it, or fall back to another body or none.
+            rb.gameObject.GetComponentsInChildren(scratchColliders, includeInactive: false);
+            foreach (var c in scratchColliders) dirtyColliders.Add(c);
+            scratchColliders.Clear();
+            foreach (var c in rb.colliders) dirtyColliders.Add(c);
+        }
+        dirtyBodies.Clear();
+    }
+
+    private void FlushColliders()
+    {
+        foreach (var c in dirtyColliders)
+        {
+            var newOwner = c.registered && c is not CharacterController ? OwnerOf(c) : null;
+            if (newOwner != c.owner)
+            {
+                Detach(c);
+                c.owner = newOwner;
+                newOwner?.colliders.Add(c);
+            }
+            if (!c.registered)
+            {
+                Detach(c);
+                continue;
+            }
+            if (c.owner is not null) rebuildBodies.Add(c.owner);
+            else rebuildStatics.Add(c);
+        }
+        dirtyColliders.Clear();
+    }
+
+    /// <summary>The nearest live rigid body among the collider's object and its parents.</summary>
+    private static RigidBody? OwnerOf(Collider c) => OwnerOf(c.transform);
+
+    private static RigidBody? OwnerOf(Transform start)
+    {
+        for (var t = start; t is not null; t = t.parent)
+        {
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody { world: not null } rb) return rb;
+            }
+        }
+        return null;
+    }
+
+    private void Detach(Collider c)
+    {
+        ForgetShapes(c);
+        if (c.holder is not null)
+        {
+            world.Remove(c.holder);
+            c.holder = null;
+        }
+        if (c.owner is not null)
+        {
+            c.owner.colliders.Remove(c);
+            rebuildBodies.Add(c.owner);
+            c.owner = null;
+        }
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.shapes) shapesById.Remove(s.ShapeId);
+        c.shapes.Clear();
+    }
+
+    private void CreateBody(RigidBody rb)
+    {
+        var t = rb.transform;
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Friction = SurfaceFriction;
+        b.Position = t.position;
+        b.Orientation = t.rotation;
+        rb.body = b;
+        rb.generation++;
+        rb.ApplySettings();
+        rb.RestoreVelocities();
+        b.BeginCollide += onBeginCollide;
+        rb.syncedVersion = t.version;
+        rebuildBodies.Add(rb);
+    }
+
+    private void RemoveBody(RigidBody rb)
+    {
+        rb.StoreVelocities();
+        EndContactsOf(rb);
+        foreach (var c in rb.colliders) ForgetShapes(c);
+        world.Remove(rb.body!);
+        rb.body = null;
+        rb.generation++;
+    }
+
+    /// <summary>Gives the body its colliders' shapes around the centre of mass, and a mass and inertia from the solid ones.</summary>
+    private void RebuildBody(RigidBody rb)
+    {
+        var b = rb.body!;
+        var t = rb.transform;
+        var bodyRotation = t.rotation;
+        var inverse = Quaternion.Inverse(bodyRotation);
+        var bodyPosition = t.position;
+        foreach (var c in rb.colliders) ForgetShapes(c);
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        // Where the solid mass sits, from the colliders at the object's origin.
+        float shapeMass = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in rb.colliders)
+        {
+            var ct = c.transform;
+            c.syncedLocalPosition = Vector3.Transform(ct.position - bodyPosition, inverse);
+            c.syncedLocalRotation = Quaternion.Normalize(inverse * ct.rotation);
+            c.syncedScale = ct.lossyScale;
+            c.syncedVersion = ct.version;
+            c.syncedTrigger = c.isTrigger;
+            c.RememberShapeFields();
+            if (c.isTrigger) continue;
+            var (m, centroid) = c.Solid(new ShapePose(c.syncedLocalPosition, c.syncedLocalRotation, c.syncedScale, true));
+            shapeMass += m;
+            weighted += centroid * m;
+        }
+        rb.localCenterOfMass = shapeMass > 0f ? weighted / shapeMass : Vector3.Zero;
+        var centre = rb.centerOfMass;
+
+        // The shapes the body keeps, around the centre of mass.
+        var inertia = JSymmetricMatrix.Zero;
+        float inertiaMass = 0f;
+        foreach (var c in rb.colliders)
+        {
+            c.BuildShapes(new ShapePose(c.syncedLocalPosition - centre, c.syncedLocalRotation, c.syncedScale, true), c.shapes);
+            foreach (var s in c.shapes)
+            {
+                shapesById[s.ShapeId] = s;
+                if (c.isTrigger) continue;
+                s.CalculateMassInertia(out var shapeInertia, out _, out float m);
+                inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                inertiaMass += m;
+            }
+            scratchShapes.AddRange(c.shapes);
+        }
+        b.Position = bodyPosition + Vector3.Transform(centre, bodyRotation);
+        b.Orientation = bodyRotation;
+        if (scratchShapes.Count > 0) b.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+        scratchShapes.Clear();
+        // With no solid collider, a small ball's inertia keeps the body sane.
+        rb.inertiaPerKilogram = inertiaMass > 0f
+            ? JSymmetricMatrix.Multiply(inertia, 1f / inertiaMass)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f);
+        rb.ApplyMass();
+        rb.ApplySettings();
+        rb.syncedVersion = t.version;
+        // Joints hold anchors relative to the body's centre: make them again from the current pose.
+        rb.generation++;
+    }
+
+    private void RebuildStatic(Collider c)
+    {
+        var t = c.transform;
+        ForgetShapes(c);
+        var h = c.holder;
+        if (h is null)
+        {
+            h = world.CreateRigidBody();
+            h.Tag = c;
+            h.Friction = SurfaceFriction;
+            h.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            h.AffectedByGravity = false;
+            c.holder = h;
+        }
+        else
+        {
+            h.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
+        h.Position = c is CharacterController cc ? cc.CapsuleCentre() : t.position;
+        h.Orientation = c is CharacterController ? JQuaternion.Identity : t.rotation;
+        c.syncedScale = t.lossyScale;
+        c.syncedVersion = t.version;
+        c.syncedTrigger = c.isTrigger;
+        c.RememberShapeFields();
+        c.BuildShapes(new ShapePose(Vector3.Zero, Quaternion.Identity, c.syncedScale, false), c.shapes);
+        foreach (var s in c.shapes) shapesById[s.ShapeId] = s;
+        if (c.shapes.Count > 0) h.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Finds colliders whose fields, trigger flag, scale or place on their body changed, and moves static ones.</summary>
+    private void DetectChanges()
+    {
+        // PERF: one pass over every collider per step; each costs a few compares unless it moved.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.ShapeFieldsChanged() || c.isTrigger != c.syncedTrigger)
+            {
+                dirtyColliders.Add(c);
+                continue;
+            }
+            var t = c.cachedTransform!;
+            if (t.version == c.syncedVersion) continue;
+            var owner = c.owner;
+            if (owner is not null && owner.cachedTransform == t) continue;
+            if (c is CharacterController) continue;
+            if (owner is null)
+            {
+                if (c.holder is null) continue;
+                if (t.lossyScale != c.syncedScale)
+                {
+                    dirtyColliders.Add(c);
+                    continue;
+                }
+                // A static collider moved by code (an animated part): carried as a kinematic body so the tree follows it.
+                if (c.holder.MotionType == MotionType.Static) c.holder.MotionType = MotionType.Kinematic;
+                c.holder.Position = t.position;
+                c.holder.Orientation = t.rotation;
+                c.syncedVersion = t.version;
+            }
+            else
+            {
+                var ot = owner.cachedTransform!;
+                var inverse = Quaternion.Inverse(ot.rotation);
+                var local = Vector3.Transform(t.position - ot.position, inverse);
+                var localRotation = inverse * t.rotation;
+                c.syncedVersion = t.version;
+                if (t.lossyScale != c.syncedScale)
+                {
+                    rebuildBodies.Add(owner);
+                    continue;
+                }
+                if (Vector3.DistanceSquared(local, c.syncedLocalPosition) <= 1e-8f
+                    && MathF.Abs(Quaternion.Dot(localRotation, c.syncedLocalRotation)) >= 0.999999f) continue;
+                if (!MoveWithinBody(c, owner, local, localRotation)) rebuildBodies.Add(owner);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A child collider moved on its body (a door, a seated driver's limbs): its offset shapes follow
+    /// in place. The body's mass and centre of mass stay as worked out when the collider joined.
+    /// </summary>
+    private bool MoveWithinBody(Collider c, RigidBody owner, Vector3 local, Quaternion localRotation)
+    {
+        foreach (var s in c.shapes)
+        {
+            if (s is not OffsetPart) return false;
+        }
+        c.syncedLocalPosition = local;
+        c.syncedLocalRotation = localRotation;
+        var pose = new ShapePose(local - owner.centerOfMass, localRotation, c.syncedScale, true);
+        foreach (var s in c.shapes)
+        {
+            ((OffsetPart)s).Place(pose);
+            s.UpdateWorldBoundingBox();
+            world.DynamicTree.Update(s);
+        }
+        return true;
+    }
+
+    private void SyncBodiesIn(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b is null) continue;
+            var t = rb.cachedTransform!;
+            bool moved = rb.moveRequested || (t.version != rb.syncedVersion && t.version != rb.interpolatedVersion);
+            if (moved)
+            {
+                var targetRotation = rb.moveRequested ? rb.moveRotation : t.rotation;
+                var targetPosition = (rb.moveRequested ? rb.movePosition : t.position) + Vector3.Transform(rb.centerOfMass, targetRotation);
+                var delta = targetPosition - (Vector3)b.Position;
+                if (rb.isKinematic && (rb.moveRequested || delta.Length() <= KinematicCarryLimit))
+                {
+                    b.Velocity = delta / dt;
+                    b.AngularVelocity = AngularVelocityBetween(b.Orientation, targetRotation, dt);
+                    if (!rb.carried) carriedBodies.Add(rb);
+                    rb.carried = true;
+                }
+                else
+                {
+                    b.Position = targetPosition;
+                    b.Orientation = targetRotation;
+                    // A teleport is not smoothed over: the next step starts from here.
+                    rb.hasStepPose = false;
+                    if (!rb.isKinematic) b.SetActivationState(true);
+                }
+                rb.moveRequested = false;
+                rb.syncedVersion = t.version;
+            }
+            if (!rb.hasPending || rb.isKinematic) continue;
+            rb.hasPending = false;
+            if (rb.pendingVelocityChange != Vector3.Zero)
+            {
+                b.Velocity += rb.pendingVelocityChange;
+                b.SetActivationState(true);
+                rb.pendingVelocityChange = Vector3.Zero;
+            }
+            foreach (var (impulse, point) in rb.pendingImpulses) b.ApplyImpulse(impulse, point);
+            rb.pendingImpulses.Clear();
+        }
+    }
+
+    private void SyncBodiesOut()
+    {
+        interpolating.Clear();
+        // PERF: only awake bodies move; Jitter keeps them at the front of its body set.
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is RigidBody { isKinematic: false, nested: false } rb) WriteBack(rb);
+        }
+        // Bodies inside other bodies' hierarchies (ragdoll parts), parents first, so writing a parent never drags a written child.
+        foreach (var rb in nestedBodies)
+        {
+            if (rb.body is { IsActive: true } && !rb.isKinematic) WriteBack(rb);
+        }
+        foreach (var rb in carriedBodies)
+        {
+            rb.carried = false;
+            if (rb.body is not { } b) continue;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            WriteBack(rb);
+        }
+        carriedBodies.Clear();
+    }
+
+    private void WriteBack(RigidBody rb)
+    {
+        var b = rb.body!;
+        var t = rb.cachedTransform!;
+        Quaternion rotation = b.Orientation;
+        var position = (Vector3)b.Position - Vector3.Transform(rb.centerOfMass, rotation);
+        t.SetPositionAndRotation(position, rotation);
+        rb.syncedVersion = t.version;
+        if (rb.interpolation != RigidbodyInterpolation.Interpolate) return;
+        rb.previousStepPosition = rb.hasStepPose ? rb.stepPosition : position;
+        rb.previousStepRotation = rb.hasStepPose ? rb.stepRotation : rotation;
+        rb.stepPosition = position;
+        rb.stepRotation = rotation;
+        rb.hasStepPose = true;
+        interpolating.Add(rb);
+    }
+
+    /// <summary>
+    /// Puts interpolated bodies between their last two step poses, once a frame after the steps.
+    /// Bodies the last step did not move are left where it put them; one moved by code since is left alone.
+    /// </summary>
+    internal void Interpolate(float alpha)
+    {
+        foreach (var rb in interpolating)
+        {
+            var t = rb.cachedTransform!;
+            if (rb.body is null || rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
+            // A nested part is dragged by its parent's write just before: only a root can tell code moved it.
+            if (!rb.nested && t.version != rb.syncedVersion && t.version != rb.interpolatedVersion) continue;
+            t.SetPositionAndRotation(Vector3.Lerp(rb.previousStepPosition, rb.stepPosition, alpha),
+                Quaternion.Slerp(rb.previousStepRotation, rb.stepRotation, alpha));
+            rb.interpolatedVersion = t.version;
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var q = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (q.W < 0f) q = -q;
+        float sinHalf = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
+        if (sinHalf < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, q.W);
+        return new Vector3(q.X, q.Y, q.Z) / sinHalf * (angle / dt);
+    }
+
+    private void SortBodies()
+    {
+        nestedBodies.Clear();
+        foreach (var rb in bodies)
+        {
+            rb.nested = false;
+            for (var p = rb.cachedTransform!.parent; p is not null && !rb.nested; p = p.parent) rb.nested = p.gameObject.GetComponent<RigidBody>() is { world: not null };
+            if (rb.nested) nestedBodies.Add(rb);
+        }
+        nestedBodies.Sort(static (a, b) => Depth(a.cachedTransform!).CompareTo(Depth(b.cachedTransform!)));
+        bodyOrderDirty = false;
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p is not null; p = p.parent) d++;
+        return d;
+    }
+
+    private void OnParentChanged(Transform moved)
+    {
+        moved.gameObject.GetComponentsInChildren(scratchColliders, includeInactive: false);
+        foreach (var c in scratchColliders)
+        {
+            if (c.registered) dirtyColliders.Add(c);
+        }
+        scratchColliders.Clear();
+        bodyOrderDirty = true;
+    }
+
+    /// <summary>The layer filter, run on Jitter's workers for every pair of overlapping boxes: read-only tables only.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return false;
+        var ca = sa.collider;
+        var cb = sb.collider;
+        if (!layerCollisions.GetCollision(ca.gameObject.layer, cb.gameObject.layer)) return false;
+        if (ca.isTrigger || cb.isTrigger)
+        {
+            NoteTriggerOverlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, ca, cb);
+            return false;
+        }
+        var oa = ca.owner;
+        var ob = cb.owner;
+        if (oa is not null && ob is not null && oa.jointCount > 0 && ob.jointCount > 0 && JointIgnores(oa, ob)) return false;
+        return true;
+    }
+
+    internal RigidBodyShape? ShapeById(ulong id) => shapesById.GetValueOrDefault(id);
+}
