@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvin.Engine;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
@@ -42,7 +43,7 @@ public sealed partial class CityBuilder
             float outside = a == d ? 1f : -1f;
             var normal = GateNormal(gate) * outside;
             var at = CityGrid.Node(gate.x, gate.z) + normal * GateApproach + new Vector3(0, CityLayout.CurbHeight, 0);
-            gates[d] = Marker("Gate", at, Engine.GameMath.LookRotation(-normal), barriers[d].transform.parent!);
+            gates[d] = Marker("Gate", at, GameMath.LookRotation(-normal), barriers[d].transform.parent!);
         }
 
         places.Worlds = barriers[1..];
