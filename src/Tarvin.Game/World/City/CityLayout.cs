@@ -87,7 +87,7 @@ public static class CityLayout
     public const float SeaExtent = 900f;
     public const float HillRise = 70f;
     public const float HillDepth = 260f;
-    public const int HillTrees = 520;
+    public const int HillTrees = 800;
 
     /// <summary>Stretches of the quay apron (x from, x to) stacked with containers, clear of the cranes and ramps.</summary>
     public static readonly (float from, float to)[] QuayContainerRows = [(-385f, -262f), (-238f, -132f), (-108f, -58f), (-30f, 48f), (72f, 178f), (202f, 290f), (318f, 390f)];
@@ -169,7 +169,7 @@ public static class CityLayout
         public static readonly Color[] ParkedCars = [Color.FromHex("#c8c8c8"), Color.FromHex("#2c3e66"), Color.FromHex("#8a1f1f"), Color.FromHex("#1f1f22"), Color.FromHex("#e6e0d0"), Color.FromHex("#3f6b4a")];
         public static readonly Color Glass = Color.FromHex("#26323f");
         public static readonly Color Sand = Color.FromHex("#d8c79a");
-        public static readonly Color Hill = Color.FromHex("#6f8f4e");
+        public static readonly Color Hill = Color.FromHex("#5f8243");
         public static readonly Color HillHigh = Color.FromHex("#8d9a6a");
         public static readonly Color Pine = Color.FromHex("#35583a");
         public static readonly Color Rock = Color.FromHex("#7a746c");
