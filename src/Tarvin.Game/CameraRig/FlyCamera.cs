@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Input;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>A free-flying look-around camera: WASD to move, Q and E down and up, Shift for speed, the mouse to look.</summary>
+public sealed class FlyCamera : Component, ILateUpdatable
+{
+    // Set by the scene.
+    public float speed = 18f;
+    public float fastMultiplier = 5f;
+    public float degreesPerPixel = 0.15f;
+
+    // Run-time state.
+    private float yaw;
+    private float pitch;
+
+    protected override void Start()
+    {
+        var e = transform.eulerAngles;
+        yaw = e.Y;
+        pitch = GameMath.DeltaAngle(0f, e.X);
+        scene.services.input.SetPointerLock(true);
+    }
+
+    public void LateUpdate()
+    {
+        var input = scene.services.input;
+        if (input.GetKeyDown(Key.Escape)) input.SetPointerLock(false);
+        if (input.GetMouseButtonDown(MouseButton.Left)) input.SetPointerLock(true);
+        var mouse = input.mouseDelta;
+        yaw = GameMath.Repeat360(yaw + mouse.X * degreesPerPixel);
+        pitch = Math.Clamp(pitch + mouse.Y * degreesPerPixel, -89f, 89f);
+        transform.rotation = GameMath.Euler(pitch, yaw, 0f);
+
+        var move = Vector3.Zero;
+        if (input.GetKey(Key.W)) move += transform.forward;
+        if (input.GetKey(Key.S)) move -= transform.forward;
+        if (input.GetKey(Key.D)) move += transform.right;
+        if (input.GetKey(Key.A)) move -= transform.right;
+        if (input.GetKey(Key.E)) move += Vector3.UnitY;
+        if (input.GetKey(Key.Q)) move -= Vector3.UnitY;
+        if (move == Vector3.Zero) return;
+        float v = speed * (input.GetKey(Key.LeftShift) ? fastMultiplier : 1f);
+        // Unscaled, so slow motion does not slow the look-around.
+        transform.position += Vector3.Normalize(move) * v * clock.unscaledDeltaTime;
+    }
+}
