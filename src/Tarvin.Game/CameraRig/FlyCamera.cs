@@ -17,6 +17,24 @@ public sealed class FlyCamera : Component, ILateUpdatable
     private float yaw;
     private float pitch;
 
+    /// <summary>Puts a free-fly camera where the scene's camera is and makes it the one the scene is seen through.</summary>
+    public static void TakeOver(Scene scene)
+    {
+        var current = scene.rendering.mainCamera;
+        if (current?.GetComponent<FlyCamera>() is not null) return;
+        var fly = scene.CreateObject("FlyCamera");
+        if (current is not null)
+        {
+            fly.transform.SetPositionAndRotation(current.transform.position, current.transform.rotation);
+            fly.AddComponent(new Engine.Rendering.Camera { fieldOfView = current.fieldOfView, nearClipPlane = current.nearClipPlane, farClipPlane = current.farClipPlane });
+        }
+        else
+        {
+            fly.AddComponent(new Engine.Rendering.Camera());
+        }
+        fly.AddComponent(new FlyCamera());
+    }
+
     protected override void Start()
     {
         var e = transform.eulerAngles;

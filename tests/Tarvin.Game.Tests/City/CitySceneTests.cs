@@ -47,4 +47,27 @@ public class CitySceneTests
         host.RunFrame();
         Assert.InRange(GameMath.DeltaAngle(yaw, camera.transform.eulerAngles.Y), 20f, 40f);
     }
+
+    [Fact]
+    public void Taking_over_puts_a_fly_camera_at_the_scene_camera_once()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Load(s =>
+        {
+            var eye = s.CreateObject("Eye", new Vector3(3f, 4f, 5f));
+            eye.transform.eulerAngles = new Vector3(10f, 70f, 0f);
+            eye.AddComponent(new Engine.Rendering.Camera { fieldOfView = 50f });
+        });
+        var original = scene.rendering.mainCamera!;
+
+        FlyCamera.TakeOver(scene);
+        FlyCamera.TakeOver(scene);
+
+        var fly = scene.rendering.mainCamera!;
+        Assert.NotSame(original, fly);
+        Assert.NotNull(fly.GetComponent<FlyCamera>());
+        Assert.Equal(original.transform.position, fly.transform.position);
+        Assert.Equal(50f, fly.fieldOfView);
+        Assert.Single(scene.FindAll<FlyCamera>());
+    }
 }
