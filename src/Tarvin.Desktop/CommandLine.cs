@@ -25,6 +25,9 @@ internal sealed record DesktopOptions
 
     public bool stats { get; init; }
 
+    /// <summary>Look around with a free-fly camera instead of the scene's own.</summary>
+    public bool fly { get; init; }
+
     public Showcase scene { get; init; } = Showcases.Default;
 }
 
@@ -50,7 +53,7 @@ internal static class CommandLine
 
     public const string Usage =
         "Usage: Tarvin [--help] [--version] [--data-dir DIR] [--width W] [--height H] [--fullscreen] " +
-        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME]";
+        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME] [--fly]";
 
     public static string Help => string.Join(
         Environment.NewLine,
@@ -66,7 +69,8 @@ internal static class CommandLine
         "  --frames N         run N frames, then quit",
         "  --screenshot FILE  save the last frame as a PNG (needs --frames)",
         "  --stats            print frame-time figures at exit",
-        $"  --scene NAME       start in a showcase scene: {Showcases.Names} (default {Showcases.Default.name})");
+        $"  --scene NAME       start in a showcase scene: {Showcases.Names} (default {Showcases.Default.name})" + Environment.NewLine +
+        "  --fly              look around with a free-fly camera: WASD to move, Q/E down and up, Shift faster, mouse to look");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -88,6 +92,9 @@ internal static class CommandLine
                     continue;
                 case "--stats":
                     options = options with { stats = true };
+                    continue;
+                case "--fly":
+                    options = options with { fly = true };
                     continue;
                 case "--data-dir" or "--width" or "--height" or "--quality" or "--frames" or "--screenshot" or "--scene":
                     break;

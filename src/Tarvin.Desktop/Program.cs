@@ -77,6 +77,7 @@ internal static class Program
         {
             renderer = new RaylibRenderer(platform, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             GameScenes.Register(services.scenes);
+            if (options.fly) services.scenes.sceneActivated += FlyCamera.TakeOver;
             var loop = new GameLoop(services, renderer);
             services.screen.Resize(GetRenderWidth(), GetRenderHeight());
             services.scenes.LoadImmediately(options.scene.buildIndex);

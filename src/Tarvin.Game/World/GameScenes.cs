@@ -9,6 +9,7 @@ public static class GameScenes
     public const int GameSceneIndex = 1;
     public const int AnimShowcaseIndex = 10;
     public const int UiShowcaseIndex = 11;
+    public const int CityShowcaseIndex = 12;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -16,13 +17,15 @@ public static class GameScenes
         ["game"] = LoadingSceneIndex,
         ["anim"] = AnimShowcaseIndex,
         ["ui"] = UiShowcaseIndex,
+        ["city"] = CityShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
-        scenes.Register(GameSceneIndex, "Game", PlaceholderWorld.Build);
+        scenes.Register(GameSceneIndex, "Game", CityScenes.BuildGame);
         scenes.Register(AnimShowcaseIndex, "Anim", AnimShowcase.Build);
         scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
+        scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
     }
 }

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
         { "--frames 60 --screenshot /tmp/shot.png --stats", Defaults with { frames = 60, screenshot = "/tmp/shot.png", stats = true } },
         { "--screenshot out/a.png --frames 1", Defaults with { frames = 1, screenshot = "out/a.png" } },
         { "--data-dir /tmp/saves --scene game", Defaults with { dataDir = "/tmp/saves", scene = Showcases.Default } },
+        { "--scene city --fly", Defaults with { scene = Showcases.Find("city")!, fly = true } },
     };
 
     [Theory]
@@ -41,7 +42,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'.")]
-    [InlineData("--fly", "Unknown option '--fly'.")]
+    [InlineData("--fly --fly", "--fly is given twice.")]
     [InlineData("game", "Unexpected argument 'game'.")]
     [InlineData("--width", "--width needs a value.")]
     [InlineData("--data-dir --fullscreen", "--data-dir needs a value.")]

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>Scenes that show the city before its people exist: the city under a free-fly camera.</summary>
+public static class CityScenes
+{
+    /// <summary>The game scene for now: the city seen from above the centre.</summary>
+    public static IEnumerable<float> BuildGame(Scene scene) => BuildWithCamera(scene, new Vector3(-375f, 48f, -75f), new Vector3(-180f, 12f, 110f));
+
+    /// <summary>The city showcase: standing in a downtown street.</summary>
+    public static IEnumerable<float> BuildShowcase(Scene scene) => BuildWithCamera(scene, new Vector3(-196.5f, 1.7f, 24f), new Vector3(-196.5f, 9f, 160f));
+
+    private static IEnumerable<float> BuildWithCamera(Scene scene, Vector3 eye, Vector3 lookAt)
+    {
+        foreach (var p in CityBuilder.Build(scene)) yield return p * 0.98f;
+        var camera = scene.CreateObject("Camera");
+        camera.transform.SetPositionAndRotation(eye, GameMath.LookRotation(lookAt - eye));
+        camera.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 2500f });
+        camera.AddComponent(new FlyCamera());
+        yield return 1f;
+    }
+}
