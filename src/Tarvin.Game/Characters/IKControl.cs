@@ -1,11 +1,15 @@
 using Tarvin.Engine.Animation;
 using Tarvin.Engine.Scenes;
+using static Tarvin.Game.HumanoidController;
 
 namespace Tarvin.Game;
 
 /// <summary>Places the hands (and feet, when the template gives targets) on what they should hold.</summary>
-public sealed partial class IKControl : Component
+public sealed partial class IKControl : Component, IAnimatorIK
 {
+    /// <summary>Only characters this close to the player (m) get hand placement.</summary>
+    private const float Range = 30f;
+
     // Set by the body template.
     public Transform? RL;
     public Transform? LL;
@@ -18,4 +22,51 @@ public sealed partial class IKControl : Component
     public bool ikActive;
     public Transform? RH;
     public Transform? LH;
+
+    private Model? body;
+
+    protected override void Start()
+    {
+        animator = GetComponent<Animator>();
+        body = GetComponent<Model>();
+        TheMan = scene.FindWithTag("GameController")?.GetComponent<GameController>();
+    }
+
+    /// <summary>0 switches hand placement off; anything else switches it on near the player.</summary>
+    public void ShouldEnable(int Which)
+    {
+        if (Which == 0)
+        {
+            if (enabled) enabled = false;
+            return;
+        }
+        if (TheMan?.TheP is not { } player) return;
+        if ((player.transform.position - transform.position).Length() > Range) return;
+        enabled = true;
+        ikActive = true;
+    }
+
+    public void OnAnimatorIK(int layerIndex)
+    {
+        if (!enabled || animator is null || body?.TheP is not { } p) return;
+        bool dancing = p.DanceFloat > clock.time;
+        bool driving = animator.IsInState(BaseLayer, DrivingState);
+        if (!((!dancing && ikActive) || (p.HasWeapon && !dancing) || driving)) return;
+        // Nothing here is held yet: a hand that held a character lets go.
+        if (LH?.gameObject.GetComponentInParent<Player>() is not null) LH = null;
+        if (RH?.gameObject.GetComponentInParent<Player>() is not null) RH = null;
+        Apply(IKGoal.RightHand, RH);
+        Apply(IKGoal.LeftHand, LH);
+        Apply(IKGoal.RightFoot, RL);
+        Apply(IKGoal.LeftFoot, LL);
+    }
+
+    private void Apply(IKGoal goal, Transform? target)
+    {
+        if (target is null) return;
+        animator!.SetIKPositionWeight(goal, 1f);
+        animator.SetIKRotationWeight(goal, 1f);
+        animator.SetIKPosition(goal, target.position);
+        animator.SetIKRotation(goal, target.rotation);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tarvin.Engine.Animation;
 using Tarvin.Engine.Audio;
@@ -93,4 +94,71 @@ public sealed partial class Player : Component
 
     /// <summary>The heist prize shows in the player's hands until this time.</summary>
     public float ThePackageFloat;
+
+    protected override void Start()
+    {
+        Protection = clock.time + 2f;
+        characterController = GetComponent<CharacterController>();
+        TheMan ??= scene.FindWithTag("GameController")?.GetComponent<GameController>();
+        SkinSelect(WhichSkin);
+        TheMan?.ThePlayers.Add(gameObject);
+        if (!IsPlayer) return;
+        var store = scene.services.store;
+        for (int i = 0; i < Ammo.Length; i++) Ammo[i] = store.GetInt(AmmoKey(i));
+    }
+
+    /// <summary>The saved-progress key of an ammunition type's reserve.</summary>
+    public static string AmmoKey(int type) => "Ammo" + type.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Wears a body: the player its skin <paramref name="Which"/>, others a body drawn for their role.</summary>
+    public void SkinSelect(int Which)
+    {
+        Hide(TheModels);
+        Hide(TheCops);
+        Hide(ThePlayers);
+        if (IsNpc)
+        {
+            Dir = Random.Shared.Next(2);
+            TheModel = IsCop ? First(TheCops)
+                : IsMilitary ? Pick(TheMillitary)
+                : IsSecurity ? Pick(TheSecurity)
+                : Pick(TheModels);
+        }
+        else if (IsPlayer)
+        {
+            TheModel = (uint)Which < (uint)ThePlayers.Length ? ThePlayers[Which] : null;
+        }
+        if (TheModel is not null)
+        {
+            TheModel.gameObject.SetActive(true);
+            Anim = TheModel.GetComponent<Animator>();
+            if (Anim is not null) ids = new AnimIds(Anim);
+        }
+        WhichSkin = Which;
+    }
+
+    /// <summary>The state machine's parameters by number, looked up once per body.</summary>
+    private readonly struct AnimIds(Animator a)
+    {
+        public readonly int X = a.ParameterId(HumanoidController.X);
+        public readonly int V = a.ParameterId(HumanoidController.V);
+        public readonly int Crouch = a.ParameterId(HumanoidController.Crouch);
+        public readonly int Punch = a.ParameterId(HumanoidController.Punch);
+        public readonly int Fall = a.ParameterId(HumanoidController.Fall);
+        public readonly int IsRagdolled = a.ParameterId(HumanoidController.IsRagdolled);
+        public readonly int Dance = a.ParameterId(HumanoidController.Dance);
+        public readonly int Driving = a.ParameterId(HumanoidController.Driving);
+        public readonly int Jump = a.ParameterId(HumanoidController.Jump);
+    }
+
+    private AnimIds ids;
+
+    private static void Hide(Model?[] bodies)
+    {
+        foreach (var b in bodies) b?.gameObject.SetActive(false);
+    }
+
+    private static Model? First(Model?[] bodies) => bodies.Length > 0 ? bodies[0] : null;
+
+    private static Model? Pick(Model?[] bodies) => bodies.Length > 0 ? bodies[Random.Shared.Next(bodies.Length)] : null;
 }

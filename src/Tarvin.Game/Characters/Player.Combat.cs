@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Globalization;
+using Tarvin.Engine;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Time;
+using static Tarvin.Game.HumanoidController;
+
+namespace Tarvin.Game;
+
+/// <summary>Fighting and dying: the fire request, punches, damage with protection, regeneration, death and removal.</summary>
+public sealed partial class Player
+{
+    private const float StanceSeconds = 5f;
+    private const float PunchReach = 2f;
+    private const float RegenerateSeconds = 2f;
+    private const float RegenerateAmount = 2f;
+    public const float MaxHealth = 100f;
+
+    /// <summary>The player's death plays out in slow motion before the reload.</summary>
+    private const float DeathTimeScale = 0.3f;
+
+    private const float DeathSeconds = 2f;
+    private const float RemovalSeconds = 5f;
+
+    /// <summary>The on-screen fire button and the AI: shoot when armed, punch when not.</summary>
+    public void Fire()
+    {
+        if (InBusyState())
+        {
+            ClearStances();
+            return;
+        }
+        IsPunch = true;
+        PunchTimestamp = clock.time + StanceSeconds;
+    }
+
+    /// <summary>Firing by held buttons, every standing frame.</summary>
+    public void WeaponMan()
+    {
+        if (InBusyState())
+        {
+            ClearStances();
+            return;
+        }
+        HasWeapon = false;
+        ShootTimestamp = 0f;
+        if (IsPlayer && TheMan is not null && PunchHeld(TheMan.ThePlatform))
+        {
+            IsPunch = true;
+            PunchTimestamp = clock.time + StanceSeconds;
+        }
+    }
+
+    private bool PunchHeld(int platform)
+    {
+        var input = scene.services.input;
+        return (platform != 2 && input.GetButton("Fire1"))
+            || (platform == 1 && input.GetPadButton(Tarvin.Engine.Input.PadButtons.Fire));
+    }
+
+    /// <summary>Getting in, driving, getting out and getting up leave no room to fight.</summary>
+    private bool InBusyState() =>
+        Anim is { } a && (a.IsInState(BaseLayer, DrivingState) || a.IsInState(BaseLayer, EnterVehicle)
+            || a.IsInState(BaseLayer, ExitVehicle) || a.IsInState(BaseLayer, StandUpFront));
+
+    private void ClearStances()
+    {
+        PunchTimestamp = 0f;
+        ShootTimestamp = 0f;
+        ShootingFloat = 0f;
+    }
+
+    /// <summary>Raised through the body when the fist drives out: lands the blow when the hand is within reach.</summary>
+    public void PunchCheck()
+    {
+        var hand = TheModel?.PunchHand?.GetComponent<CollisionPunch>();
+        if (hand is null) return;
+        if (IsPlayer && PunchTarget is null) return;
+        var target = AttackTarget ?? PunchTarget;
+        if (target is null) return;
+        if ((hand.transform.position - target.position).Length() >= PunchReach) return;
+        var torso = target.gameObject.GetComponent<Player>()?.TheModel?.Spline;
+        if (torso is null) return;
+        hand.Punch(torso.gameObject);
+        if (AttackTarget is null) EngineLog.Log("ShouldHit");
+    }
+
+    /// <summary>Takes damage from anything; <paramref name="Killer"/> may be none.</summary>
+    public void Damage(float HowMuch, SceneObject? Killer)
+    {
+        if (Protection > clock.time || Health <= 0f) return;
+        Health -= HowMuch;
+        if (IsPlayer) ShowHealth();
+        if (Health > 0f) return;
+        IsRagdolled = true;
+        if (IsPlayer)
+        {
+            StartSequence(RestartGame());
+            return;
+        }
+        StartSequence(DestroyG());
+    }
+
+    /// <summary>+2 health every 2 s while standing; the bar shows the value before the gain.</summary>
+    public void RegenerateHealth()
+    {
+        float now = clock.time;
+        if (RegenerateTimestamp > now || Health >= MaxHealth) return;
+        RegenerateTimestamp = now + RegenerateSeconds;
+        if (IsPlayer)
+        {
+            if (TheMan?.GetComponent<Lobby>() is { } lobby && lobby.InLobbyTimestamp > now) return;
+            ShowHealth();
+        }
+        Health = MathF.Min(Health + RegenerateAmount, MaxHealth);
+    }
+
+    private void ShowHealth()
+    {
+        if (TheMan is null) return;
+        if (TheMan.HealthSlider is not null) TheMan.HealthSlider.value = Health;
+        if (TheMan.HealthText is not null) TheMan.HealthText.text = HealthCaption(Health);
+    }
+
+    /// <summary>The health bar's text: the rounded health (halves to even) over the maximum.</summary>
+    public static string HealthCaption(float health) =>
+        MathF.Round(health, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "/100";
+
+    /// <summary>The player's death: slow motion, then the reload.</summary>
+    public IEnumerator RestartGame()
+    {
+        if (TheMan is not null) TheMan.DeadTimestamp = clock.time + 5f;
+        clock.timeScale = DeathTimeScale;
+        yield return Wait.Seconds(DeathSeconds);
+    }
+
+    /// <summary>A dead non-player lies for a while, then leaves.</summary>
+    public IEnumerator DestroyG()
+    {
+        yield return Wait.Seconds(RemovalSeconds);
+        DirectDelete();
+    }
+
+    /// <summary>Removes the character at once: its registry entries, its detached skeleton, its body and itself.</summary>
+    public void DirectDelete()
+    {
+        TheMan?.ThePlayers.RemoveAll(o => o == gameObject);
+        if (TheModel is not null)
+        {
+            if (TheModel.Hips is { } hips) scene.Destroy(hips.gameObject);
+            scene.Destroy(TheModel.gameObject);
+        }
+        scene.Destroy(gameObject);
+    }
+}
