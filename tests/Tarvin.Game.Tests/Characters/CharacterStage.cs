@@ -22,7 +22,7 @@ public sealed class CharacterStage
     public List<Player> pedestrians { get; } = [];
     public UiText healthText { get; private set; } = null!;
 
-    public CharacterStage(params Vector3[] pedestrianSpots) : this(Vector3.Zero, pedestrianSpots)
+    public CharacterStage() : this(Vector3.Zero)
     {
     }
 
