@@ -18,6 +18,9 @@ public sealed partial class Bones : Component, ICollisionHandler
     public float SwingLimit = 40f;
     public float TwistLimit = 20f;
 
+    /// <summary>Kilograms of this part in the ragdoll; heavy hips and chest on lighter limbs make it fold.</summary>
+    public float Mass = 1f;
+
     // Set by the body when it starts.
     public Player? TheP;
 
@@ -75,6 +78,7 @@ public sealed partial class Bones : Component, ICollisionHandler
             });
         }
         var body = GetComponent<RigidBody>()!;
+        body.mass = Mass;
         body.isKinematic = false;
         body.useGravity = true;
         SetSolid(gameObject, true);
@@ -132,6 +136,7 @@ public sealed partial class Bones : Component, ICollisionHandler
     {
         var body = connector.AddComponent(new RigidBody
         {
+            mass = connector.GetComponent<Bones>()?.Mass ?? 1f,
             interpolation = RigidbodyInterpolation.Interpolate,
             collisionDetectionMode = CollisionDetectionMode.Continuous,
             drag = 0.1f,

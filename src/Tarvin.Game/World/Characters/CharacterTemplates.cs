@@ -14,7 +14,10 @@ namespace Tarvin.Game;
 public static class CharacterTemplates
 {
     /// <summary>One body part's place in the ragdoll: the part it hangs from and how far it may turn (degrees).</summary>
-    public sealed record RagdollJoint(string Bone, string Connector, float Swing, float Twist, bool FinalRemover = false);
+    public sealed record RagdollJoint(string Bone, string Connector, float Swing, float Twist, float Mass, bool FinalRemover = false);
+
+    /// <summary>Kilograms of the hips with the torso riding on them.</summary>
+    public const float HipsMass = 14f;
 
     /// <summary>
     /// Every part with a collider, parents first. The torso ("Spline") gets no joint: it rides on the
@@ -22,21 +25,21 @@ public static class CharacterTemplates
     /// </summary>
     public static readonly RagdollJoint[] Ragdoll =
     [
-        new(Spline, Hips, 0f, 0f),
-        new(Spline2, Hips, 25f, 20f, FinalRemover: true),
-        new(Head, Spline2, 40f, 45f),
-        new(LeftUpperArm, Spline2, 80f, 40f),
-        new(LeftLowerArm, LeftUpperArm, 70f, 10f),
-        new(LeftHand, LeftLowerArm, 40f, 10f),
-        new(RightUpperArm, Spline2, 80f, 40f),
-        new(RightLowerArm, RightUpperArm, 70f, 10f),
-        new(RightHand, RightLowerArm, 40f, 10f),
-        new(LeftUpperLeg, Hips, 60f, 20f, FinalRemover: true),
-        new(LeftLowerLeg, LeftUpperLeg, 70f, 5f),
-        new(LeftFoot, LeftLowerLeg, 30f, 5f),
-        new(RightUpperLeg, Hips, 60f, 20f, FinalRemover: true),
-        new(RightLowerLeg, RightUpperLeg, 70f, 5f),
-        new(RightFoot, RightLowerLeg, 30f, 5f),
+        new(Spline, Hips, 0f, 0f, 0f),
+        new(Spline2, Hips, 25f, 20f, 10f, FinalRemover: true),
+        new(Head, Spline2, 40f, 45f, 5f),
+        new(LeftUpperArm, Spline2, 80f, 40f, 2f),
+        new(LeftLowerArm, LeftUpperArm, 70f, 10f, 1.5f),
+        new(LeftHand, LeftLowerArm, 40f, 10f, 0.5f),
+        new(RightUpperArm, Spline2, 80f, 40f, 2f),
+        new(RightLowerArm, RightUpperArm, 70f, 10f, 1.5f),
+        new(RightHand, RightLowerArm, 40f, 10f, 0.5f),
+        new(LeftUpperLeg, Hips, 60f, 20f, 7f, FinalRemover: true),
+        new(LeftLowerLeg, LeftUpperLeg, 70f, 5f, 4f),
+        new(LeftFoot, LeftLowerLeg, 30f, 5f, 1f),
+        new(RightUpperLeg, Hips, 60f, 20f, 7f, FinalRemover: true),
+        new(RightLowerLeg, RightUpperLeg, 70f, 5f, 4f),
+        new(RightFoot, RightLowerLeg, 30f, 5f, 1f),
     ];
 
     /// <summary>The capsule every character walks with (m).</summary>
@@ -111,7 +114,7 @@ public static class CharacterTemplates
         Transform Bone(string name) => rig.Bones[Array.FindIndex(Parts, p => p.Bone == name)];
         body.AddComponent(new AudioSource { spatialBlend = 1f });
         body.AddComponent(new IKControl());
-        rig.Hips.gameObject.AddComponent(new Bones());
+        rig.Hips.gameObject.AddComponent(new Bones { Mass = HipsMass });
         var parts = new List<Bones>(Ragdoll.Length);
         foreach (var j in Ragdoll)
         {
@@ -126,6 +129,7 @@ public static class CharacterTemplates
                 FinalRemover = j.FinalRemover,
                 SwingLimit = j.Swing,
                 TwistLimit = j.Twist,
+                Mass = j.Mass,
             }));
         }
         return body.AddComponent(new Model

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tarvin.Engine.Input;
+using Tarvin.Engine.Physics;
+
+namespace Tarvin.Game.Tests.Characters;
+
+public class RagdollTests
+{
+    [Fact]
+    public void G_knocks_every_character_down_as_a_ragdoll_and_H_stands_them_all_up_in_one_frame()
+    {
+        var stage = new CharacterStage(new Vector3(3f, 0f, 0f), new Vector3(-3f, 0f, 2f));
+        stage.Settle();
+        stage.Tap(Key.G);
+        Assert.All(stage.everyone, p => Assert.True(p.IsRagdolled));
+        stage.RunSeconds(0.2f);
+        foreach (var p in stage.everyone)
+        {
+            var body = p.TheModel!;
+            Assert.True(body.IsEnabled, "the joints are made");
+            Assert.False(p.Anim!.enabled);
+            Assert.False(p.characterController!.enabled);
+            Assert.Null(body.Hips!.parent);
+            Assert.Equal(CharacterTemplates.Ragdoll.Length - 1, body.Hips.gameObject.GetComponentsInChildren<CharacterJoint>().Length);
+        }
+
+        stage.Tap(Key.H);
+        Assert.All(stage.everyone, p => Assert.False(p.IsRagdolled));
+        stage.RunSeconds(0.1f);
+        foreach (var p in stage.everyone)
+        {
+            Assert.False(p.TheModel!.IsEnabled);
+            Assert.True(p.Anim!.enabled);
+            Assert.True(p.characterController!.enabled);
+            Assert.Same(p.TheModel.transform, p.TheModel.Hips!.parent);
+            Assert.Empty(p.TheModel.GetComponentsInChildren<RigidBody>());
+        }
+    }
+
+    [Fact]
+    public void A_living_ragdoll_gets_up_after_lying_still_and_plays_the_getting_up_state()
+    {
+        var stage = new CharacterStage();
+        stage.Settle();
+        var p = stage.player;
+        stage.Tap(Key.G);
+        bool sawStandUp = false;
+        Assert.True(stage.RunUntil(() =>
+        {
+            sawStandUp |= p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.StandUpFront);
+            return !p.IsRagdolled && sawStandUp;
+        }, 6f), "the character never got up");
+        Assert.True(p.characterController!.enabled);
+        // Back on its feet, it walks again.
+        Assert.True(stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.Move), 3f));
+        stage.Walk(0f, 1f);
+        var from = p.transform.position;
+        stage.RunSeconds(0.5f);
+        Assert.True(CharacterStage.Flat(p.transform.position - from).Length() > 2f);
+    }
+
+    [Fact]
+    public void A_ragdoll_lies_at_least_a_second_and_a_dead_one_never_gets_up()
+    {
+        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
+        stage.Settle();
+        var npc = stage.pedestrians[0];
+        stage.Tap(Key.G);
+        stage.RunSeconds(1.1f);
+        Assert.True(stage.player.IsRagdolled, "got up before lying still for a second");
+        npc.Damage(150f, null);
+        stage.RunSeconds(4f);
+        Assert.True(npc.IsRagdolled);
+        Assert.False(stage.player.IsRagdolled);
+    }
+
+    [Fact]
+    public void A_hit_pushes_the_part_against_its_direction_unless_a_shot_just_landed()
+    {
+        var stage = new CharacterStage(Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(-4f, 0f, 0f));
+        stage.Settle();
+        var plain = stage.pedestrians[0].TheModel!.Spline!.gameObject.GetComponent<Bones>()!;
+        var shot = stage.pedestrians[1].TheModel!.TheBones.First(b => b.name == HumanoidSkeleton.Spline2);
+        plain.Dir = new Vector3(0f, 0f, -1f);
+        plain.AmountForce = 20f;
+        shot.Dir = new Vector3(0f, 0f, 2f);
+        shot.AmountForce = 20f;
+        shot.RealisticTimestamp = stage.scene.clock.time + 0.2f;
+        stage.pedestrians[0].IsRagdolled = true;
+        stage.pedestrians[1].IsRagdolled = true;
+        stage.host.RunFrames(3, CharacterStage.Frame);
+        Assert.Equal(Vector3.Zero, plain.Dir);
+        Assert.Equal(Vector3.Zero, shot.Dir);
+        Assert.True(stage.pedestrians[0].TheModel!.Hips!.gameObject.GetComponent<RigidBody>()!.velocity.Z > 0.1f, "pushed away from the hit");
+        Assert.True(shot.GetComponent<RigidBody>()!.velocity.Z > 1f, "pushed along the shot");
+    }
+}
