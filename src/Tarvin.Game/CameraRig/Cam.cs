@@ -1,10 +1,14 @@
+using Tarvin.Engine;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
-/// <summary>The follow camera: over the player's shoulder on foot, turning the player with the look input.</summary>
-public sealed partial class Cam : Component
+/// <summary>
+/// The follow camera: over the player's shoulder on foot, turning the player with the look input.
+/// Runs late, after every other per-frame step, so it sees where the player ended up.
+/// </summary>
+public sealed partial class Cam : Component, ILateUpdatable
 {
     // Set by the scene: speeds, limits and the rig's spots.
     public float ActualCamSpeed = 5f;
@@ -37,4 +41,87 @@ public sealed partial class Cam : Component
     public float TheDist;
     public float changeTimestamp;
     public float[] EnvParticlesTimestamp = [];
+
+    private Lobby? lobby;
+
+    private const float DustHeight = 300f;
+    private const float RigGlideSpeed = 5f;
+    private const float CrouchGlideSeconds = 0.2f;
+    private const float WallRayLength = 4f;
+    private const float WindRate = 1.5f;
+
+    protected override void Start()
+    {
+        EnvParticlesTimestamp = new float[EnvEffect.Length];
+        TheMan = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
+        if (TheMan is null) return;
+        TheMan.TheCam = this;
+        lobby = TheMan.GetComponent<Lobby>();
+    }
+
+    public void LateUpdate()
+    {
+        if (transform.position.Y > DustHeight) AddEnvTimestamp(0f, 1f, 0f);
+        EnvMan();
+        if (ObstacleCheck) WallDetection();
+        if (WindEffect is not null) WindEffect.emissionRate = WindRate;
+        OnFoot();
+    }
+
+    /// <summary>Shows each environment effect for the seconds given (0 leaves it alone); the third hides the air instead.</summary>
+    public void AddEnvTimestamp(float Trees, float Dust, float NoAirEffect)
+    {
+        SetEnvTime(0, Trees);
+        SetEnvTime(1, Dust);
+        SetEnvTime(2, NoAirEffect);
+    }
+
+    public void EnvMan()
+    {
+        float now = clock.time;
+        for (int i = 0; i < EnvEffect.Length && i < EnvParticlesTimestamp.Length; i++)
+        {
+            bool timed = EnvParticlesTimestamp[i] > now;
+            // The air effect is on except where a spot suppresses it.
+            EnvEffect[i]?.gameObject.SetActive(i == 2 ? !timed : timed);
+        }
+    }
+
+    private void SetEnvTime(int index, float seconds)
+    {
+        if (seconds > 0f && index < EnvParticlesTimestamp.Length) EnvParticlesTimestamp[index] = clock.time + seconds;
+    }
+
+    private void OnFoot()
+    {
+        var player = TheMan?.TheP;
+        if (player?.Anim is not { } anim) return;
+        float now = clock.time;
+        float glide = RigGlideSpeed * clock.deltaTime;
+        if (anim.IsInState(0, "CrouchMove") && player.CrouchCamPos is not null)
+        {
+            transform.position = GameMath.MoveTowards(transform.position, player.CrouchCamPos.position, glide);
+            changeTimestamp = now + CrouchGlideSeconds;
+        }
+        else if (changeTimestamp > now)
+        {
+            transform.position = GameMath.MoveTowards(transform.position, player.transform.position, glide);
+        }
+        else
+        {
+            transform.position = player.transform.position;
+        }
+
+        if (TheMan!.ThePlatform == GameController.TouchScreen) MouseTouchPart();
+        else MousePart();
+
+        TheDist = WallRayLength;
+        bool aiming = player.ShootTimestamp > now;
+        var spot = aiming ? (IsRightView ? AimPosRight : AimPosLeft) : FirstSpot(IsRightView ? CamPosRight : CamPosLeft);
+        if (spot is null || ActualCam is null) return;
+        ActualCam.position = GameMath.MoveTowards(ActualCam.position, spot.position, ActualCamSpeed * clock.deltaTime);
+        ActualCam.rotation = spot.rotation;
+    }
+
+    private static Transform? FirstSpot(Transform?[] spots) => spots.Length > 0 ? spots[0] : null;
 }

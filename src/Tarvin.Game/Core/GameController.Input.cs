@@ -1,9 +1,15 @@
+using System.Numerics;
+using Tarvin.Engine.Input;
 using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
 public sealed partial class GameController
 {
+    public const int KeyboardMouse = 0;
+    public const int GamePad = 1;
+    public const int TouchScreen = 2;
+
     // Set by the scene: the touch sticks and the touch look multiplier.
     public UiStick? MoveJoy;
     public UiStick? MouseJoy;
@@ -16,4 +22,74 @@ public sealed partial class GameController
     public float MouseX;
     public float MouseV;
     public bool IsShoot;
+
+    private const float ShootingMoveLimit = 0.5f;
+
+    private InputSystem input => scene.services.input;
+
+    /// <summary>Turns the mode's devices into the movement pair and the look pair.</summary>
+    public void PlayerInput()
+    {
+        switch (ThePlatform)
+        {
+            case KeyboardMouse:
+                ReadAxes("Mouse X", "Mouse Y");
+                break;
+            case GamePad:
+                ReadAxes("Joy X", "Joy Y");
+                break;
+            case TouchScreen:
+                ReadTouch();
+                break;
+        }
+    }
+
+    private void ReadAxes(string lookX, string lookV)
+    {
+        X = input.GetAxis("Horizontal");
+        V = input.GetAxis("Vertical");
+        MouseX = input.GetAxis(lookX);
+        MouseV = input.GetAxis(lookV);
+    }
+
+    private void ReadTouch()
+    {
+        var move = Vector2.Zero;
+        if (lobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
+        {
+            move = MoveJoy.direction;
+            // Walking pace while shooting.
+            if (TheP is not null && TheP.ShootingFloat > clock.time)
+                move = Vector2.Clamp(move, new Vector2(-ShootingMoveLimit), new Vector2(ShootingMoveLimit));
+        }
+        X = move.X;
+        V = move.Y;
+        var look = MouseJoy?.direction ?? Vector2.Zero;
+        MouseX = look.X * MouseSens;
+        MouseV = look.Y * MouseSens;
+    }
+
+    // On-screen buttons of the touch controls.
+    public void Jump() => TheP?.Jump();
+
+    public void Crouch() => TheP?.Crouch();
+
+    public void Shoot() => TheP?.Fire();
+
+    public void ShootDown() => IsShoot = true;
+
+    public void ShootUp() => IsShoot = false;
+
+    /// <summary>The keyboard shortcuts, keyboard and mouse only; true when the frame's work ends here.</summary>
+    private bool ShortcutKeys()
+    {
+        if (ThePlatform != KeyboardMouse || !input.GetKeyDown(Key.I)) return false;
+        if (input.pointerLocked)
+        {
+            input.SetPointerLock(false);
+            return true;
+        }
+        input.SetPointerLock(true);
+        return false;
+    }
 }

@@ -1,17 +1,57 @@
+using Tarvin.Engine.Platform;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
-/// <summary>The lobby on the controller's object: the input mode, and where a run begins.</summary>
+/// <summary>
+/// The lobby on the controller's object. For now a run begins in play at the garage spot; the
+/// lobby holds the input mode and the grants every start makes.
+/// </summary>
 public sealed partial class Lobby : Component
 {
-    // Set by the scene: the in-play screen, the garage spot and the mode label.
+    // Set by the scene: the in-play screen, the garage spot, the mode label and the on-screen controls of touch mode.
     public SceneObject? GameHUD;
     public Transform? GaragePos;
     public UiText? TheInputText;
+    public SceneObject? TouchControls;
 
     // Run-time state.
     public GameController? TheMan;
     public float InLobbyTimestamp;
+
+    private static readonly string[] InputNames = ["PC Input", "Pad Input", "Touch Input"];
+
+    /// <summary>Started once by the player's character.</summary>
+    public void ManualStart()
+    {
+        var store = scene.services.store;
+        // The first gun, skin and vehicle are always owned.
+        store.SetInt("Gun0", 1);
+        store.SetInt("Player0", 1);
+        store.SetInt("Vehicle0", 1);
+        TheMan = GetComponent<GameController>();
+        ChangeInput(scene.services.platform.deviceType == DeviceType.Desktop ? GameController.KeyboardMouse : GameController.TouchScreen);
+        BeginAtGarage();
+    }
+
+    /// <summary>Sets the input mode; 100 selects the next one, and 3 or more wraps to keyboard and mouse.</summary>
+    public void ChangeInput(int Which)
+    {
+        TheMan ??= GetComponent<GameController>();
+        if (TheMan is null) return;
+        if (Which == 100) Which = TheMan.ThePlatform + 1;
+        if (Which >= InputNames.Length) Which = 0;
+        TheMan.ThePlatform = Which;
+        TouchControls?.SetActive(Which == GameController.TouchScreen);
+        if (Which >= 0 && TheInputText is not null) TheInputText.text = InputNames[Which];
+    }
+
+    private void BeginAtGarage()
+    {
+        GameHUD?.SetActive(true);
+        var player = TheMan?.TheP;
+        if (player is null || GaragePos is null) return;
+        player.transform.SetPositionAndRotation(GaragePos.position, GaragePos.rotation);
+    }
 }

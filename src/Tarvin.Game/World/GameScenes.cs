@@ -23,7 +23,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(LoadingSceneIndex, "Loading", LoadingScreen.Build);
-        scenes.Register(GameSceneIndex, "Game", CityScenes.BuildGame);
+        scenes.Register(GameSceneIndex, "Game", GameWorld.Build);
         scenes.Register(AnimShowcaseIndex, "Anim", AnimShowcase.Build);
         scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);

@@ -5,12 +5,9 @@ using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
-/// <summary>Scenes that show the city before its people exist: the city under a free-fly camera.</summary>
+/// <summary>The city showcase: the city under a free-fly camera, without its people.</summary>
 public static class CityScenes
 {
-    /// <summary>The game scene for now: the city seen from above the centre.</summary>
-    public static IEnumerable<float> BuildGame(Scene scene) => BuildWithCamera(scene, new Vector3(-375f, 48f, -75f), new Vector3(-180f, 12f, 110f));
-
     /// <summary>The city showcase: standing in a downtown street.</summary>
     public static IEnumerable<float> BuildShowcase(Scene scene) => BuildWithCamera(scene, new Vector3(-196.5f, 1.7f, 24f), new Vector3(-196.5f, 9f, 160f));
 

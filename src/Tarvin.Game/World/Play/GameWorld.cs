@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>
+/// The game scene: the city, then the play objects on it — the controller with its lobby, the HUD,
+/// the player's character at the garage spot, a few people standing nearby and the follow camera.
+/// </summary>
+public static class GameWorld
+{
+    /// <summary>Where the standing people wait, in the garage spot's frame (x right, z out toward the street).</summary>
+    private static readonly Vector3[] Bystanders =
+    [
+        new(2.6f, 0f, 3.2f),
+        new(-2.4f, 0f, 4.4f),
+        new(0.6f, 0f, 6.2f),
+    ];
+
+    /// <summary>Characters are placed this far above their spot and settle onto the ground.</summary>
+    private const float DropHeight = 0.05f;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        foreach (var p in CityBuilder.Build(scene)) yield return p * 0.95f;
+        var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
+        Assemble(scene, places.GaragePos);
+        yield return 1f;
+    }
+
+    /// <summary>The play objects around a start spot; tests call it on a small ground of their own.</summary>
+    public static GameController Assemble(Scene scene, Transform garage)
+    {
+        var controllerObject = scene.CreateObject("GameController");
+        controllerObject.tag = GameController.ControllerTag;
+        var man = controllerObject.AddComponent(new GameController());
+        var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
+        GameHud.Build(scene, man, lobby);
+
+        var start = garage.position + Vector3.UnitY * DropHeight;
+        man.TheP = scene.Instantiate(CharacterTemplates.Player, start, garage.rotation).GetComponent<Player>();
+        foreach (var offset in Bystanders)
+        {
+            var spot = garage.TransformPoint(offset) + Vector3.UnitY * DropHeight;
+            var toStart = garage.position - spot;
+            toStart.Y = 0f;
+            var pedestrian = scene.Instantiate(CharacterTemplates.Pedestrian, spot, GameMath.LookRotation(toStart)).GetComponent<Player>()!;
+            pedestrian.IsNpc = true;
+        }
+
+        FollowCameraRig.Build(scene, start, garage.rotation);
+        return man;
+    }
+}
