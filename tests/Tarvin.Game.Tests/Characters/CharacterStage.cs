@@ -21,6 +21,7 @@ public sealed class CharacterStage
     public Player player { get; private set; } = null!;
     public List<Player> pedestrians { get; } = [];
     public UiText healthText { get; private set; } = null!;
+    public UiText deadMessage { get; private set; } = null!;
 
     public CharacterStage() : this(Vector3.Zero)
     {
@@ -35,7 +36,8 @@ public sealed class CharacterStage
             var controller = s.CreateObject("GameController");
             controller.tag = GameController.ControllerTag;
             healthText = s.CreateObject("HealthText", controller.transform).AddComponent(new UiText());
-            man = controller.AddComponent(new GameController { HealthText = healthText });
+            deadMessage = s.CreateObject("DeadMessage", controller.transform).AddComponent(new UiText());
+            man = controller.AddComponent(new GameController { HealthText = healthText, DeadMessage = deadMessage });
             player = s.Instantiate(CharacterTemplates.Player, playerSpot, Quaternion.Identity).GetComponent<Player>()!;
             man.TheP = player;
             foreach (var spot in pedestrianSpots)
