@@ -18,6 +18,9 @@ public static class GameWorld
         new(0.6f, 0f, 6.2f),
     ];
 
+    /// <summary>The layer of a character's capsule, the object that carries <see cref="Player"/>.</summary>
+    public const int CharacterLayer = 8;
+
     /// <summary>Characters are placed this far above their spot and settle onto the ground.</summary>
     private const float DropHeight = 0.05f;
 
@@ -32,6 +35,9 @@ public static class GameWorld
     /// <summary>The play objects around a start spot; tests call it on a small ground of their own.</summary>
     public static GameController Assemble(Scene scene, Transform garage)
     {
+        // PERF: a capsule and the body parts it carries overlap all the time; ragdolls fall on the ground, not on capsules.
+        scene.physics.layerCollisions.IgnoreLayerCollision(CharacterLayer, HumanoidSkeleton.BodyLayer);
+
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.tag = GameController.ControllerTag;
         var man = controllerObject.AddComponent(new GameController());
