@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
     private readonly List<RigidBody> nestedBodies = [];
     private readonly List<RigidBody> carriedBodies = [];
+    private readonly List<Collider> carriedHolders = [];
     private readonly List<RigidBody> interpolating = [];
     private bool bodyOrderDirty;
 
@@ -93,13 +94,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     internal void AdvanceStep(float deltaTime)
     {
         if (deltaTime <= 0f) return;
-        DetectChanges();
+        DetectChanges(deltaTime);
         Flush();
         SyncBodiesIn(deltaTime);
         SyncControllersIn(deltaTime);
         StepWheels(deltaTime);
         world.Step(deltaTime, multiThreaded);
         stepCount++;
+        StopCarriedHolders();
         SyncBodiesOut();
         SyncControllersOut();
         DispatchCollisions();
@@ -364,7 +366,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     }
 
     /// <summary>Finds colliders whose fields, trigger flag, scale or place on their body changed, and moves static ones.</summary>
-    private void DetectChanges()
+    private void DetectChanges(float dt)
     {
         // PERF: one pass over every collider per step; each costs a few compares unless it moved.
         for (int i = 0; i < colliders.Count; i++)
@@ -388,10 +390,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                     dirtyColliders.Add(c);
                     continue;
                 }
-                // A static collider moved by code (an animated part): carried as a kinematic body so the tree follows it.
+                // A static collider moved by code (an animated part) becomes a kinematic body carried to its new pose.
                 if (c.holder.MotionType == MotionType.Static) c.holder.MotionType = MotionType.Kinematic;
-                c.holder.Position = t.position;
-                c.holder.Orientation = t.rotation;
+                CarryHolder(c, t.position, t.rotation, dt);
                 c.syncedVersion = t.version;
             }
             else
@@ -433,6 +434,37 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             world.DynamicTree.Update(s);
         }
         return true;
+    }
+
+    /// <summary>
+    /// PERF: setting a pose re-inserts the shapes into the broad phase at once; moving by velocity lets the
+    /// step update them within their margins. Long moves are still teleports, as for kinematic bodies.
+    /// </summary>
+    private void CarryHolder(Collider c, Vector3 position, Quaternion rotation, float dt)
+    {
+        var h = c.holder!;
+        var delta = position - (Vector3)h.Position;
+        if (delta.Length() > KinematicCarryLimit)
+        {
+            h.Position = position;
+            h.Orientation = rotation;
+            return;
+        }
+        h.Velocity = delta / dt;
+        h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        carriedHolders.Add(c);
+    }
+
+    /// <summary>Carried holders stop where the step put them, on the pose their transform asked for.</summary>
+    private void StopCarriedHolders()
+    {
+        foreach (var c in carriedHolders)
+        {
+            if (c.holder is not { } h) continue;
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+        }
+        carriedHolders.Clear();
     }
 
     private void SyncBodiesIn(float dt)

@@ -29,7 +29,7 @@ public sealed partial class IKControl : Component, IAnimatorIK
     {
         animator = GetComponent<Animator>();
         body = GetComponent<Model>();
-        TheMan = scene.FindWithTag("GameController")?.GetComponent<GameController>();
+        TheMan = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
     }
 
     /// <summary>0 switches hand placement off; anything else switches it on near the player.</summary>

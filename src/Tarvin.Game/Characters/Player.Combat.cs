@@ -54,8 +54,8 @@ public sealed partial class Player
     private bool PunchHeld(int platform)
     {
         var input = scene.services.input;
-        return (platform != 2 && input.GetButton("Fire1"))
-            || (platform == 1 && input.GetPadButton(Tarvin.Engine.Input.PadButtons.Fire));
+        return (platform != GameController.TouchScreen && input.GetButton("Fire1"))
+            || (platform == GameController.GamePad && input.GetPadButton(Tarvin.Engine.Input.PadButtons.Fire));
     }
 
     /// <summary>Getting in, driving, getting out and getting up leave no room to fight.</summary>
@@ -95,10 +95,12 @@ public sealed partial class Player
         IsRagdolled = true;
         if (IsPlayer)
         {
+            TheMan?.DeadShow(Killer is null ? 2 : Killer == gameObject ? 1 : 0);
             StartSequence(RestartGame());
             return;
         }
         StartSequence(DestroyG());
+        if (Killer is not null && TheMan?.TheP is { } player && Killer == player.gameObject) TheMan.ShowKillEffect(true);
     }
 
     /// <summary>+2 health every 2 s while standing; the bar shows the value before the gain.</summary>
@@ -132,6 +134,7 @@ public sealed partial class Player
         if (TheMan is not null) TheMan.DeadTimestamp = clock.time + 5f;
         clock.timeScale = DeathTimeScale;
         yield return Wait.Seconds(DeathSeconds);
+        TheMan?.RestartGame();
     }
 
     /// <summary>A dead non-player lies for a while, then leaves.</summary>

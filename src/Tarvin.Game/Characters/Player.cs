@@ -99,12 +99,13 @@ public sealed partial class Player : Component
     {
         Protection = clock.time + 2f;
         characterController = GetComponent<CharacterController>();
-        TheMan ??= scene.FindWithTag("GameController")?.GetComponent<GameController>();
+        TheMan ??= scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         SkinSelect(WhichSkin);
         TheMan?.ThePlayers.Add(gameObject);
         if (!IsPlayer) return;
         var store = scene.services.store;
         for (int i = 0; i < Ammo.Length; i++) Ammo[i] = store.GetInt(AmmoKey(i));
+        TheMan?.GetComponent<Lobby>()?.ManualStart();
     }
 
     /// <summary>The saved-progress key of an ammunition type's reserve.</summary>

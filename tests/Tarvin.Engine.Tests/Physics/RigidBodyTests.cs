@@ -383,6 +383,26 @@ public class ColliderOwnershipTests
         Assert.InRange(crate.transform.position.Y, 1.95f, 2.03f);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0f, 90f)]
+    [InlineData(40f, 0f, 0f)]
+    [InlineData(0f, 0.5f, 45f)]
+    public void An_animated_static_collider_is_met_where_its_transform_went(float dx, float dy, float turn)
+    {
+        SceneObject arm = null!;
+        var (host, scene) = PhysicsFixture.Load(s => arm = PhysicsFixture.StaticBox(s, "Arm", new Vector3(0, 1, 0), new Vector3(2f, 0.2f, 0.2f), trigger: true));
+        host.Run(0.1f);
+        arm.transform.position += new Vector3(dx, dy, 0f);
+        arm.transform.eulerAngles = new Vector3(0f, turn, 0f);
+        host.Run(0.1f);
+
+        // A ray down through the arm's far end finds it only where the arm now points.
+        var tip = arm.transform.TransformPoint(new Vector3(0.9f, 0f, 0f));
+        Assert.True(scene.physics.Raycast(tip + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(arm, hit.collider.gameObject);
+        Assert.Equal(tip.Y + 0.1f, hit.point.Y, 0.02f);
+    }
+
     // With a box of its own the body's centre is off the door, which sits on the body as an offset
     // shape and moves in place; alone, the door is the body's centre and is rebuilt when it moves.
     [Theory]

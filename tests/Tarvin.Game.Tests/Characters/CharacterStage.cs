@@ -21,6 +21,7 @@ public sealed class CharacterStage
     public Player player { get; private set; } = null!;
     public List<Player> pedestrians { get; } = [];
     public UiText healthText { get; private set; } = null!;
+    public UiText deadMessage { get; private set; } = null!;
 
     public CharacterStage() : this(Vector3.Zero)
     {
@@ -33,10 +34,10 @@ public sealed class CharacterStage
             var ground = s.CreateObject("Ground");
             ground.AddComponent(new BoxCollider { size = new Vector3(200f, 1f, 200f), center = new Vector3(0f, -0.5f, 0f) });
             var controller = s.CreateObject("GameController");
-            controller.tag = "GameController";
+            controller.tag = GameController.ControllerTag;
             healthText = s.CreateObject("HealthText", controller.transform).AddComponent(new UiText());
-            man = controller.AddComponent(new GameController { HealthText = healthText });
-            controller.AddComponent(new EntityPass());
+            deadMessage = s.CreateObject("DeadMessage", controller.transform).AddComponent(new UiText());
+            man = controller.AddComponent(new GameController { HealthText = healthText, DeadMessage = deadMessage });
             player = s.Instantiate(CharacterTemplates.Player, playerSpot, Quaternion.Identity).GetComponent<Player>()!;
             man.TheP = player;
             foreach (var spot in pedestrianSpots)
@@ -96,14 +97,4 @@ public sealed class CharacterStage
     }
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-}
-
-/// <summary>Steps every registered character once per frame, as the controller's entity pass does.</summary>
-public sealed class EntityPass : Component, IUpdatable
-{
-    public void Update()
-    {
-        var man = GetComponent<GameController>()!;
-        for (int i = 0; i < man.ThePlayers.Count; i++) man.ThePlayers[i].GetComponent<Player>()?.ManualUpdate();
-    }
 }

@@ -69,8 +69,8 @@ public class RagdollTests
         stage.RunSeconds(1.1f);
         Assert.True(stage.player.IsRagdolled, "got up before lying still for a second");
         npc.Damage(150f, null);
-        stage.RunSeconds(4f);
-        Assert.True(npc.IsRagdolled);
+        Assert.True(stage.RunUntil(() => !stage.player.IsRagdolled || !npc.IsRagdolled, 4.5f), "nobody got up");
+        Assert.True(npc.IsRagdolled, "the dead one got up");
         Assert.False(stage.player.IsRagdolled);
     }
 

@@ -62,6 +62,7 @@ public static class CharacterTemplates
     private static void Build(SceneObject root, bool isPlayer)
     {
         var scene = root.scene;
+        root.layer = GameWorld.CharacterLayer;
         var controller = root.AddComponent(new CharacterController
         {
             height = CapsuleHeight,

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Animation;
+using Tarvin.Engine.Audio;
+using Tarvin.Engine.Physics;
+
+namespace Tarvin.Game.Tests.Characters;
+
+public class BodyTests
+{
+    [Fact]
+    public void Every_template_body_has_its_parts_owner_head_hand_and_torso_set_and_only_the_torso_solid()
+    {
+        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
+        foreach (var p in stage.everyone)
+        {
+            var body = p.TheModel!;
+            Assert.True(body.gameObject.activeSelf);
+            Assert.Same(body.GetComponent<Animator>(), p.Anim);
+            Assert.Same(p, body.TheP);
+            Assert.NotNull(body.Head);
+            Assert.NotNull(body.Spline);
+            Assert.NotNull(body.PunchHand);
+            Assert.False(body.PunchHand!.GetComponent<CollisionPunch>()!.enabled, "the fist waits for a punch");
+            var withColliders = body.GetComponentsInChildren<Collider>().Select(c => c.gameObject).Distinct().ToList();
+            foreach (var part in withColliders)
+            {
+                var bones = part.GetComponent<Bones>();
+                Assert.NotNull(bones);
+                Assert.Same(p, bones!.TheP);
+                bool torso = part.transform == body.Spline;
+                Assert.All(part.GetComponents<Collider>(), c => Assert.Equal(!torso, c.isTrigger));
+            }
+            Assert.Equal(withColliders.Count - 1, body.TheBones.Count);
+        }
+        // Exactly one body of each character shows.
+        Assert.Single(stage.player.ThePlayers, b => b!.gameObject.activeSelf);
+        var npc = stage.pedestrians[0];
+        Assert.Single(npc.TheModels.Concat(npc.TheCops).Concat(npc.TheMillitary).Concat(npc.TheSecurity), b => b!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Skins_and_roles_pick_their_bodies()
+    {
+        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
+        var player = stage.player;
+        player.SkinSelect(3);
+        Assert.Same(player.ThePlayers[3], player.TheModel);
+        Assert.Equal(3, player.WhichSkin);
+        Assert.Single(player.ThePlayers, b => b!.gameObject.activeSelf);
+
+        var npc = stage.pedestrians[0];
+        npc.IsCop = true;
+        npc.IsMilitary = true;
+        for (int i = 0; i < 5; i++)
+        {
+            npc.SkinSelect(0);
+            Assert.Same(npc.TheCops[0], npc.TheModel);
+        }
+        npc.IsCop = false;
+        npc.SkinSelect(0);
+        Assert.Contains(npc.TheModel, npc.TheMillitary);
+    }
+
+    [Fact]
+    public void The_players_ammunition_reserves_load_from_the_store_and_pedestrians_keep_the_templates()
+    {
+        var host = new HeadlessHost();
+        host.services.store.SetInt("Ammo1", 40);
+        host.services.store.SetInt("Ammo3", 7);
+        Player player = null!, npc = null!;
+        host.Load(s =>
+        {
+            s.CreateObject("GameController").AddComponent(new GameController()).gameObject.tag = GameController.ControllerTag;
+            player = s.Instantiate(CharacterTemplates.Player, Vector3.Zero, Quaternion.Identity).GetComponent<Player>()!;
+            npc = s.Instantiate(CharacterTemplates.Pedestrian, new Vector3(3f, 0f, 0f), Quaternion.Identity).GetComponent<Player>()!;
+            npc.IsNpc = true;
+            npc.Ammo[1] = 5;
+        });
+        host.RunFrames(1);
+        Assert.Equal([0, 40, 0, 7], player.Ammo);
+        Assert.Equal([0, 5, 0, 0], npc.Ammo);
+    }
+
+    [Fact]
+    public void Hand_placement_switches_on_only_near_the_player()
+    {
+        var stage = new CharacterStage(Vector3.Zero, new Vector3(10f, 0f, 0f), new Vector3(40f, 0f, 0f));
+        var near = stage.pedestrians[0].TheModel!.GetComponent<IKControl>()!;
+        var far = stage.pedestrians[1].TheModel!.GetComponent<IKControl>()!;
+        near.ShouldEnable(0);
+        far.ShouldEnable(0);
+        near.ShouldEnable(1);
+        far.ShouldEnable(1);
+        Assert.True(near.enabled && near.ikActive);
+        Assert.False(far.enabled || far.ikActive);
+        near.ShouldEnable(0);
+        Assert.False(near.enabled);
+    }
+
+    [Fact]
+    public void A_state_sound_plays_on_the_bodys_source_when_its_state_is_entered()
+    {
+        var clip = Sounds.Get(SoundId.Punch);
+        var controller = new AnimatorController("Sound", HumanoidSkeleton.Definition);
+        controller.AddBool("Go");
+        var layer = controller.AddLayer("Base", 1f);
+        var idle = layer.AddState("Idle", new ClipMotion(HumanoidClips.Idle));
+        layer.AddState("Hit", new ClipMotion(HumanoidClips.Idle)).AddBehaviour(new PlaySoundScript { soundClip = clip });
+        idle.AddTransition("Hit", 0f).When("Go", true);
+        controller.Compile();
+        var host = new HeadlessHost();
+        AudioSource source = null!;
+        Animator anim = null!;
+        host.Load(s =>
+        {
+            var body = HumanoidBody.Build(s, BodyVariants.Players[0]);
+            anim = body.GetComponent<Animator>()!;
+            anim.controller = controller;
+            source = body.AddComponent(new AudioSource());
+        });
+        host.RunFrames(3);
+        Assert.False(source.isPlaying);
+        anim.SetBool("Go", true);
+        host.RunFrames(2);
+        Assert.Same(clip, source.clip);
+        Assert.True(source.isPlaying);
+    }
+}
