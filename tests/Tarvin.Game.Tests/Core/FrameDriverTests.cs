@@ -22,6 +22,27 @@ public class FrameDriverTests
     }
 
     [Fact]
+    public void A_death_reloads_after_two_seconds_of_game_time_at_a_third_of_the_speed()
+    {
+        var g = new PlayGround();
+        var dying = g.scene;
+        g.player.Damage(150f, null);
+        float diedAt = dying.clock.time;
+        Assert.Equal(0.3f, dying.clock.timeScale);
+        Assert.Equal(diedAt + 5f, g.man.DeadTimestamp);
+        Assert.Equal("DIED", g.man.DeadMessage!.text);
+
+        g.host.RunFrame();
+        Assert.True(g.man.DeadUI!.activeSelf);
+        Assert.False(g.man.NotDeadUI!.activeSelf);
+
+        Assert.True(g.RunUntilReloaded(600));
+        float waited = dying.clock.time - diedAt;
+        Assert.InRange(waited, 2f - 1e-3f, 2f + 0.3f / 60f + 1e-3f);
+        Assert.InRange(dying.clock.unscaledTime, 6.6f, 9.5f);
+    }
+
+    [Fact]
     public void Input_is_read_before_the_characters_move_and_the_screens_switch_after_them()
     {
         var g = new PlayGround();
