@@ -53,6 +53,9 @@ public class RagdollTests
         Assert.True(p.characterController!.enabled);
         // Back on its feet, it walks again.
         Assert.True(stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.Move), 3f));
+        stage.RunSeconds(0.5f);
+        Assert.InRange(p.TheModel!.Hips!.position.Y - p.transform.position.Y, 0.85f, 1.05f);
+        Assert.True(p.characterController!.isGrounded);
         stage.Walk(0f, 1f);
         var from = p.transform.position;
         stage.RunSeconds(0.5f);
