@@ -48,6 +48,8 @@ public class LocomotionTests
         stage.player.Jump();
         Assert.False(stage.player.IsCrouch);
         Assert.Equal(1, CountTakeOffs(stage, 0.3f));
+        stage.RunSeconds(1.5f);
+        Assert.False(stage.player.Anim!.GetBool(HumanoidController.Jump), "the jump clip's end never cleared the jump");
     }
 
     [Fact]
