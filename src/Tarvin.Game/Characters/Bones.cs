@@ -118,7 +118,9 @@ public sealed partial class Bones : Component, ICollisionHandler
             TheP.Damage(collision.relativeVelocity.Length() / 30f, other.gameObject);
             return;
         }
-        float speed = GetComponent<RigidBody>()?.velocity.Length() ?? 0f;
+        // Contacts are reported after the step has stopped the part, so its speed at impact is the contact's.
+        if (GetComponent<RigidBody>() is null) return;
+        float speed = collision.relativeVelocity.Length();
         if (speed > HurtSpeed) TheP.Damage(speed / HurtSpeed, null);
     }
 

@@ -4,7 +4,7 @@ using Tarvin.Engine.Scenes;
 namespace Tarvin.Game;
 
 /// <summary>The hitting hand of a punch; enabled only while the punch is thrown.</summary>
-public sealed partial class CollisionPunch : Component
+public sealed class CollisionPunch : Component
 {
     /// <summary>A blow landing on <paramref name="other"/>: a body takes damage and fights back, a loose object is pushed.</summary>
     public void Punch(SceneObject other)

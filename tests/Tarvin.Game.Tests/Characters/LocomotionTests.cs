@@ -48,6 +48,8 @@ public class LocomotionTests
         stage.player.Jump();
         Assert.False(stage.player.IsCrouch);
         Assert.Equal(1, CountTakeOffs(stage, 0.3f));
+        stage.RunSeconds(1.5f);
+        Assert.False(stage.player.Anim!.GetBool(HumanoidController.Jump), "the jump clip's end never cleared the jump");
     }
 
     [Fact]
@@ -96,6 +98,28 @@ public class LocomotionTests
         npc.Protection = 0f;
         Assert.True(stage.RunUntil(() => npc.Health <= 0f, 3f));
         Assert.True(npc.IsRagdolled);
+    }
+
+    [Fact]
+    public void A_dancer_stands_still_cannot_punch_and_hears_the_music_until_the_dance_ends()
+    {
+        var stage = new CharacterStage();
+        stage.Settle();
+        var p = stage.player;
+        p.AddDanceFloat(1f);
+        stage.Walk(0f, 1f);
+        p.Fire();
+        stage.RunSeconds(0.2f);
+        var from = p.transform.position;
+        stage.RunSeconds(0.5f);
+        Assert.True(CharacterStage.Flat(p.transform.position - from).Length() < 0.01f, "danced off");
+        Assert.True(p.DanceAudio!.isPlaying);
+        Assert.Equal(0f, p.PunchTimestamp);
+        stage.RunSeconds(0.5f);
+        Assert.False(p.DanceAudio.isPlaying);
+        from = p.transform.position;
+        stage.RunSeconds(0.5f);
+        Assert.True(CharacterStage.Flat(p.transform.position - from).Length() > 2f, "still standing after the dance");
     }
 
     private static int CountTakeOffs(CharacterStage stage, float seconds)

@@ -53,6 +53,9 @@ public class RagdollTests
         Assert.True(p.characterController!.enabled);
         // Back on its feet, it walks again.
         Assert.True(stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.Move), 3f));
+        stage.RunSeconds(0.5f);
+        Assert.InRange(p.TheModel!.Hips!.position.Y - p.transform.position.Y, 0.85f, 1.05f);
+        Assert.True(p.characterController!.isGrounded);
         stage.Walk(0f, 1f);
         var from = p.transform.position;
         stage.RunSeconds(0.5f);
@@ -93,5 +96,18 @@ public class RagdollTests
         Assert.Equal(Vector3.Zero, shot.Dir);
         Assert.True(stage.pedestrians[0].TheModel!.Hips!.gameObject.GetComponent<RigidBody>()!.velocity.Z > 0.1f, "pushed away from the hit");
         Assert.True(shot.GetComponent<RigidBody>()!.velocity.Z > 1f, "pushed along the shot");
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(8f, true)]
+    public void A_ragdoll_hitting_the_ground_fast_is_hurt_and_one_folding_on_the_spot_is_not(float height, bool hurt)
+    {
+        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, height, 0f));
+        var npc = stage.pedestrians[0];
+        npc.Protection = 0f;
+        npc.IsRagdolled = true;
+        stage.RunSeconds(3f);
+        Assert.Equal(hurt, npc.Health < 100f);
     }
 }
