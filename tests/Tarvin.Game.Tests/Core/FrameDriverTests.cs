@@ -22,6 +22,27 @@ public class FrameDriverTests
     }
 
     [Fact]
+    public void A_death_reloads_after_two_seconds_of_game_time_at_a_third_of_the_speed()
+    {
+        var g = new PlayGround();
+        var dying = g.scene;
+        g.player.Damage(150f, null);
+        float diedAt = dying.clock.time;
+        Assert.Equal(0.3f, dying.clock.timeScale);
+        Assert.Equal(diedAt + 5f, g.man.DeadTimestamp);
+        Assert.Equal("DIED", g.man.DeadMessage!.text);
+
+        g.host.RunFrame();
+        Assert.True(g.man.DeadUI!.activeSelf);
+        Assert.False(g.man.NotDeadUI!.activeSelf);
+
+        Assert.True(g.RunUntilReloaded(600));
+        float waited = dying.clock.time - diedAt;
+        Assert.InRange(waited, 2f - 1e-3f, 2f + 0.3f / 60f + 1e-3f);
+        Assert.InRange(dying.clock.unscaledTime, 6.6f, 9.5f);
+    }
+
+    [Fact]
     public void Input_is_read_before_the_characters_move_and_the_screens_switch_after_them()
     {
         var g = new PlayGround();
@@ -34,6 +55,22 @@ public class FrameDriverTests
         g.host.RunFrame();
         Assert.True(g.player.Health <= 0f);
         Assert.True(g.man.DeadUI!.activeSelf);
+    }
+
+    [Fact]
+    public void A_character_that_removes_itself_during_the_pass_does_not_stop_it()
+    {
+        var g = new PlayGround();
+        var leaving = g.man.ThePlayers[1].GetComponent<Player>()!;
+        var last = g.man.ThePlayers[^1].GetComponent<Player>()!;
+        // Without a body a non-player removes itself in its own update.
+        leaving.TheModel = null;
+        last.IsRagdolled = true;
+        last.RagdollTimestamp = 0f;
+        g.host.RunFrame();
+        Assert.DoesNotContain(leaving.gameObject, g.man.ThePlayers);
+        Assert.Equal(3, g.man.ThePlayers.Count);
+        Assert.True(last.RagdollTimestamp > g.scene.clock.time, "the last character was stepped in the same pass");
     }
 
     [Theory]
