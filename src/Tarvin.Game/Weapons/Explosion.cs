@@ -1,0 +1,31 @@
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>
+/// An area blast: it throws rigid bodies and hurts and ragdolls characters on foot within its
+/// radius, or, as the dance variant, sets them dancing and hurts nobody.
+/// </summary>
+public sealed partial class Explosion : Component
+{
+    // Set by the template.
+    public float radius = 5f;
+    public float power = 10f;
+    public float lift = 30f;
+    public float speed = 10f;
+    public Transform? LookObj;
+    public SceneObject? BurnParticle;
+    public SceneObject? ExplosionParticle;
+
+    // Set by the bullet (or the vehicle) before Explode.
+    public Player? TheShooter;
+    public int AmmoType;
+    public string KillerName = "";
+    public bool IsProjectile;
+    public bool DanceNade;
+
+    // Run-time state.
+    public float timestamp;
+    public bool Passed;
+    public int Times;
+}
