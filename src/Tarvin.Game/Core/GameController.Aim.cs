@@ -27,54 +27,15 @@ public sealed partial class GameController
     public float HeadshotTimestamp;
     public bool HeadShotPressed;
 
-    public const float WideLow = 0.3f;
-    public const float WideHigh = 0.7f;
-    public const float NarrowLow = 0.48f;
-    public const float NarrowHigh = 0.52f;
     private const float MarkerSeconds = 0.1f;
     private const float MarkerGlide = 2000f;
     private const float HeadShotSeconds = 2f;
     private const float HeadShotHold = 1f;
     private const float FullFillHealth = 200f;
-    private const float EyeHeight = 1.6f;
 
     private static readonly Color CursorHit = new(1f, 0.15f, 0.1f);
     private static readonly Color OnGreen = Color.FromHex("#3fcf5a");
     private static readonly Color OffRed = Color.FromHex("#e04a3a");
-
-    private readonly List<RaycastHit> sightHits = [];
-
-    /// <summary>True when the first thing on the line from the player's eyes to the target's head is a character other than the player.</summary>
-    public bool RaycastTargetVisibleCheck(Transform? Target)
-    {
-        if (Target is null || Target.gameObject.isDestroyed || TheP is null) return false;
-        var head = Target.gameObject.GetComponent<Player>()?.TheModel?.Head?.position ?? Target.position + Vector3.UnitY * EyeHeight;
-        var eyes = TheP.TheModel?.Head?.position ?? TheP.transform.position + Vector3.UnitY * EyeHeight;
-        var dir = head - eyes;
-        if (dir.LengthSquared() < 1e-6f) return false;
-        // The ray starts inside the player's own body, so its colliders are stepped over.
-        scene.physics.RaycastAll(eyes, dir, sightHits);
-        foreach (var hit in sightHits)
-        {
-            var owner = hit.collider.gameObject.GetComponentInParent<Player>();
-            if (owner == TheP) continue;
-            return owner is not null;
-        }
-        return false;
-    }
-
-    /// <summary>Whether <paramref name="Target"/> may be (or stay) the lock-on target: the wide window keeps a lock, only the narrow one steals it.</summary>
-    public bool CloseTargetCheck(Transform? Target, Transform? ActiveTarget)
-    {
-        if (Target is null) return false;
-        bool keeps = ActiveTarget is null || Target == ActiveTarget;
-        if (!RaycastTargetVisibleCheck(Target)) return false;
-        var screen = ScreenPoint(ChestPoint(Target));
-        if (screen is not { } at) return false;
-        if (keeps && AutoTargets.Length > 0) PlaceMarker(AutoTargets[0], at);
-        PlaceMarker(AutoTargetInvisible, at);
-        return keeps ? InWindow(at, WideLow, WideHigh) : InWindow(at, NarrowLow, NarrowHigh);
-    }
 
     /// <summary>Whether the object's first listed collider overlaps the camera's view.</summary>
     public static bool IsTargetVisible(Camera? cam, SceneObject? obj)
@@ -116,7 +77,7 @@ public sealed partial class GameController
     public void AutoTargetMan()
     {
         var rect = AutoTarget?.gameObject.GetComponent<UiRect>();
-        bool wanted = AutotargetFloat > clock.time && rect is not null && InWindow(UiLayout.GetScreenPosition(rect), WideLow, WideHigh);
+        bool wanted = AutotargetFloat > clock.time && rect is not null && MarkerInWindow(UiLayout.GetScreenPosition(rect), WideLow, WideHigh);
         if (!wanted || TheP is null)
         {
             SetShown(AutoTarget, false);
@@ -173,14 +134,11 @@ public sealed partial class GameController
         return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
     }
 
-    private bool InWindow(Vector2 at, float low, float high)
+    private bool MarkerInWindow(Vector2 at, float low, float high)
     {
         float w = scene.services.screen.width, h = scene.services.screen.height;
         return at.X > w * low && at.X < w * high && at.Y > h * low && at.Y < h * high;
     }
-
-    private static Vector3 ChestPoint(Transform target) =>
-        target.gameObject.GetComponent<Player>()?.TheModel?.Spline?.position ?? target.position + Vector3.UnitY;
 
     private static void PlaceMarker(Transform? marker, Vector2 at)
     {
