@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using Tarvin.Engine;
+using Tarvin.Engine.Input;
 using Tarvin.Game;
 
 namespace Tarvin.Bench.Suites;
 
-/// <summary>The headless frame of the game scene at 1/60 s: time and managed allocation per frame.</summary>
+/// <summary>
+/// The headless frame of the game scene at 1/60 s: time and managed allocation per frame, first
+/// with the player standing at the garage, then walking up the street under the follow camera.
+/// </summary>
 public sealed class FrameSuite : IBenchSuite
 {
     private const int WarmUpFrames = 120;
@@ -18,7 +22,15 @@ public sealed class FrameSuite : IBenchSuite
         GameScenes.Register(host.services.scenes);
         host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(WarmUpFrames);
+        Measure(host, report, "frame");
 
+        host.input.Hold(Key.W);
+        host.RunFrames(WarmUpFrames);
+        Measure(host, report, "frame.walk");
+    }
+
+    private static void Measure(HeadlessHost host, BenchReport report, string prefix)
+    {
         var samples = new List<double>(Frames);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
@@ -30,8 +42,8 @@ public sealed class FrameSuite : IBenchSuite
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         // The sample list was sized up front, so what is counted is the frame's own allocation.
-        report.Figure("frame.ms.median", BenchReport.Median(samples), "ms");
-        report.Figure("frame.ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
-        report.Figure("frame.alloc_bytes", (double)allocated / Frames, "bytes");
+        report.Figure(prefix + ".ms.median", BenchReport.Median(samples), "ms");
+        report.Figure(prefix + ".ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
+        report.Figure(prefix + ".alloc_bytes", (double)allocated / Frames, "bytes");
     }
 }

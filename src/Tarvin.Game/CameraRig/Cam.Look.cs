@@ -7,6 +7,7 @@ public sealed partial class Cam
 {
     private const float LobbyPitch = 30f;
     private const float PunchArc = 90f;
+    private const float PlayerTurnWindow = 0.1f;
 
     /// <summary>
     /// Mouse and pad look: while the player moves or aims the look input turns the player and the
@@ -102,8 +103,6 @@ public sealed partial class Cam
         if (angle < 0f) angle += 360f;
         return angle > 180f ? MathF.Max(angle, from + 360f) : MathF.Min(angle, to);
     }
-
-    private const float PlayerTurnWindow = 0.1f;
 
     private bool MovesOrAims(Player player, float now) => TheMan!.X != 0f || TheMan.V != 0f || player.ShootTimestamp > now;
 

@@ -163,6 +163,8 @@ public sealed partial class Player
         PunchTimestamp = 0f;
         RagdollTimestamp = now + 0.1f;
         if (characterController is not null) characterController.enabled = false;
+        // Knocked down in this very frame (the G key), the state machine must not pose the hips once they are loose.
+        Anim!.enabled = false;
         var hips = TheModel!.Hips!;
         if (hips.parent is not null) hips.SetParent(null);
         transform.position = hips.position;

@@ -50,7 +50,7 @@ public sealed partial class GameController
         image.color = MoveTowards(image.color, colours[index], step);
     }
 
-    internal static Color MoveTowards(Color from, Color to, float step) => new(
+    private static Color MoveTowards(Color from, Color to, float step) => new(
         Engine.GameMath.MoveTowards(from.r, to.r, step),
         Engine.GameMath.MoveTowards(from.g, to.g, step),
         Engine.GameMath.MoveTowards(from.b, to.b, step),

@@ -26,6 +26,9 @@ public sealed partial class GameController : Component, IUpdatable
 
     private Lobby? lobby;
 
+    private const float KillShowSeconds = 0.3f;
+    private const float FallbackRestartDelay = 5f;
+
     protected override void Start()
     {
         lobby = GetComponent<Lobby>();
@@ -72,9 +75,6 @@ public sealed partial class GameController : Component, IUpdatable
         IsKillShow = IsKill;
         KillShowFloat = clock.time + KillShowSeconds;
     }
-
-    private const float KillShowSeconds = 0.3f;
-    private const float FallbackRestartDelay = 5f;
 
     /// <summary>The fallback restart: at once without a death sequence, else 5 s after it pushed the deadline.</summary>
     private void DeathCheck()

@@ -9,14 +9,17 @@ public class RagdollTests
     [Fact]
     public void G_knocks_every_character_down_as_a_ragdoll_and_H_stands_them_all_up_in_one_frame()
     {
-        var stage = new CharacterStage(new Vector3(3f, 0f, 0f), new Vector3(-3f, 0f, 2f));
+        // Away from the origin, where a loose skeleton posed by its animator would land.
+        var stage = new CharacterStage(new Vector3(53f, 0f, 40f), new Vector3(47f, 0f, 42f));
         stage.Settle();
+        var spots = stage.everyone.Select(p => p.transform.position).ToList();
         stage.Tap(Key.G);
         Assert.All(stage.everyone, p => Assert.True(p.IsRagdolled));
         stage.RunSeconds(0.2f);
-        foreach (var p in stage.everyone)
+        foreach (var (p, spot) in stage.everyone.Zip(spots))
         {
             var body = p.TheModel!;
+            Assert.True(CharacterStage.Flat(body.Hips!.position - spot).Length() < 0.5f, "the ragdoll left its spot");
             Assert.True(body.IsEnabled, "the joints are made");
             Assert.False(p.Anim!.enabled);
             Assert.False(p.characterController!.enabled);

@@ -57,6 +57,22 @@ public class FrameDriverTests
         Assert.True(g.man.DeadUI!.activeSelf);
     }
 
+    [Fact]
+    public void A_character_that_removes_itself_during_the_pass_does_not_stop_it()
+    {
+        var g = new PlayGround();
+        var leaving = g.man.ThePlayers[1].GetComponent<Player>()!;
+        var last = g.man.ThePlayers[^1].GetComponent<Player>()!;
+        // Without a body a non-player removes itself in its own update.
+        leaving.TheModel = null;
+        last.IsRagdolled = true;
+        last.RagdollTimestamp = 0f;
+        g.host.RunFrame();
+        Assert.DoesNotContain(leaving.gameObject, g.man.ThePlayers);
+        Assert.Equal(3, g.man.ThePlayers.Count);
+        Assert.True(last.RagdollTimestamp > g.scene.clock.time, "the last character was stepped in the same pass");
+    }
+
     [Theory]
     [InlineData(0, "KILLED")]
     [InlineData(1, "SUICIDE")]

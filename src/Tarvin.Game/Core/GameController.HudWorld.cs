@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Storage;
+using Tarvin.Engine.UI;
+
+namespace Tarvin.Game;
+
+/// <summary>The play screen's pieces that live in the world or outside the game: the direction arrow, the sea, screenshots and the link button.</summary>
+public sealed partial class GameController
+{
+    // Set by the scene: the arrow above the player with its distance label, and the sea.
+    public SceneObject? ArrowDirHolder;
+    public UiText? ArrowTextDistText;
+    public Transform? ArrowTextDistTextHolder;
+    public MeshRenderer? TheSea;
+    public float WaveSpeed = 0.5f;
+    public Vector2 WaveDir = new(1f, 1f);
+
+    // Run-time state: the arrow's deadlines.
+    public float ArrowTimestamp;
+    public float PriorityArrowTimestamp;
+
+    public const string ScreenshotKey = "Screenshot";
+    public const string ScreenshotFolder = "Screenshots";
+    private const float ArrowScaleOnFoot = 0.3f;
+    private const float ArrowScaleDriving = 1f;
+    private const float ArrowHeightOnFoot = 0.8f;
+    private const float ArrowHeightDriving = 1f;
+    private const float ArrowSeconds = 0.1f;
+
+    /// <summary>Points the arrow above the player at <paramref name="Target"/>; a priority arrow holds off the others for <paramref name="Priority"/> seconds.</summary>
+    public void UpdateArrow(Transform? Target, Vector3 offset, Vector3 TheScale, float Priority)
+    {
+        if (Priority != 0f) PriorityArrowTimestamp = clock.time + Priority;
+        else if (PriorityArrowTimestamp > clock.time) return;
+        if (Target is null || TheP is null || ArrowDirHolder is null) return;
+        var from = TheP.transform.position;
+        if (ArrowTextDistText is not null) ArrowTextDistText.text = ArrowDistance(Vector3.Distance(from, Target.position));
+        if (ArrowTextDistTextHolder is not null && scene.rendering.mainCamera is { } cam) ArrowTextDistTextHolder.LookAt(cam.transform.position);
+        bool driving = TheP.InVehicle;
+        var arrow = ArrowDirHolder.transform;
+        arrow.localScale = new Vector3(driving ? ArrowScaleDriving : ArrowScaleOnFoot);
+        arrow.position = from + new Vector3(offset.X, driving ? ArrowHeightDriving : ArrowHeightOnFoot, offset.Z);
+        arrow.LookAt(Target.position);
+        if (TheP.Health > 0f && lobby?.GameHUD is not { activeInHierarchy: false }) ArrowTimestamp = clock.time + ArrowSeconds;
+    }
+
+    /// <summary>The arrow's label: whole metres with thousands separators.</summary>
+    public static string ArrowDistance(float metres) => UiText.FormatNumber(MathF.Round(metres)) + " M";
+
+    public void ArrowMan() => SetShown(ArrowDirHolder, ArrowTimestamp > clock.time);
+
+    /// <summary>Scrolls the sea's texture diagonally.</summary>
+    public void OceanMove()
+    {
+        WaveDir += new Vector2(WaveSpeed * clock.deltaTime);
+        if (TheSea?.material is { } sea) sea.textureOffset = WaveDir;
+    }
+
+    /// <summary>Saves the next frame under a numbered name in the data folder and counts it in the saved progress.</summary>
+    public void TakeScreenshot()
+    {
+        var store = scene.services.store;
+        int n = store.GetInt(ScreenshotKey);
+        scene.services.platform.CaptureScreenshot(ScreenshotPath(DataFolderOf(store), n, ThePlatform == TouchScreen));
+        store.SetInt(ScreenshotKey, n + 1);
+    }
+
+    /// <summary>Touch mode keeps the bare name in the data folder; the other modes file shots under "Screenshots".</summary>
+    public static string ScreenshotPath(string dataFolder, int n, bool touch)
+    {
+        var name = "Screenshot" + n.ToString(CultureInfo.InvariantCulture) + "Tarvin.png";
+        return touch ? Path.Combine(dataFolder, name) : Path.Combine(dataFolder, ScreenshotFolder, name);
+    }
+
+    /// <summary>The saved progress lives in the data folder the host chose; a store without a file means the default folder.</summary>
+    private static string DataFolderOf(ISavedProgress store) =>
+        store is SavedProgress file && Path.GetDirectoryName(file.path) is { Length: > 0 } folder ? folder : DataFolder.Resolve(null);
+
+    public void OpenUrl(string TheUrl) => scene.services.platform.OpenUrl(TheUrl);
+}

@@ -1,0 +1,29 @@
+using Tarvin.Engine;
+using Tarvin.Engine.Input;
+
+namespace Tarvin.Game.Tests.Characters;
+
+public class GameSceneCharacterTests
+{
+    [Fact]
+    public void In_the_city_G_knocks_everyone_down_where_they_stand_and_they_get_up_again()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        var scene = host.Load(GameScenes.GameSceneIndex);
+        host.RunFrames(150);
+        var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
+        var everyone = man.ThePlayers.Select(o => o.GetComponent<Player>()!).ToList();
+        Assert.True(everyone.Count >= 4, "the player and the standing people");
+        var spots = everyone.Select(p => p.transform.position).ToList();
+        host.input.Tap(Key.G);
+        host.RunFrames(30);
+        foreach (var (p, spot) in everyone.Zip(spots))
+        {
+            Assert.True(p.IsRagdolled);
+            Assert.True(CharacterStage.Flat(p.TheModel!.Hips!.position - spot).Length() < 1f, $"{p.name} fell away from its spot");
+        }
+        Assert.True(host.RunUntil(() => everyone.All(p => !p.IsRagdolled), 600), "somebody never got up");
+        Assert.All(everyone.Zip(spots), e => Assert.True(CharacterStage.Flat(e.First.transform.position - e.Second).Length() < 1.5f));
+    }
+}
