@@ -6,6 +6,9 @@ namespace Tarvin.Game;
 public sealed partial class GameController
 {
     public const string TotalMoneyKey = "TotalMoney";
+    private const float CoinRunSeconds = 1f;
+    private const float CoinPitchStep = 0.01f;
+    private const float MaxCoinPitch = 1.5f;
 
     // Set by the scene: the coin sound and the play screen's coin counter.
     public AudioSource? CoinSound;
@@ -14,4 +17,19 @@ public sealed partial class GameController
     // Run-time state: the pitch climbs while credits keep coming.
     public float CoinPitch = 1f;
     public float Coinfloat;
+
+    /// <summary>Credits coins with the pickup sound; the pitch climbs while credits come less than 1 s apart.</summary>
+    public void CoinCollected(int Amount)
+    {
+        float now = clock.time;
+        CoinPitch = Coinfloat > now ? MathF.Min(CoinPitch + CoinPitchStep, MaxCoinPitch) : 1f;
+        Coinfloat = now + CoinRunSeconds;
+        if (CoinSound is not null)
+        {
+            CoinSound.pitch = CoinPitch;
+            CoinSound.Play();
+        }
+        var store = scene.services.store;
+        store.SetInt(TotalMoneyKey, store.GetInt(TotalMoneyKey) + Amount);
+    }
 }

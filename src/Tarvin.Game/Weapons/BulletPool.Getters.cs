@@ -1,0 +1,81 @@
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+public sealed partial class BulletPool
+{
+    /// <summary>A free bullet, owned by this pool and with its trail off; none when every bullet flies.</summary>
+    public SceneObject? GetBullet()
+    {
+        float now = clock.time;
+        foreach (var entry in TheBullets)
+        {
+            if (!entry.activeSelf || entry.GetComponent<Bullet>() is not { } b || b.Timestamp >= now) continue;
+            entry.SetActive(false);
+            b.BulletDisabled();
+        }
+        var free = FirstInactive(TheBullets);
+        if (free?.GetComponent<Bullet>() is { } bullet)
+        {
+            bullet.TheMan = this;
+            bullet.BulletDisabled();
+        }
+        return free;
+    }
+
+    public SceneObject? GetMetalImpact() => GetImpact(TheMetalImpacts);
+
+    public SceneObject? GetConcreteImpact() => GetImpact(TheConcreteImpacts);
+
+    public SceneObject? GetDirtImpact() => GetImpact(TheDirtImpacts);
+
+    public SceneObject? GetBloodImpact() => GetImpact(TheBloodImpacts);
+
+    public SceneObject? GetBulletCase() => GetImpact(TheBulletsCase);
+
+    public SceneObject? GetDeadEffect() => GetImpact(TheDeadEffect);
+
+    /// <summary>A free dropped coin; an uncollected coin past its 15 s goes back first.</summary>
+    public SceneObject? GetCoins()
+    {
+        float now = clock.time;
+        foreach (var entry in TheCoins)
+        {
+            if (entry.activeSelf && entry.GetComponent<Coin>() is { } c && c.Timestamp < now) entry.SetActive(false);
+        }
+        return FirstInactive(TheCoins);
+    }
+
+    /// <summary>A free flying coin; a flying coin frees itself when it arrives.</summary>
+    public SceneObject? GetCoinsPick() => FirstInactive(TheCoinPick);
+
+    private SceneObject? GetImpact(SceneObject[] pool)
+    {
+        float now = clock.time;
+        foreach (var entry in pool)
+        {
+            if (entry.activeSelf && entry.GetComponent<Impact>() is { } i && i.Timestamp < now) entry.SetActive(false);
+        }
+        return FirstInactive(pool);
+    }
+
+    private static SceneObject? FirstInactive(SceneObject[] pool)
+    {
+        foreach (var entry in pool)
+        {
+            if (!entry.activeSelf) return entry;
+        }
+        return null;
+    }
+
+    /// <summary>Steps every live bullet and coin; the frame driver calls it once per frame.</summary>
+    public void ManualUpdateBullets()
+    {
+        for (int i = 0; i < MaxBullets; i++)
+        {
+            if (i < bullets.Length && TheBullets[i].activeSelf) bullets[i]?.ManualUpdate();
+            if (i < coins.Length && TheCoins[i].activeSelf) coins[i]?.ManualUpdate();
+            if (i < flyingCoins.Length && TheCoinPick[i].activeSelf) flyingCoins[i]?.ManualUpdate();
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Physics;
+
+namespace Tarvin.Game;
+
+public sealed partial class Explosion
+{
+    public const float BodyPartDamage = 100f;
+    public const float BodyPartPush = 50f;
+    public const float DanceSeconds = 5f;
+
+    /// <summary>A blast higher than this leaves no burn mark on the ground.</summary>
+    private const float BurnHeight = 0.7f;
+
+    // PERF: one overlap list for every blast; blasts run one at a time on the game thread.
+    private static readonly List<Collider> Hits = [];
+
+    /// <summary>Sets the blast off: throws bodies, then hurts (or sets dancing) every character on foot in range.</summary>
+    public void Explode()
+    {
+        var at = transform.position;
+        if (ExplosionParticle is not null) ExplosionParticle.transform.localScale = new Vector3(radius);
+        if (at.Y > BurnHeight) BurnParticle?.SetActive(false);
+        scene.physics.OverlapSphere(at, radius, Hits);
+        for (int i = 0; i < Hits.Count; i++)
+        {
+            var hit = Hits[i];
+            if (hit.attachedRigidbody is { } rb) rb.AddExplosionForce(power * rb.mass, at, radius, lift);
+            if (hit.gameObject.GetComponent<Bones>() is not { TheP: { InVehicle: false } victim } part) continue;
+            if (DanceNade)
+            {
+                victim.AddDanceFloat(DanceSeconds);
+                EngineLog.Log("Dance");
+                continue;
+            }
+            if (LookObj is not null)
+            {
+                LookObj.LookAt(hit.transform.position);
+                part.Dir = -LookObj.forward;
+            }
+            else
+            {
+                part.Dir = Vector3.Normalize(at - hit.transform.position);
+            }
+            part.AmountForce = BodyPartPush;
+            victim.IsRagdolled = true;
+            victim.Damage(BodyPartDamage, TheShooter?.gameObject);
+        }
+        for (int i = 0; i < Hits.Count; i++) Hits[i].attachedRigidbody?.AddExplosionForce(power, at, radius, lift);
+        Hits.Clear();
+    }
+}

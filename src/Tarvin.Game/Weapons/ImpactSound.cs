@@ -1,0 +1,20 @@
+using Tarvin.Engine.Audio;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>Plays one clip of its list, picked at random, when the impact above it starts.</summary>
+public sealed class ImpactSound : Component
+{
+    // Set by the template.
+    public AudioClip?[] Clips = [];
+    public AudioSource? Source;
+
+    public void PlayRandom()
+    {
+        if (Source is null || Clips.Length == 0) return;
+        Source.clip = Clips[Random.Shared.Next(Clips.Length)];
+        Source.pitch = 0.9f + 0.2f * Random.Shared.NextSingle();
+        Source.Play();
+    }
+}
