@@ -55,7 +55,9 @@ public static class GameWorld
             pedestrian.IsNpc = true;
         }
 
-        FollowCameraRig.Build(scene, start, garage.rotation);
+        var cam = FollowCameraRig.Build(scene, start, garage.rotation);
+        if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
+        WeaponsWorld.PlaceLying(scene, garage);
         return man;
     }
 }
