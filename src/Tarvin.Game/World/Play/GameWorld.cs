@@ -42,6 +42,7 @@ public static class GameWorld
         controllerObject.tag = GameController.ControllerTag;
         var man = controllerObject.AddComponent(new GameController());
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
+        GamePools.Build(controllerObject);
         GameHud.Build(scene, man, lobby);
 
         var start = garage.position + Vector3.UnitY * DropHeight;
