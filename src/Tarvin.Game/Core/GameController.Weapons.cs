@@ -26,6 +26,9 @@ public sealed partial class GameController
     public Weapon? WhichWeapon;
     public float VehicleWeaponFloat;
 
+    /// <summary>The sibling pool of bullets and short-lived effects, found on first use.</summary>
+    private BulletPool? TheBulletPool => field ??= GetComponent<BulletPool>();
+
     /// <summary>Time runs at a tenth while the weapon wheel is open.</summary>
     public const float WeaponWheelTimeScale = 0.1f;
 
