@@ -30,6 +30,11 @@ public sealed partial class Player
             ClearStances();
             return;
         }
+        if (HasWeapon)
+        {
+            FireArmed();
+            return;
+        }
         IsPunch = true;
         PunchTimestamp = clock.time + StanceSeconds;
     }
@@ -40,8 +45,10 @@ public sealed partial class Player
         if (InBusyState())
         {
             ClearStances();
+            ActiveWeaponOrNull?.ResetShoot();
             return;
         }
+        if (WeaponManArmed()) return;
         HasWeapon = false;
         ShootTimestamp = 0f;
         if (IsPlayer && TheMan is not null && PunchHeld(TheMan.ThePlatform))
@@ -93,6 +100,7 @@ public sealed partial class Player
         if (IsPlayer) ShowHealth();
         if (Health > 0f) return;
         IsRagdolled = true;
+        DropAllWeapons();
         if (IsPlayer)
         {
             TheMan?.DeadShow(Killer is null ? 2 : Killer == gameObject ? 1 : 0);

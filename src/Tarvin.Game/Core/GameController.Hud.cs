@@ -22,7 +22,7 @@ public sealed partial class GameController
         bool dead = TheP is not null && TheP.Health <= 0f;
         DeadUI?.SetActive(dead);
         NotDeadUI?.SetActive(!dead);
-        PlayerHud?.SetActive(true);
+        SwitchControls();
     }
 
     /// <summary>Moves the three flash images toward the flash colours while it lasts, back to rest after.</summary>

@@ -41,6 +41,18 @@ public sealed partial class GameController : Component, IUpdatable
         Optimisation();
         UIMan();
         KillShowMan();
+        AutoTargetMan();
+        VehicleWeaponMan();
+        TheBulletPool?.ManualUpdateBullets();
+        HeadShotMan();
+        CantShootMan();
+        MessageMan();
+        MissionTargetMan();
+        LoadImgMan();
+        ObjectiveMan();
+        OceanMove();
+        ArrowMan();
+        HudShortcutKeys();
         // Releasing the pointer ends the frame's work before the death check.
         if (ShortcutKeys()) return;
         DeathCheck();

@@ -28,7 +28,7 @@ public static class GameWorld
     {
         foreach (var p in CityBuilder.Build(scene)) yield return p * 0.95f;
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
-        Assemble(scene, places.GaragePos);
+        Assemble(scene, places.GaragePos).TheSea = places.Sea;
         yield return 1f;
     }
 

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Physics;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>One shot: the safety checks, a bullet per barrel, hit-scan resolution, recoil and the reload.</summary>
+public sealed partial class Weapon
+{
+    /// <summary>A wall this close in front of the gun blocks the shot (m).</summary>
+    private const float MuzzleClearance = 1f;
+
+    /// <summary>The shooter's own body this close under the crosshair blocks the shot (m).</summary>
+    private const float OwnBodyReach = 10f;
+
+    private const float HeadShotDamage = 100f;
+    private const float LimbPush = 100f;
+    private const float RagdollReactionSeconds = 0.2f;
+    private const float BodyPartForce = -20f;
+
+    /// <summary>Fires one shot from every barrel; the holder has already honoured the rate of fire and the magazine.</summary>
+    public void Shoot()
+    {
+        var holder = GetComponentInParent<Player>(includeInactive: true);
+        if (Consumable || holder is null) return;
+        bool human = holder.IsPlayer;
+        if (human && Blocked(holder)) return;
+        for (int i = 0; i < Muzzle.Length; i++)
+        {
+            if (Muzzle[i] is { } barrel) FireBarrel(holder, barrel);
+        }
+        MuzzleFlash?.SetActive(true);
+        if (Muzzle.Length > 0) Muzzle[0]?.gameObject.GetComponent<Tarvin.Engine.Audio.AudioSource>()?.Play();
+        Bullets--;
+        if (Bullets <= 0) holder.Anim?.SetBool(HumanoidController.Reload, true);
+        if (human) holder.TheMan?.RefreshWeaponDetails();
+    }
+
+    /// <summary>The player's safety checks: a wall right in front of the gun, or the player's own body under the crosshair.</summary>
+    private bool Blocked(Player holder)
+    {
+        if (ActualGun is not null && physics.Raycast(ActualGun.position, ActualGun.forward, out var wall, MuzzleClearance))
+        {
+            holder.TheMan?.UpdateCantShoottPos(wall.point);
+            return true;
+        }
+        if (AimOrigin(holder) is not { } aim || holder.TheCam is not { } cam) return false;
+        if (!physics.Raycast(aim, cam.forward, out var own, OwnBodyReach)) return false;
+        if (own.collider.gameObject.GetComponent<Bones>()?.TheP != holder) return false;
+        holder.TheMan?.UpdateCantShoottPos(own.point);
+        return true;
+    }
+
+    private static Vector3? AimOrigin(Player holder) =>
+        holder.TheCam?.gameObject.GetComponentInParent<Cam>(includeInactive: true)?.ActualAimPos?.position ?? holder.TheCam?.position;
+
+    private void FireBarrel(Player holder, Transform barrel)
+    {
+        if (ActualGun is not null && RecoilPos is not null) ActualGun.SetPositionAndRotation(RecoilPos.position, RecoilPos.rotation);
+        var pool = holder.TheMan?.GetComponent<BulletPool>();
+        var shot = pool?.GetBullet();
+        var bullet = shot?.GetComponent<Bullet>();
+        var body = shot?.GetComponent<RigidBody>();
+        if (shot is null || bullet is null || body is null) return;
+        shot.SetActive(true);
+        body.isKinematic = true;
+        shot.transform.position = barrel.position;
+        bullet.DanceNade = DanceNade;
+        if (IsProjectile) AimProjectile(holder);
+        bool humanHitScan = holder.IsPlayer && !IsProjectile;
+        if (!humanHitScan) Launch(shot, bullet, body, barrel.rotation, barrel.forward, 1f);
+        bullet.TheShooter = holder;
+        bullet.TheAmmoType = holder.ActiveWeaponOrNull?.AmmoType ?? AmmoType;
+        bullet.KillerName = holder.name;
+        var trigger = shot.GetComponentInChildren<BoxCollider>(includeInactive: true);
+        if (IsProjectile)
+        {
+            if (trigger is not null) trigger.enabled = true;
+        }
+        else if (!holder.IsPlayer)
+        {
+            NpcHitScan(holder, shot, bullet, body, barrel, trigger);
+        }
+        else
+        {
+            PlayerHitScan(holder, shot, bullet, body, barrel, trigger);
+            EjectCase(pool!);
+        }
+    }
+
+    /// <summary>Projectiles fly where the crosshair points: at what it covers, or at the far aim point.</summary>
+    private void AimProjectile(Player holder)
+    {
+        if (ActualGun is null || AimOrigin(holder) is not { } aim || holder.TheCam is not { } cam) return;
+        if (physics.Raycast(aim, cam.forward, out var hit)) ActualGun.LookAt(hit.point);
+        else if (holder.TheMan?.TheCam?.ActualAimFront is { } front) ActualGun.LookAt(front.position);
+    }
+
+    private void Launch(SceneObject shot, Bullet bullet, RigidBody body, Quaternion rotation, Vector3 direction, float push)
+    {
+        shot.transform.rotation = rotation;
+        body.isKinematic = false;
+        bullet.BulletEnabled(Damage, TheDecayTime, IsProjectile);
+        body.AddForce(direction * (BulletForce * push));
+    }
+
+    /// <summary>A non-player's hit-scan shot: straight down the barrel; the tracer stops at the hit.</summary>
+    private void NpcHitScan(Player holder, SceneObject shot, Bullet bullet, RigidBody body, Transform barrel, Collider? trigger)
+    {
+        if (trigger is not null) trigger.enabled = false;
+        body.AddForce(barrel.forward * (BulletForce * 5f));
+        if (physics.Raycast(barrel.position, barrel.forward, out var hit))
+        {
+            HitMan(hit.collider.transform, hit.point, holder);
+            body.isKinematic = true;
+            shot.transform.position = hit.point;
+            return;
+        }
+        bullet.BulletEnabled(Damage, TheDecayTime, IsProjectile);
+        body.AddForce(barrel.forward * (BulletForce * 10f));
+    }
+
+    /// <summary>
+    /// The player's hit-scan shot: the crosshair picks the point, the barrel must see the same
+    /// object; an obstacle in between takes the hit and no tracer flies.
+    /// </summary>
+    private void PlayerHitScan(Player holder, SceneObject shot, Bullet bullet, RigidBody body, Transform barrel, Collider? trigger)
+    {
+        if (trigger is not null) trigger.enabled = false;
+        body.AddForce(barrel.forward * (BulletForce * 5f));
+        var aim = AimOrigin(holder) ?? barrel.position;
+        var aimForward = holder.TheCam?.forward ?? barrel.forward;
+        LookAim?.LookAt(aim);
+        if (!physics.Raycast(aim, aimForward, out var a))
+        {
+            Launch(shot, bullet, body, LookAim?.rotation ?? barrel.rotation, barrel.forward, 10f);
+        }
+        else
+        {
+            barrel.LookAt(a.point);
+            if (physics.Raycast(barrel.position, barrel.forward, out var b))
+            {
+                if (b.collider.transform != a.collider.transform)
+                {
+                    holder.TheMan?.UpdateCantShoottPos(b.point);
+                    HitMan(b.collider.transform, b.point, holder);
+                    body.isKinematic = true;
+                    shot.transform.position = a.point;
+                    shot.SetActive(false);
+                }
+                else
+                {
+                    HitMan(a.collider.transform, a.point, holder);
+                    bullet.UseDest = true;
+                    bullet.DestPos = b.point;
+                    Launch(shot, bullet, body, LookAim?.rotation ?? barrel.rotation, barrel.forward, 10f);
+                }
+            }
+            else
+            {
+                // Nothing down the barrel: the drawn bullet goes straight back to the pool.
+                shot.SetActive(false);
+            }
+        }
+        LookAim?.LookAt(aim);
+    }
+
+    private void EjectCase(BulletPool pool)
+    {
+        if (MuzzleCase is null || pool.GetBulletCase() is not { } spent) return;
+        spent.SetActive(true);
+        var body = spent.GetComponent<RigidBody>();
+        if (body is not null) body.isKinematic = true;
+        spent.transform.SetPositionAndRotation(MuzzleCase.position, MuzzleCase.rotation);
+        if (body is not null) body.isKinematic = false;
+        spent.GetComponent<Impact>()?.ImactEnabled();
+        body?.AddForce(MuzzleCase.forward * MuzzleEjectForce);
+    }
+
+    /// <summary>Applies one hit-scan hit: a body part hurts its character (head shots first take 100), anything else shows an impact.</summary>
+    public void HitMan(Transform hit, Vector3 Point, Player? TheShooter)
+    {
+        if (TheShooter is null) return;
+        var pool = TheShooter.TheMan?.GetComponent<BulletPool>();
+        bool human = TheShooter.IsPlayer;
+        if (hit.gameObject.GetComponent<Bones>() is { } part)
+        {
+            if (part.TheP == TheShooter) return;
+            var blood = Place(pool?.GetBloodImpact(), Point);
+            if (part.TheP is { } victim)
+            {
+                victim.AttackTarget = TheShooter.transform;
+                victim.IsAttacking = true;
+                part.AmountForce = BodyPartForce;
+                part.Dir = LookAim?.forward ?? transform.forward;
+                part.RealisticTimestamp = clock.time + RagdollReactionSeconds;
+                if (human) TheShooter.TheMan?.HitCursor();
+                if (part.IsHead && !victim.IsPlayer) victim.Damage(HeadShotDamage, TheShooter.gameObject);
+                victim.Damage(Damage, TheShooter.gameObject);
+            }
+            if (part.GetComponent<CharacterJoint>() is not null) part.GetComponent<RigidBody>()?.AddForce((LookAim?.forward ?? transform.forward) * LimbPush);
+            blood?.ImactEnabled();
+            return;
+        }
+        if (hit.gameObject.CompareTag("Metal"))
+        {
+            Place(pool?.GetMetalImpact(), Point);
+            return;
+        }
+        Place(pool?.GetDirtImpact(), Point)?.ImactEnabled();
+        if (human) TheShooter.TheMan?.HitCursor();
+    }
+
+    private Impact? Place(SceneObject? effect, Vector3 point)
+    {
+        if (effect is null) return null;
+        effect.SetActive(true);
+        effect.transform.SetPositionAndRotation(point, LookAim?.rotation ?? transform.rotation);
+        return effect.GetComponent<Impact>();
+    }
+
+    /// <summary>The gun glides back: to the aimed pose while its holder is in the aiming stance, else lowered.</summary>
+    public void ResetShoot()
+    {
+        var holder = GetComponentInParent<Player>(includeInactive: true);
+        var target = holder is not null && holder.ShootTimestamp > clock.time ? DefaultPos : IdlePos;
+        if (ActualGun is not null && target is not null)
+        {
+            float dt = clock.deltaTime;
+            ActualGun.rotation = Quaternion.Slerp(ActualGun.rotation, target.rotation, Math.Clamp(ResetRotSpeed * dt, 0f, 1f));
+            ActualGun.position = GameMath.MoveTowards(ActualGun.position, target.position, ResetSpeed * dt);
+        }
+        MuzzleFlash?.SetActive(false);
+    }
+
+    /// <summary>Raised by the body when the reload clip ends: the magazine is filled from the reserve.</summary>
+    public void Reload()
+    {
+        var holder = GetComponentInParent<Player>(includeInactive: true);
+        if (holder is null) return;
+        FillMagazine(holder);
+        holder.Anim?.SetBool(HumanoidController.Reload, false);
+        holder.TheMan?.RefreshWeaponDetails();
+    }
+}
