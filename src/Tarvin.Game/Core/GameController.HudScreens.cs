@@ -23,6 +23,8 @@ public sealed partial class GameController
     private void HudShortcutKeys()
     {
         if (ThePlatform != KeyboardMouse) return;
+        if (input.GetKeyDown(Key.R)) ReloadWeapon();
+        if (input.GetKeyDown(Key.E)) TakeWeapon();
         if (input.GetMouseButtonDown(MouseButton.Right)) TakeScreenshot();
         if (input.GetKeyDown(Key.T)) ToggleAutoAim();
     }

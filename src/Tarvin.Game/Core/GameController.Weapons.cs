@@ -26,12 +26,67 @@ public sealed partial class GameController
     public Weapon? WhichWeapon;
     public float VehicleWeaponFloat;
 
+    /// <summary>The sibling pool of bullets and short-lived effects, found on first use.</summary>
+    private BulletPool? TheBulletPool => field ??= GetComponent<BulletPool>();
+
     /// <summary>Time runs at a tenth while the weapon wheel is open.</summary>
     public const float WeaponWheelTimeScale = 0.1f;
 
     public void AddWeaponCollection(Weapon TheWeapon) => TheWeapons.Add(TheWeapon);
 
     public void RemoveFromWeaponCollection(Weapon TheWeapon) => TheWeapons.RemoveAll(w => w == TheWeapon);
+
+    /// <summary>A weapon button: switches to slot <paramref name="Which"/> when it holds a gun.</summary>
+    public void ChangeWeapon(int Which)
+    {
+        if (TheP is { } p && (uint)Which < (uint)p.TheWeapons.Length && p.TheWeapons[Which] is not null) p.ChangeWeapon(Which);
+    }
+
+    /// <summary>Picks up the gun last seen near the player (or puts down a held one); the record stays when the player walks away.</summary>
+    public void TakeWeapon()
+    {
+        if (WhichWeapon is null || TheP is null) return;
+        WhichWeapon.Taker = TheP.transform;
+        WhichWeapon.TakeWeapon();
+    }
+
+    /// <summary>Empties the magazine and fires, so the gun's empty-magazine path starts the reload.</summary>
+    public void ReloadWeapon()
+    {
+        if (CurrentWeapon is not { } gun || TheP is null) return;
+        gun.Bullets = 0;
+        TheP.ShootTimestamp = clock.time + ReloadAimSeconds;
+        TheP.Shoot();
+    }
+
+    /// <summary>Strips the player of every gun; the loaded rounds go back to the reserve and are saved.</summary>
+    public void RemoveWeapon(int Which)
+    {
+        if (AmmoText is not null) AmmoText.text = "";
+        if (TheP is not { } p) return;
+        if (CurrentWeapon is { } gun && (uint)gun.AmmoType < (uint)p.Ammo.Length)
+        {
+            int t = gun.AmmoType;
+            p.Ammo[t] = Math.Max(0, p.Ammo[t] + gun.Bullets);
+            scene.services.store.SetInt(Player.AmmoKey(t), p.Ammo[t]);
+        }
+        if ((uint)Which < (uint)p.TheWeapons.Length && p.TheWeapons[Which] is not null && !p.InVehicle) RemoveSlot(p, Which);
+        for (int k = 0; k < p.TheWeapons.Length; k++)
+        {
+            if (p.TheWeapons[k] is not null) RemoveSlot(p, k);
+        }
+        LowAmmoCheck(false);
+    }
+
+    private void RemoveSlot(Player p, int k)
+    {
+        var gun = p.TheWeapons[k]!;
+        p.RemoveWeapon(k);
+        RemoveFromWeaponCollection(gun);
+        scene.Destroy(gun.gameObject);
+    }
+
+    private const float ReloadAimSeconds = 2f;
 
     /// <summary>The player's gun in its current slot, or none.</summary>
     public Weapon? CurrentWeapon =>

@@ -43,6 +43,7 @@ public sealed partial class GameController : Component, IUpdatable
         KillShowMan();
         AutoTargetMan();
         VehicleWeaponMan();
+        TheBulletPool?.ManualUpdateBullets();
         HeadShotMan();
         CantShootMan();
         MessageMan();

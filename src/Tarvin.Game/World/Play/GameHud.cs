@@ -60,6 +60,8 @@ public static class GameHud
         lobby.TheInputText = Button(alive.transform, "InputMode", ModeButton(), "PC Input", ButtonDark, () => lobby.ChangeInput(100), 28f)
             .GetComponentInChildren<UiText>();
 
+        CombatHud.Build(canvas, alive.transform, man);
+
         man.KillShow =
         [
             Flash(game.transform, "KillShowLeft", UiRect.At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(FlashEdge, 1080f), new Vector2(0f, 0.5f))),

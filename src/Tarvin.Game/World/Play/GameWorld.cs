@@ -28,7 +28,7 @@ public static class GameWorld
     {
         foreach (var p in CityBuilder.Build(scene)) yield return p * 0.95f;
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
-        Assemble(scene, places.GaragePos);
+        Assemble(scene, places.GaragePos).TheSea = places.Sea;
         yield return 1f;
     }
 
@@ -42,6 +42,7 @@ public static class GameWorld
         controllerObject.tag = GameController.ControllerTag;
         var man = controllerObject.AddComponent(new GameController());
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
+        GamePools.Build(controllerObject);
         GameHud.Build(scene, man, lobby);
 
         var start = garage.position + Vector3.UnitY * DropHeight;
