@@ -280,6 +280,7 @@ public sealed partial class Player
                 ThePackage.transform.SetPositionAndRotation(chest.position, chest.rotation);
             }
         }
+        if (!InVehicle) WeaponOffer();
     }
 
     private void HandPlacement(bool on) => TheModel?.Ik?.ShouldEnable(on ? 1 : 0);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvin.Engine.Audio;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Scenes;
@@ -10,6 +11,9 @@ public sealed partial class Player
     private const float FireStanceSeconds = 5f;
     private const float HeldFireStanceSeconds = 2f;
     private const float JustFiredSeconds = 0.1f;
+
+    /// <summary>Guns lying this close are offered for pick-up (m).</summary>
+    private const float OfferReach = 2f;
 
     // Set by the character template: the weapon slots, the mount the gun hangs on, the player's camera and the dry-fire click.
     public Weapon?[] TheWeapons = [];
@@ -124,6 +128,20 @@ public sealed partial class Player
         int first = Array.FindIndex(TheWeapons, w => w is not null);
         if (first < 0) ActiveWeapon = 0;
         else if (IsPlayer) ChangeWeapon(first);
+    }
+
+    /// <summary>Offers the last gun lying within reach to the controller's take action.</summary>
+    private void WeaponOffer()
+    {
+        if (TheMan is null) return;
+        var weapons = TheMan.TheWeapons;
+        var here = transform.position;
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            var w = weapons[i];
+            if (w.isDestroyed || w.IsHeld || Vector3.DistanceSquared(w.transform.position, here) >= OfferReach * OfferReach) continue;
+            TheMan.WhichWeapon = w;
+        }
     }
 
     /// <summary>Death leaves no guns behind: every slot is emptied and its weapon destroyed.</summary>

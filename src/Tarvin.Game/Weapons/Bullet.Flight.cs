@@ -41,6 +41,8 @@ public sealed partial class Bullet
         ProjectileObj?.SetActive(Projectile);
         ProjectileWeapon?.SetActive(!DanceNade);
         ProjectileDance?.SetActive(DanceNade);
+        // Grenades and rockets arc; tracers fly straight to where the ray already hit.
+        if (body is { } rb) rb.useGravity = Projectile;
         StartPos = transform.position;
         if (TheTrail is null) return;
         SetTrail(true);
@@ -80,7 +82,7 @@ public sealed partial class Bullet
     /// <summary>The first touch of the trigger: a projectile explodes, a plain bullet hurts a body part or leaves an impact.</summary>
     public void CollisionMan(Transform other)
     {
-        if (!gameObject.activeSelf) return;
+        if (!gameObject.activeSelf || IsShooters(other)) return;
         float now = clock.time;
         HitTime = now - SpawnTime;
         if (IsProjectile)
@@ -109,6 +111,14 @@ public sealed partial class Bullet
             }
         }
         gameObject.SetActive(false);
+    }
+
+    /// <summary>A shot leaves from the shooter's hands: its own capsule and body parts are not a contact.</summary>
+    private bool IsShooters(Transform other)
+    {
+        if (TheShooter is null) return false;
+        if (other.gameObject.GetComponent<Bones>() is { } part) return part.TheP == TheShooter;
+        return other.gameObject.GetComponentInParent<Player>() == TheShooter;
     }
 
     private SceneObject? ImpactFor(string tag) => tag switch

@@ -62,6 +62,9 @@ public sealed partial class Weapon : Component
     public bool VariableGun;
     public float NpcDamage = 1f;
     public float PlayerDamage;
+
+    /// <summary>Rounds a gun laid in the world brings to the reserve of the player who first takes it.</summary>
+    public int LyingRounds;
 }
 
 public sealed partial class Weapon : ICollisionHandler
@@ -98,7 +101,11 @@ public sealed partial class Weapon : ICollisionHandler
     public void Engage(Transform Target)
     {
         if (Taker?.gameObject.GetComponent<Player>() is not { } holder) return;
-        if (holder.IsPlayer) FillMagazine(holder);
+        if (holder.IsPlayer)
+        {
+            BringLyingRounds(holder);
+            FillMagazine(holder);
+        }
         Taker = null;
         Engaged = true;
         if (Consumable && (uint)AmmoType < (uint)holder.Ammo.Length)
@@ -136,6 +143,14 @@ public sealed partial class Weapon : ICollisionHandler
         holder.TheMan?.RefreshWeaponIcons();
         holder.ChangeWeapon(active);
         if (holder.IsNpc) holder.ChangeWeapon(Array.FindIndex(slots, w => w is not null));
+    }
+
+    /// <summary>A gun found in the street comes with its rounds; without them it would be picked up empty.</summary>
+    private void BringLyingRounds(Player holder)
+    {
+        if (LyingRounds <= 0 || (uint)AmmoType >= (uint)holder.Ammo.Length) return;
+        holder.Ammo[AmmoType] += LyingRounds;
+        LyingRounds = 0;
     }
 
     /// <summary>

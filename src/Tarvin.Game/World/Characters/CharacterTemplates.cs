@@ -103,6 +103,7 @@ public static class CharacterTemplates
             player.TheMillitary = Bodies(BodyVariants.Soldiers);
             player.TheSecurity = Bodies(BodyVariants.Guards);
         }
+        WeaponsWorld.Fit(root, player);
         root.AddComponent(player);
     }
 

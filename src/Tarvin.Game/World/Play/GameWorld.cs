@@ -42,6 +42,7 @@ public static class GameWorld
         controllerObject.tag = GameController.ControllerTag;
         var man = controllerObject.AddComponent(new GameController());
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
+        GamePools.Build(controllerObject);
         GameHud.Build(scene, man, lobby);
 
         var start = garage.position + Vector3.UnitY * DropHeight;
@@ -55,7 +56,9 @@ public static class GameWorld
             pedestrian.IsNpc = true;
         }
 
-        FollowCameraRig.Build(scene, start, garage.rotation);
+        var cam = FollowCameraRig.Build(scene, start, garage.rotation);
+        if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
+        WeaponsWorld.PlaceLying(scene, garage);
         return man;
     }
 }

@@ -80,6 +80,7 @@ public static class GunCatalogue
     /// <summary>Guns lying in the city, in the garage spot's frame (x right, z out toward the street).</summary>
     public static readonly (GunShape Gun, Vector3 Offset)[] Lying =
     [
+        (GunShape.Pistol, new(-1.2f, 0f, 1.8f)),
         (GunShape.Smg, new(-3.5f, 0f, 2.5f)),
         (GunShape.Shotgun, new(3.8f, 0f, 1.8f)),
         (GunShape.Grenade, new(1.8f, 0f, 2.2f)),

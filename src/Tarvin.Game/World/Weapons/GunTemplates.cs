@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Audio;
+using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>
+/// A weapon template per catalogue row. Poses sit in the mount's frame (the mount is at the
+/// character's chest and turns with the camera): aimed in front of the right shoulder, lowered
+/// below it, and the recoil pose kicked back and up from the aimed one.
+/// </summary>
+public static class GunTemplates
+{
+    private static readonly Vector3 AimedOffset = new(0.2f, 0f, 0.38f);
+    private static readonly Vector3 LoweredOffset = new(0.22f, -0.28f, 0.26f);
+    private const float LoweredPitch = 40f;
+
+    /// <summary>Thrown weapons are held up by the ear, ready to throw.</summary>
+    private static readonly Vector3 ThrowOffset = new(0.28f, 0.22f, 0.05f);
+
+    /// <summary>The launcher rides on the shoulder, its grip in front of it.</summary>
+    private static readonly Vector3 ShoulderOffset = new(0.2f, 0.12f, 0.18f);
+
+    /// <summary>Spent cases fly out to the right and a little up.</summary>
+    private static readonly Vector3 CaseEjectEuler = new(-30f, 80f, 0f);
+
+    /// <summary>A lying gun rests on its side this high above the ground (m).</summary>
+    private const float LyingHeight = 0.06f;
+
+    public static readonly Prefab[] Guns = [.. GunCatalogue.Guns.Select(g => new Prefab("Gun." + g.Name, root => Build(root, g)))];
+
+    public static Prefab For(GunShape shape) => Guns[GunCatalogue.IndexOf(shape)];
+
+    private static void Build(SceneObject root, GunSpec spec)
+    {
+        var scene = root.scene;
+        var rig = GunModels.Get(spec.Shape);
+        var taken = scene.CreateObject("Taken", root.transform);
+        var aimed = HoldOffset(spec.Shape);
+        var defaultPos = Point(scene, "DefaultPos", taken.transform, aimed, Quaternion.Identity);
+        var recoilPos = Point(scene, "RecoilPos", taken.transform, aimed - new Vector3(0f, 0f, spec.RecoilBack), GameMath.Euler(-spec.RecoilLift, 0f, 0f));
+        var idlePos = Point(scene, "IdlePos", taken.transform, IsThrown(spec.Shape) ? aimed - new Vector3(0f, 0.45f, 0f) : LoweredOffset, GameMath.Euler(LoweredPitch, 0f, 0f));
+
+        var actual = scene.CreateObject("ActualGun", taken.transform);
+        actual.transform.localPosition = idlePos.localPosition;
+        actual.transform.localRotation = idlePos.localRotation;
+        var model = scene.CreateObject("Model", actual.transform);
+        model.AddComponent(new MeshRenderer { mesh = rig.Mesh, material = GunModels.Material, castShadows = true });
+        var rh = Point(scene, "RH", actual.transform, Vector3.Zero, Quaternion.Identity);
+        var lh = Point(scene, "LH", actual.transform, rig.LeftGrip, Quaternion.Identity);
+        var muzzles = new Transform?[spec.Barrels];
+        for (int i = 0; i < spec.Barrels; i++)
+        {
+            float yaw = (i - (spec.Barrels - 1) * 0.5f) * spec.Spread;
+            float pitch = spec.Barrels > 2 ? (i % 2 == 0 ? -0.5f : 0.5f) * spec.Spread : 0f;
+            muzzles[i] = Point(scene, "Muzzle" + i, actual.transform, rig.Muzzle, GameMath.Euler(pitch, yaw, 0f));
+        }
+        muzzles[0]!.gameObject.AddComponent(new AudioSource { clip = Sounds.Get(spec.Sound), pitch = spec.SoundPitch, spatialBlend = 1f });
+        var flash = scene.CreateObject("MuzzleFlash", actual.transform);
+        flash.transform.localPosition = rig.Muzzle + new Vector3(0f, 0f, 0.04f);
+        flash.transform.localScale = new Vector3(0.07f, 0.07f, 0.12f);
+        flash.AddComponent(new MeshRenderer { mesh = Primitives.Sphere, material = GunModels.Flash });
+        flash.SetActive(false);
+        var casePort = Point(scene, "MuzzleCase", actual.transform, rig.CasePort, GameMath.Euler(CaseEjectEuler.X, CaseEjectEuler.Y, CaseEjectEuler.Z));
+        var lookAim = Point(scene, "LookAim", actual.transform, rig.Muzzle, Quaternion.Identity);
+
+        var notTaken = scene.CreateObject("NotTaken", root.transform);
+        var lying = scene.CreateObject("Model", notTaken.transform);
+        lying.transform.localPosition = new Vector3(0f, LyingHeight, 0f);
+        lying.transform.localRotation = GameMath.Euler(0f, 0f, 90f);
+        lying.AddComponent(new MeshRenderer { mesh = rig.Mesh, material = GunModels.Material, castShadows = true });
+
+        root.AddComponent(new Weapon
+        {
+            Description = spec.Description,
+            IsProjectile = spec.IsProjectile,
+            DanceNade = spec.DanceNade,
+            AmmoType = spec.AmmoType,
+            Bullets = spec.MaxBullets,
+            MaxBullets = spec.MaxBullets,
+            Icon = WeaponIcons.Get(spec.Shape),
+            RH = rh,
+            LH = lh,
+            FireRate = spec.FireRate,
+            ActualGun = actual.transform,
+            DefaultPos = defaultPos,
+            RecoilPos = recoilPos,
+            IdlePos = idlePos,
+            ResetSpeed = 2f,
+            ResetRotSpeed = 10f,
+            Muzzle = muzzles,
+            MuzzleFlash = flash,
+            BulletForce = spec.BulletForce,
+            Damage = spec.Damage,
+            Taken = taken,
+            NotTaken = notTaken,
+            ShakeAmount = spec.ShakeAmount,
+            ShakeDuration = spec.ShakeDuration,
+            LookAim = lookAim,
+            MuzzleCase = IsThrown(spec.Shape) || spec.Shape == GunShape.Launcher ? null : casePort,
+        });
+    }
+
+    private static bool IsThrown(GunShape shape) => shape is GunShape.Grenade or GunShape.DanceGrenade;
+
+    private static Vector3 HoldOffset(GunShape shape) => shape switch
+    {
+        GunShape.Grenade or GunShape.DanceGrenade => ThrowOffset,
+        GunShape.Launcher => ShoulderOffset,
+        _ => AimedOffset,
+    };
+
+    private static Transform Point(Scene scene, string name, Transform parent, Vector3 position, Quaternion rotation)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.transform.localPosition = position;
+        o.transform.localRotation = rotation;
+        return o.transform;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tarvin.Engine.Physics;
+
+namespace Tarvin.Game.Tests.Pools;
+
+public class BulletTests
+{
+    [Theory]
+    [InlineData("Concrete", "concrete")]
+    [InlineData("Dirt", "dirt")]
+    [InlineData("Untagged", "dirt")]
+    [InlineData("Metal", "metal")]
+    [InlineData("ExplosiveBarrel", "metal")]
+    public void A_plain_bullet_leaves_the_impact_of_the_surface_it_touches(string tag, string kind)
+    {
+        var stage = new PoolStage(2);
+        var wall = stage.scene.CreateObject("Wall");
+        wall.tag = tag;
+        var bullet = stage.Launch(new Vector3(1f, 1f, 1f), projectile: false);
+        bullet.CollisionMan(wall.transform);
+        var pool = stage.pool;
+        var expected = kind switch { "concrete" => pool.TheConcreteImpacts, "metal" => pool.TheMetalImpacts, _ => pool.TheDirtImpacts };
+        Assert.Equal(1, PoolStage.Active(expected));
+        Assert.Equal(1, PoolStage.Active(pool.TheConcreteImpacts) + PoolStage.Active(pool.TheMetalImpacts) + PoolStage.Active(pool.TheDirtImpacts));
+        Assert.Equal(new Vector3(1f, 1f, 1f), expected.First(e => e.activeSelf).transform.position);
+        Assert.False(bullet.gameObject.activeSelf, "back in the pool");
+    }
+
+    [Fact]
+    public void A_plain_bullet_on_a_body_part_hurts_its_character_without_an_impact_and_a_projectile_explodes_instead()
+    {
+        var stage = new PoolStage(2, new Vector3(3f, 0f, 0f));
+        var npc = stage.pedestrians[0];
+        var part = npc.TheModel!.gameObject.GetComponentsInChildren<Bones>().First(b => !b.IsHead);
+        var bullet = stage.Launch(part.transform.position, projectile: false, damage: 30f, shooter: stage.player);
+        bullet.CollisionMan(part.transform);
+        Assert.Equal(70f, npc.Health);
+        Assert.True(npc.IsAttacking);
+        Assert.Same(stage.player.transform, npc.AttackTarget);
+        Assert.Equal(0, PoolStage.Active(stage.pool.TheDirtImpacts) + PoolStage.Active(stage.pool.TheBloodImpacts));
+        Assert.False(bullet.gameObject.activeSelf);
+
+        var rocket = stage.Launch(part.transform.position, projectile: true, damage: 30f, shooter: stage.player);
+        rocket.CollisionMan(part.transform);
+        Assert.True(npc.Health <= 0f, "the blast hurts every body part in range");
+        Assert.NotEmpty(stage.scene.FindAll<Explosion>());
+    }
+
+    [Fact]
+    public void A_projectile_ignores_its_shooter_and_explodes_where_it_lands()
+    {
+        var stage = new PoolStage(2);
+        var shooterPart = stage.player.TheModel!.gameObject.GetComponentsInChildren<Bones>()[0];
+        var rocket = stage.Launch(new Vector3(0f, 3f, 0f), projectile: true, shooter: stage.player);
+        rocket.CollisionMan(shooterPart.transform);
+        Assert.True(rocket.gameObject.activeSelf, "no blast in the shooter's hands");
+
+        rocket.GetComponentInChildren<BoxCollider>(includeInactive: true)!.enabled = true;
+        rocket.GetComponent<RigidBody>()!.isKinematic = false;
+        Assert.True(stage.RunUntil(() => !rocket.gameObject.activeSelf, 2f), "it falls onto the ground and goes off");
+        var blast = Assert.Single(stage.scene.FindAll<Explosion>());
+        Assert.True(blast.IsProjectile);
+        Assert.Same(stage.player, blast.TheShooter);
+        stage.RunSeconds(Bullet.BlastSeconds + 0.2f);
+        Assert.True(blast.gameObject.isDestroyed, "the blast object goes 5 s later");
+    }
+
+    [Fact]
+    public void The_trail_runs_from_the_launch_point_to_the_bullet_while_the_use_lasts()
+    {
+        var stage = new PoolStage(1);
+        var bullet = stage.Launch(Vector3.Zero + Vector3.UnitY * 5f, projectile: false);
+        bullet.transform.position = new Vector3(0f, 5f, 8f);
+        stage.RunSeconds(0.1f);
+        var trail = bullet.TheTrail!;
+        Assert.True(trail.enabled);
+        Assert.Equal(new Vector3(0f, 5f, 0f), trail.GetPosition(0));
+        Assert.Equal(new Vector3(0f, 5f, 8f), trail.GetPosition(1));
+        stage.RunSeconds(Bullet.PlainSeconds);
+        Assert.False(trail.enabled, "off once the use has ended, still in flight");
+        Assert.True(bullet.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_bullet_aimed_at_a_point_stops_near_it()
+    {
+        var stage = new PoolStage(1);
+        var bullet = stage.Launch(new Vector3(0f, 5f, 0f), projectile: false);
+        var body = bullet.GetComponent<RigidBody>()!;
+        body.isKinematic = false;
+        bullet.UseDest = true;
+        bullet.DestPos = new Vector3(0f, 5f, 30f);
+        body.velocity = new Vector3(0f, 0f, 60f);
+        Assert.True(stage.RunUntil(() => body.isKinematic, 1f));
+        Assert.InRange(bullet.transform.position.Z, 24f, 30f);
+    }
+}
