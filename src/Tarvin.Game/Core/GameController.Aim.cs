@@ -113,7 +113,7 @@ public sealed partial class GameController
             TheP.ShootTimestamp = clock.time + HeadShotHold;
             TheP.ShootingFloat = clock.time + HeadShotHold;
             if (HeadshotTimestamp > clock.time) return;
-            TheP.Fire();
+            TheP.Shoot();
         }
         HeadshotTimestamp = clock.time + HeadShotSeconds;
     }

@@ -38,7 +38,6 @@ public sealed partial class GameController
         if (Target is null || TheP is null || ArrowDirHolder is null) return;
         var from = TheP.transform.position;
         if (ArrowTextDistText is not null) ArrowTextDistText.text = ArrowDistance(Vector3.Distance(from, Target.position));
-        if (ArrowTextDistTextHolder is not null && scene.rendering.mainCamera is { } cam) ArrowTextDistTextHolder.LookAt(cam.transform.position);
         bool driving = TheP.InVehicle;
         var arrow = ArrowDirHolder.transform;
         arrow.localScale = new Vector3(driving ? ArrowScaleDriving : ArrowScaleOnFoot);
@@ -50,7 +49,13 @@ public sealed partial class GameController
     /// <summary>The arrow's label: whole metres with thousands separators.</summary>
     public static string ArrowDistance(float metres) => UiText.FormatNumber(MathF.Round(metres)) + " M";
 
-    public void ArrowMan() => SetShown(ArrowDirHolder, ArrowTimestamp > clock.time);
+    /// <summary>The distance label is a screen widget that follows the arrow, so it shows and hides with it instead of turning to the camera.</summary>
+    public void ArrowMan()
+    {
+        bool shown = ArrowTimestamp > clock.time;
+        SetShown(ArrowDirHolder, shown);
+        SetShown(ArrowTextDistTextHolder, shown);
+    }
 
     /// <summary>Scrolls the sea's texture diagonally.</summary>
     public void OceanMove()

@@ -30,6 +30,17 @@ public sealed class Coin : Component
 
     private BulletPool? pool;
 
+    /// <summary>The dropper's part: a free coin 1 m above the point, worth <paramref name="amount"/> paid in steps of <paramref name="intervals"/>; none when the pool is spent.</summary>
+    public static Coin? Drop(BulletPool pool, Vector3 point, int amount, int intervals)
+    {
+        if (pool.GetCoins()?.GetComponent<Coin>() is not { } coin) return null;
+        coin.transform.position = point + Vector3.UnitY;
+        coin.TheAmount = amount;
+        coin.TheAmountIntervals = intervals;
+        coin.ManualStart();
+        return coin;
+    }
+
     /// <summary>The dropper has placed the coin 1 m above the drop point: it rests there and waits 15 s.</summary>
     public void ManualStart()
     {

@@ -32,8 +32,13 @@ public static class CombatHud
         ("SPECIAL CARGO", "Drive the cargo along the marked route to its drop-off to earn coins."),
     ];
 
-    /// <summary>By ammunition type, the icon shown beside the rounds; the gun catalogue numbers its ammunition the same way.</summary>
-    public static readonly IconId[] AmmoIconsByType = [IconId.RifleAmmo, IconId.PistolAmmo, IconId.ShotgunShells, IconId.Rockets, IconId.RifleAmmo];
+    /// <summary>By ammunition type as the gun catalogue numbers it: heavy rounds, light rounds, shells, explosives.</summary>
+    public static readonly IconId[] AmmoIconsByType = [IconId.RifleAmmo, IconId.PistolAmmo, IconId.ShotgunShells, IconId.Rockets];
+
+    /// <summary>Buttons around the weapon wheel, one per weapon slot of the player.</summary>
+    public const int WheelSlots = 5;
+
+    private const float WheelRadius = 230f;
 
     private static UiRect Centre(float size) => UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
 
@@ -49,6 +54,7 @@ public static class CombatHud
         BuildMessages(alive, man);
         BuildWeaponWheel(alive, man);
         BuildTutorial(alive, man);
+        GuideArrow.Build(alive.gameObject.scene, alive, man);
         man.LoadImg = Group(canvas, "LoadImg", UiRect.Fill());
         Image(man.LoadImg.transform, "Shade", UiRect.Fill(), new UiImage { color = LoadShade });
         Text(man.LoadImg.transform, "Loading", Centre(800f), "LOADING...", 72f, Color.White, TextAlignment.MiddleCenter);
@@ -134,6 +140,14 @@ public static class CombatHud
         Image(wheel.transform, "Shade", UiRect.Fill(), new UiImage { color = new Color(0f, 0f, 0f, 0.35f) });
         Image(wheel.transform, "Ring", Centre(620f), new UiImage { shape = UiShape.Ring, ringThickness = 150f, color = PanelDark });
         Text(wheel.transform, "Caption", Centre(300f), "WEAPONS", 40f, Color.White, TextAlignment.MiddleCenter);
+        for (int i = 0; i < WheelSlots; i++)
+        {
+            int slot = i;
+            float angle = MathF.Tau * i / WheelSlots;
+            var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * WheelRadius;
+            Button(wheel.transform, "Slot" + i, UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(130f, 130f)), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ButtonDark, () => { man.ChangeWeapon(slot); man.ToggleWeaponsHolder(); }, 44f);
+        }
         Button(wheel.transform, "Close", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 390f), new Vector2(240f, 70f)), "CLOSE", ButtonDark, man.ToggleWeaponsHolder, 30f);
         man.WeaponHolder = wheel;
         wheel.SetActive(false);

@@ -25,6 +25,12 @@ public static class PoolTemplates
     private static readonly Material CoinGold = new(Color.FromHex("#f2c230")) { name = "CoinGold", emission = Color.FromHex("#4a3600") };
     private static readonly Material Burn = new(new Color(0.05f, 0.04f, 0.03f, 0.8f)) { name = "BurnMark", transparent = true };
 
+    /// <summary>A force held for one physics step: 600 gives a body about 12 m/s at the centre of the blast, whatever its mass.</summary>
+    private const float BlastPower = 600f;
+
+    /// <summary>Metres the push's origin sinks below the blast, so bodies fly up and away rather than straight up.</summary>
+    private const float BlastLift = 2f;
+
     private static readonly Prefab BulletTemplate = new("Bullet", BuildBullet);
     private static readonly Prefab CaseTemplate = new("BulletCase", BuildCase);
     private static readonly Prefab CoinTemplate = new("Coin", BuildCoin);
@@ -155,7 +161,7 @@ public static class PoolTemplates
             minDistance = 10f,
             maxDistance = 250f,
         });
-        o.AddComponent(new Explosion { LookObj = look, ExplosionParticle = fire, BurnParticle = burn });
+        o.AddComponent(new Explosion { power = BlastPower, lift = BlastLift, LookObj = look, ExplosionParticle = fire, BurnParticle = burn });
     }
 
     private static ParticleSystem Particles(SceneObject parent, string name, Color start, Color end, float speed, float size, float life, int maxParticles = 48)

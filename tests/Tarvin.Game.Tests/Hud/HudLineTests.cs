@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Storage;
+using Tarvin.Game.Tests.Core;
+
+namespace Tarvin.Game.Tests.Hud;
+
+public class HudLineTests
+{
+    private static float Yaw(Tarvin.Engine.Scenes.SceneObject o) => GameMath.DeltaAngle(0f, GameMath.ToEuler(o.transform.localRotation).Y);
+
+    [Fact]
+    public void A_newer_message_replaces_the_line_and_keeps_it_for_its_own_time()
+    {
+        var g = new PlayGround();
+        g.man.ShowMessage("first", 0, 2f);
+        g.RunSeconds(1f);
+        g.man.ShowMessage("second", 2, 8f);
+        g.RunSeconds(6.5f);
+        Assert.True(g.man.MessageHolder!.activeSelf);
+        Assert.Equal("second", g.man.MessageText!.text);
+        Assert.True(g.man.MessageEmotion[2]!.activeSelf);
+        Assert.False(g.man.MessageEmotion[0]!.activeSelf);
+        g.RunSeconds(2f);
+        Assert.False(g.man.MessageHolder.activeSelf);
+    }
+
+    [Fact]
+    public void The_objective_banner_swings_in_holds_and_turns_away_in_its_last_second()
+    {
+        var g = new PlayGround();
+        g.man.OpenObjHolder(8f, "Crack the safe", 1);
+        var banner = g.man.ObjectivesHolder!;
+        Assert.True(g.man.ObjectiveSuccess!.activeSelf);
+        g.RunSeconds(3f);
+        Assert.True(banner.activeSelf);
+        Assert.InRange(MathF.Abs(Yaw(banner)), 0f, 2f);
+        g.RunSeconds(4.6f);
+        Assert.True(banner.activeSelf);
+        Assert.True(Yaw(banner) < -30f);
+        g.RunSeconds(0.6f);
+        Assert.False(banner.activeSelf);
+    }
+
+    [Fact]
+    public void A_street_job_arrow_does_not_replace_a_tutorial_arrow_within_its_priority_time()
+    {
+        var g = new PlayGround();
+        var tutorialTarget = g.scene.CreateObject("TutorialTarget", new Vector3(30f, 0f, 0f)).transform;
+        var jobTarget = g.scene.CreateObject("JobTarget", new Vector3(-30f, 0f, 1200f)).transform;
+        g.man.UpdateArrow(tutorialTarget, Vector3.Zero, Vector3.One, 1f);
+        g.man.UpdateArrow(jobTarget, Vector3.Zero, Vector3.One, 0f);
+        Assert.Equal("30 M", g.man.ArrowTextDistText!.text);
+        g.RunSeconds(1.1f);
+        g.man.UpdateArrow(jobTarget, Vector3.Zero, Vector3.One, 0f);
+        Assert.Equal("1,200 M", g.man.ArrowTextDistText.text);
+        g.host.RunFrame();
+        Assert.True(g.man.ArrowDirHolder!.activeSelf);
+        g.RunSeconds(0.2f);
+        Assert.False(g.man.ArrowDirHolder.activeSelf);
+    }
+
+    [Fact]
+    public void Closing_a_tutorial_panel_hides_them_all_and_counts_as_just_closed_for_a_second()
+    {
+        var g = new PlayGround();
+        g.man.EnableTutorial(1);
+        Assert.False(g.man.TutorialObjs[0]!.activeSelf);
+        Assert.True(g.man.TutorialObjs[1]!.activeSelf);
+        g.man.DisableTutrial();
+        Assert.All(g.man.TutorialObjs, p => Assert.False(p!.activeSelf));
+        Assert.Equal(g.scene.clock.time + 1f, g.man.TutorialClosedTimestamp, 4);
+    }
+
+    [Fact]
+    public void The_loading_overlay_shows_for_the_time_asked()
+    {
+        var g = new PlayGround();
+        g.man.OpenLoadImg(2f);
+        g.RunSeconds(1.9f);
+        Assert.True(g.man.LoadImg!.activeSelf);
+        g.RunSeconds(0.2f);
+        Assert.False(g.man.LoadImg.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Screenshots_are_numbered_from_the_saved_count_in_the_data_folder(bool touch)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarvin-shots-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var store = SavedProgress.Open(folder);
+            var host = new HeadlessHost(store);
+            GameController man = null!;
+            host.Load(s => man = s.CreateObject("GameController").AddComponent(new GameController()));
+            man.ThePlatform = touch ? GameController.TouchScreen : GameController.KeyboardMouse;
+            man.TakeScreenshot();
+            man.TakeScreenshot();
+            var shots = host.services.platform.pendingScreenshots;
+            var where = touch ? folder : Path.Combine(folder, "Screenshots");
+            Assert.Equal([Path.Combine(where, "Screenshot0Tarvin.png"), Path.Combine(where, "Screenshot1Tarvin.png")], shots);
+            Assert.Equal(2, store.GetInt("Screenshot"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}

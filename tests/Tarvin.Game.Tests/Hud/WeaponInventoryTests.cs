@@ -1,0 +1,80 @@
+using Tarvin.Game.Tests.Core;
+
+namespace Tarvin.Game.Tests.Hud;
+
+public class WeaponInventoryTests
+{
+    [Theory]
+    [InlineData(5, 1200, "5/1,200")]
+    [InlineData(0, 0, "0/0")]
+    [InlineData(12, 1234567, "12/1,234,567")]
+    [InlineData(1200, 3, "1200/3")]
+    public void The_ammunition_text_shows_loaded_rounds_plainly_and_the_reserve_grouped(int loaded, int reserve, string expected)
+    {
+        Assert.Equal(expected, GameController.AmmoCaption(loaded, reserve));
+    }
+
+    [Fact]
+    public void The_play_screen_shows_the_current_guns_rounds_and_ammunition_icon()
+    {
+        var g = new PlayGround();
+        HudTestKit.GiveGun(g, loaded: 5, ammoType: 1, reserve: 1200);
+        g.man.RefreshWeaponIcons();
+        Assert.Equal("5/1,200", g.man.AmmoText!.text);
+        Assert.Same(g.man.AmmoImgs[1], g.man.BulletType!.sprite);
+        Assert.True(g.man.BulletType.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(7, 20, 27)]
+    [InlineData(7, -10, 0)]
+    [InlineData(0, 4, 4)]
+    public void Stripping_the_player_puts_the_loaded_rounds_back_in_the_saved_reserve(int loaded, int reserve, int expected)
+    {
+        var g = new PlayGround();
+        var gun = HudTestKit.GiveGun(g, loaded, ammoType: 1, reserve);
+        g.man.AddWeaponCollection(gun);
+        g.man.LowAmmoObj!.SetActive(true);
+
+        g.man.RemoveWeapon(0);
+        g.host.RunFrame();
+
+        Assert.All(g.player.TheWeapons, Assert.Null);
+        Assert.Equal(expected, g.player.Ammo[1]);
+        Assert.Equal(expected, g.host.services.store.GetInt("Ammo1"));
+        Assert.DoesNotContain(gun, g.man.TheWeapons);
+        Assert.True(gun.gameObject.isDestroyed);
+        Assert.Equal("", g.man.AmmoText!.text);
+        Assert.False(g.man.LowAmmoObj.activeSelf);
+    }
+
+    [Fact]
+    public void E_with_no_gun_ever_near_does_nothing()
+    {
+        var g = new PlayGround();
+        g.host.input.Tap(Tarvin.Engine.Input.Key.E);
+        g.host.RunFrames(2);
+        Assert.Null(g.man.WhichWeapon);
+        Assert.All(g.player.TheWeapons, Assert.Null);
+    }
+
+    [Fact]
+    public void The_weapon_wheel_slows_the_whole_game_to_a_tenth_while_it_is_open()
+    {
+        var g = new PlayGround();
+        var clock = g.scene.clock;
+        g.man.ToggleWeaponsHolder();
+        Assert.True(g.man.WeaponHolder!.activeSelf);
+        float before = clock.time;
+        g.host.RunFrames(60);
+        Assert.Equal(0.1f, clock.timeScale);
+        Assert.InRange(clock.time - before, 0.09f, 0.11f);
+
+        g.man.ToggleWeaponsHolder();
+        Assert.False(g.man.WeaponHolder.activeSelf);
+        before = clock.time;
+        g.host.RunFrames(60);
+        Assert.Equal(1f, clock.timeScale);
+        Assert.InRange(clock.time - before, 0.99f, 1.01f);
+    }
+}
