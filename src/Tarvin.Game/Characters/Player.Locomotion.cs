@@ -3,6 +3,7 @@ using Tarvin.Engine;
 using Tarvin.Engine.Animation;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Physics;
+using Tarvin.Engine.Rendering;
 using static Tarvin.Game.HumanoidController;
 
 namespace Tarvin.Game;
@@ -268,6 +269,13 @@ public sealed partial class Player
     /// <summary>The human player's per-frame extras while standing.</summary>
     private void PlayerExtras()
     {
+        CarryPackage();
+        if (InVehicle || TheMan is null) return;
+        PickLockOnTarget(TheMan);
+    }
+
+    private void CarryPackage()
+    {
         if (ThePackage is not null)
         {
             bool carried = ThePackageFloat > clock.time && TheModel?.Spline2 is not null;
@@ -281,6 +289,33 @@ public sealed partial class Player
             }
         }
     }
+
+    /// <summary>
+    /// Keeps the lock-on target: a better candidate in view steals it, any candidate takes an empty
+    /// lock without a view test, and every other entry re-checks the one held.
+    /// </summary>
+    private void PickLockOnTarget(GameController man)
+    {
+        var camera = scene.rendering.mainCamera;
+        var everyone = man.ThePlayers;
+        for (int i = 0; i < everyone.Count; i++)
+        {
+            var c = everyone[i].GetComponent<Player>();
+            if (c is null) continue;
+            if (PunchTarget is { } held)
+            {
+                if (c != this && c.Health > 0f && InView(c, camera) && man.CloseTargetCheck(c.transform, held)) PunchTarget = c.transform;
+                else if (held.gameObject.GetComponent<Player>() is not { Health: > 0f } target || !InView(target, camera) || !man.CloseTargetCheck(held, held)) PunchTarget = null;
+            }
+            else if (c != this && c.Health > 0f && man.CloseTargetCheck(c.transform, null))
+            {
+                PunchTarget = c.transform;
+            }
+        }
+    }
+
+    private static bool InView(Player c, Camera? camera) =>
+        camera is not null && c.characterController is { } capsule && camera.IsVisible(capsule.bounds);
 
     private void HandPlacement(bool on) => TheModel?.Ik?.ShouldEnable(on ? 1 : 0);
 
