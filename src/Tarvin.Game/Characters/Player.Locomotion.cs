@@ -298,14 +298,27 @@ public sealed partial class Player
     {
         var camera = scene.rendering.mainCamera;
         var everyone = man.ThePlayers;
+        // PERF: the re-check of a held target gives the same answer all pass long; ask once.
+        bool? keeps = null;
         for (int i = 0; i < everyone.Count; i++)
         {
             var c = everyone[i].GetComponent<Player>();
             if (c is null) continue;
             if (PunchTarget is { } held)
             {
-                if (c != this && c.Health > 0f && InView(c, camera) && man.CloseTargetCheck(c.transform, held)) PunchTarget = c.transform;
-                else if (held.gameObject.GetComponent<Player>() is not { Health: > 0f } target || !InView(target, camera) || !man.CloseTargetCheck(held, held)) PunchTarget = null;
+                // The held target replacing itself changes nothing: its re-check below decides.
+                if (c != this && c.transform != held && c.Health > 0f && InView(c, camera) && man.CloseTargetCheck(c.transform, held))
+                {
+                    PunchTarget = c.transform;
+                    keeps = null;
+                    continue;
+                }
+                keeps ??= held.gameObject.GetComponent<Player>() is { Health: > 0f } target && InView(target, camera) && man.CloseTargetCheck(held, held);
+                if (keeps == false)
+                {
+                    PunchTarget = null;
+                    keeps = null;
+                }
             }
             else if (c != this && c.Health > 0f && man.CloseTargetCheck(c.transform, null))
             {
