@@ -10,6 +10,7 @@ public static class GameScenes
     public const int AnimShowcaseIndex = 10;
     public const int UiShowcaseIndex = 11;
     public const int CityShowcaseIndex = 12;
+    public const int BlastShowcaseIndex = 13;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -18,6 +19,7 @@ public static class GameScenes
         ["anim"] = AnimShowcaseIndex,
         ["ui"] = UiShowcaseIndex,
         ["city"] = CityShowcaseIndex,
+        ["blast"] = BlastShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -27,5 +29,6 @@ public static class GameScenes
         scenes.Register(AnimShowcaseIndex, "Anim", AnimShowcase.Build);
         scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
+        scenes.Register(BlastShowcaseIndex, "Blast", BlastShowcase.Build);
     }
 }
