@@ -78,3 +78,44 @@ public class WeaponInventoryTests
         Assert.InRange(clock.time - before, 0.99f, 1.01f);
     }
 }
+
+public class WeaponShortcutTests
+{
+    [Fact]
+    public void E_picks_up_the_gun_last_seen_near_the_player_even_after_walking_away()
+    {
+        var g = new PlayGround();
+        var spot = g.player.transform.position + g.player.transform.forward * 1.5f;
+        var gun = g.scene.Instantiate(GunTemplates.For(GunShape.Pistol), spot, g.player.transform.rotation).GetComponent<Weapon>()!;
+        g.host.RunFrames(2);
+        Assert.Contains(gun, g.man.TheWeapons);
+        g.man.WhichWeapon = gun;
+        g.player.transform.position += g.player.transform.right * 10f;
+
+        g.host.input.Tap(Tarvin.Engine.Input.Key.E);
+        g.host.RunFrames(2);
+
+        Assert.Contains(gun, g.player.TheWeapons);
+        Assert.True(g.player.HasWeapon);
+        Assert.Same(gun.Icon, g.man.WeaponIcon!.sprite);
+    }
+
+    [Theory]
+    [InlineData(GameController.GamePad)]
+    [InlineData(GameController.TouchScreen)]
+    public void The_play_screen_shortcuts_do_nothing_outside_keyboard_and_mouse(int mode)
+    {
+        var g = new PlayGround();
+        var gun = HudTestKit.GiveGun(g, loaded: 6, ammoType: 1, reserve: 30);
+        g.man.ThePlatform = mode;
+        bool autoAim = g.man.AutoAim;
+        g.host.input.Tap(Tarvin.Engine.Input.Key.T);
+        g.host.input.Tap(Tarvin.Engine.Input.Key.R);
+        g.host.input.SetMouseButton(Tarvin.Engine.Input.MouseButton.Right, true);
+        g.host.RunFrames(2);
+        Assert.Equal(autoAim, g.man.AutoAim);
+        Assert.Equal(6, gun.Bullets);
+        Assert.Empty(g.host.services.platform.pendingScreenshots);
+        Assert.Equal(0, g.host.services.store.GetInt("Screenshot"));
+    }
+}
