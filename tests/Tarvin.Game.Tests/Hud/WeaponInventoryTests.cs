@@ -119,3 +119,27 @@ public class WeaponShortcutTests
         Assert.Equal(0, g.host.services.store.GetInt("Screenshot"));
     }
 }
+
+public class WeaponWheelTests
+{
+    [Fact]
+    public void The_wheel_shows_the_players_guns_and_choosing_one_closes_it_at_full_speed()
+    {
+        var g = new PlayGround();
+        var first = HudTestKit.GiveGun(g, loaded: 6, ammoType: 1, reserve: 30);
+        first.Icon = GameIcons.Get(IconId.Pistol);
+        var second = g.scene.CreateObject("SecondGun", g.player.transform).AddComponent(new Weapon { Icon = GameIcons.Get(IconId.Smg) });
+        g.player.TheWeapons[1] = second;
+
+        g.man.ToggleWeaponsHolder();
+        var slots = g.man.WeaponHolder!.GetComponent<WeaponWheelSlots>()!;
+        Assert.Same(first.Icon, slots.SlotIcons[0]!.sprite);
+        Assert.Same(second.Icon, slots.SlotIcons[1]!.sprite);
+        Assert.False(slots.SlotButtons[2]!.interactable);
+
+        slots.SlotButtons[1]!.Click();
+        Assert.Equal(1, g.player.ActiveWeapon);
+        Assert.False(g.man.WeaponHolder.activeSelf);
+        Assert.Equal(1f, g.scene.clock.timeScale);
+    }
+}
