@@ -10,7 +10,9 @@ public static class GameScenes
     public const int AnimShowcaseIndex = 10;
     public const int UiShowcaseIndex = 11;
     public const int CityShowcaseIndex = 12;
-    public const int WeaponShowcaseIndex = 13;
+    public const int BlastShowcaseIndex = 13;
+    public const int CombatShowcaseIndex = 14;
+    public const int WeaponShowcaseIndex = 15;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -19,6 +21,8 @@ public static class GameScenes
         ["anim"] = AnimShowcaseIndex,
         ["ui"] = UiShowcaseIndex,
         ["city"] = CityShowcaseIndex,
+        ["blast"] = BlastShowcaseIndex,
+        ["combat"] = CombatShowcaseIndex,
         ["guns"] = WeaponShowcaseIndex,
     };
 
@@ -29,6 +33,8 @@ public static class GameScenes
         scenes.Register(AnimShowcaseIndex, "Anim", AnimShowcase.Build);
         scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
+        scenes.Register(BlastShowcaseIndex, "Blast", BlastShowcase.Build);
+        scenes.Register(CombatShowcaseIndex, "Combat", CombatShowcase.Build);
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
     }
 }

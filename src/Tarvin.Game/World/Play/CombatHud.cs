@@ -106,17 +106,17 @@ public static class CombatHud
 
     private static void BuildMessages(Transform parent, GameController man)
     {
-        var line = Group(parent, "MessageHolder", TopCentre(40f, 1000f, 96f));
+        var line = Group(parent, "MessageHolder", TopCentre(120f, 900f, 90f));
         Image(line.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 18f });
-        man.MessageEmotion = Faces(line.transform, UiBuilder.TopLeft(8f, 8f, 80f, 80f));
+        man.MessageEmotion = Faces(line.transform, UiBuilder.TopLeft(8f, 8f, 74f, 74f));
         man.MessageText = Text(line.transform, "MessageText", UiRect.Fill(8f), "", 36f, Color.White, TextAlignment.MiddleCenter);
         man.MessageHolder = line;
         line.SetActive(false);
 
-        var banner = Group(parent, "ObjectivesHolder", TopCentre(160f, 1100f, 120f));
+        var banner = Group(parent, "ObjectivesHolder", TopCentre(236f, 1000f, 110f));
         man.ObjectiveSuccess = Image(banner.transform, "Success", UiRect.Fill(-6f), new UiImage { color = SuccessGold, cornerRadius = 24f }).gameObject;
         Image(banner.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 20f });
-        man.ObjectivesEmotion = Faces(banner.transform, UiBuilder.TopLeft(12f, 12f, 96f, 96f));
+        man.ObjectivesEmotion = Faces(banner.transform, UiBuilder.TopLeft(12f, 12f, 86f, 86f));
         Text(banner.transform, "ObjectiveText", UiRect.Fill(12f), "", 42f, Color.White, TextAlignment.MiddleCenter);
         man.ObjectivesHolder = banner;
         banner.SetActive(false);
@@ -140,14 +140,20 @@ public static class CombatHud
         Image(wheel.transform, "Shade", UiRect.Fill(), new UiImage { color = new Color(0f, 0f, 0f, 0.35f) });
         Image(wheel.transform, "Ring", Centre(620f), new UiImage { shape = UiShape.Ring, ringThickness = 150f, color = PanelDark });
         Text(wheel.transform, "Caption", Centre(300f), "WEAPONS", 40f, Color.White, TextAlignment.MiddleCenter);
+        var icons = new UiImage?[WheelSlots];
+        var buttons = new UiButton?[WheelSlots];
         for (int i = 0; i < WheelSlots; i++)
         {
             int slot = i;
             float angle = MathF.Tau * i / WheelSlots;
             var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * WheelRadius;
-            Button(wheel.transform, "Slot" + i, UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(130f, 130f)), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ButtonDark, () => { man.ChangeWeapon(slot); man.ToggleWeaponsHolder(); }, 44f);
+            var button = Button(wheel.transform, "Slot" + i, UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(150f, 130f)), "",
+                ButtonDark, () => { man.ChangeWeapon(slot); man.ToggleWeaponsHolder(); });
+            Text(button.transform, "Number", UiBuilder.TopLeft(10f, 4f, 40f, 36f), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Color.White);
+            icons[i] = Image(button.transform, "Icon", UiRect.Fill(16f), new UiImage());
+            buttons[i] = button;
         }
+        wheel.AddComponent(new WeaponWheelSlots { TheMan = man, SlotIcons = icons, SlotButtons = buttons });
         Button(wheel.transform, "Close", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 390f), new Vector2(240f, 70f)), "CLOSE", ButtonDark, man.ToggleWeaponsHolder, 30f);
         man.WeaponHolder = wheel;
         wheel.SetActive(false);

@@ -129,6 +129,7 @@ public static class PoolTemplates
         o.AddComponent(new Impact { DefaultLifetime = PoolSizes.HitImpactSeconds, TheParticles = particles });
     });
 
+    /// <summary>A projectile's blast is turned a quarter pitch up from the projectile, so here +Z is up and the ground is the XY plane.</summary>
     private static void BuildBlast(SceneObject o, bool dance)
     {
         var look = Child(o, "LookObj").transform;
@@ -141,13 +142,13 @@ public static class PoolTemplates
         var smoke = Particles(o, "Smoke", new Color(0.25f, 0.24f, 0.22f, 0.8f), new Color(0.4f, 0.4f, 0.4f, 0f), 3f, 1.8f, 2.4f, maxParticles: 60);
         smoke.coneAngle = 60f;
         smoke.gravityModifier = -0.2f;
-        smoke.transform.localRotation = GameMath.Euler(-90f, 0f, 0f);
         o.AddComponent(new BurstOnEnable { Particles = smoke, Count = dance ? 0 : 40 });
         SceneObject? burn = null;
         if (!dance)
         {
             burn = Child(o, "BurnParticle");
-            Shape(burn, Primitives.Plane, Burn, new Vector3(3f, 1f, 3f), Quaternion.Identity);
+            Shape(burn, Primitives.Cylinder, Burn, new Vector3(3f, 0.01f, 3f), GameMath.Euler(90f, 0f, 0f));
+            burn.transform.localPosition = new Vector3(0f, 0f, 0.02f);
             o.AddComponent(new Light { color = Color.FromHex("#ffa040"), intensity = 4f, range = 12f });
         }
         // The dance blast is a light pop: the same clip, higher and softer.
