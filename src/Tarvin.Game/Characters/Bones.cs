@@ -120,9 +120,12 @@ public sealed partial class Bones : Component, ICollisionHandler
         }
         // Contacts are reported after the step has stopped the part, so its speed at impact is the contact's.
         if (GetComponent<RigidBody>() is null) return;
-        float speed = collision.relativeVelocity.Length();
-        if (speed > HurtSpeed) TheP.Damage(speed / HurtSpeed, null);
+        float damage = GroundImpactDamage(collision.relativeVelocity.Length());
+        if (damage > 0f) TheP.Damage(damage, null);
     }
+
+    /// <summary>A part landing on the ground or a wall: speed / 5 above 5 m/s, nothing slower.</summary>
+    public static float GroundImpactDamage(float speed) => speed > HurtSpeed ? speed / HurtSpeed : 0f;
 
     private void Push(RigidBody body)
     {

@@ -3,6 +3,7 @@ using Tarvin.Engine;
 using Tarvin.Engine.Animation;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Physics;
+using Tarvin.Engine.Rendering;
 using static Tarvin.Game.HumanoidController;
 
 namespace Tarvin.Game;
@@ -268,6 +269,13 @@ public sealed partial class Player
     /// <summary>The human player's per-frame extras while standing.</summary>
     private void PlayerExtras()
     {
+        CarryPackage();
+        if (InVehicle || TheMan is null) return;
+        PickLockOnTarget(TheMan);
+    }
+
+    private void CarryPackage()
+    {
         if (ThePackage is not null)
         {
             bool carried = ThePackageFloat > clock.time && TheModel?.Spline2 is not null;
@@ -282,6 +290,46 @@ public sealed partial class Player
         }
         if (!InVehicle) WeaponOffer();
     }
+
+    /// <summary>
+    /// Keeps the lock-on target: a better candidate in view steals it, any candidate takes an empty
+    /// lock without a view test, and every other entry re-checks the one held.
+    /// </summary>
+    private void PickLockOnTarget(GameController man)
+    {
+        var camera = scene.rendering.mainCamera;
+        var everyone = man.ThePlayers;
+        // PERF: the re-check of a held target gives the same answer all pass long; ask once.
+        bool? keeps = null;
+        for (int i = 0; i < everyone.Count; i++)
+        {
+            var c = everyone[i].GetComponent<Player>();
+            if (c is null) continue;
+            if (PunchTarget is { } held)
+            {
+                // The held target replacing itself changes nothing: its re-check below decides.
+                if (c != this && c.transform != held && c.Health > 0f && InView(c, camera) && man.CloseTargetCheck(c.transform, held))
+                {
+                    PunchTarget = c.transform;
+                    keeps = null;
+                    continue;
+                }
+                keeps ??= held.gameObject.GetComponent<Player>() is { Health: > 0f } target && InView(target, camera) && man.CloseTargetCheck(held, held);
+                if (keeps == false)
+                {
+                    PunchTarget = null;
+                    keeps = null;
+                }
+            }
+            else if (c != this && c.Health > 0f && man.CloseTargetCheck(c.transform, null))
+            {
+                PunchTarget = c.transform;
+            }
+        }
+    }
+
+    private static bool InView(Player c, Camera? camera) =>
+        camera is not null && c.characterController is { } capsule && camera.IsVisible(capsule.bounds);
 
     private void HandPlacement(bool on) => TheModel?.Ik?.ShouldEnable(on ? 1 : 0);
 

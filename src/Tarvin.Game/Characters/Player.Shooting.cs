@@ -127,7 +127,7 @@ public sealed partial class Player
         if (ActiveWeaponOrNull is not null) return;
         int first = Array.FindIndex(TheWeapons, w => w is not null);
         if (first < 0) ActiveWeapon = 0;
-        else if (IsPlayer) ChangeWeapon(first);
+        else if (IsPlayer) TheMan?.ChangeWeapon(first);
     }
 
     /// <summary>Offers the last gun lying within reach to the controller's take action.</summary>

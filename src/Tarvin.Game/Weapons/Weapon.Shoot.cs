@@ -19,6 +19,12 @@ public sealed partial class Weapon
     private const float RagdollReactionSeconds = 0.2f;
     private const float BodyPartForce = -20f;
 
+    /// <summary>
+    /// Shots look past the characters' walking capsules, which wrap the whole body: a bullet
+    /// hits the body parts inside.
+    /// </summary>
+    private const int ShotMask = Layers.DefaultRaycastMask & ~(1 << GameWorld.CharacterLayer);
+
     /// <summary>Fires one shot from every barrel; the holder has already honoured the rate of fire and the magazine.</summary>
     public void Shoot()
     {
@@ -40,13 +46,13 @@ public sealed partial class Weapon
     /// <summary>The player's safety checks: a wall right in front of the gun, or the player's own body under the crosshair.</summary>
     private bool Blocked(Player holder)
     {
-        if (ActualGun is not null && physics.Raycast(ActualGun.position, ActualGun.forward, out var wall, MuzzleClearance))
+        if (ActualGun is not null && physics.Raycast(ActualGun.position, ActualGun.forward, out var wall, MuzzleClearance, ShotMask))
         {
             holder.TheMan?.UpdateCantShoottPos(wall.point);
             return true;
         }
         if (AimOrigin(holder) is not { } aim || holder.TheCam is not { } cam) return false;
-        if (!physics.Raycast(aim, cam.forward, out var own, OwnBodyReach)) return false;
+        if (!physics.Raycast(aim, cam.forward, out var own, OwnBodyReach, ShotMask)) return false;
         if (own.collider.gameObject.GetComponent<Bones>()?.TheP != holder) return false;
         holder.TheMan?.UpdateCantShoottPos(own.point);
         return true;
@@ -93,7 +99,7 @@ public sealed partial class Weapon
     private void AimProjectile(Player holder)
     {
         if (ActualGun is null || AimOrigin(holder) is not { } aim || holder.TheCam is not { } cam) return;
-        if (physics.Raycast(aim, cam.forward, out var hit)) ActualGun.LookAt(hit.point);
+        if (physics.Raycast(aim, cam.forward, out var hit, float.PositiveInfinity, ShotMask)) ActualGun.LookAt(hit.point);
         else if (holder.TheMan?.TheCam?.ActualAimFront is { } front) ActualGun.LookAt(front.position);
     }
 
@@ -110,7 +116,7 @@ public sealed partial class Weapon
     {
         if (trigger is not null) trigger.enabled = false;
         body.AddForce(barrel.forward * (BulletForce * 5f));
-        if (physics.Raycast(barrel.position, barrel.forward, out var hit))
+        if (physics.Raycast(barrel.position, barrel.forward, out var hit, float.PositiveInfinity, ShotMask))
         {
             HitMan(hit.collider.transform, hit.point, holder);
             body.isKinematic = true;
@@ -132,14 +138,14 @@ public sealed partial class Weapon
         var aim = AimOrigin(holder) ?? barrel.position;
         var aimForward = holder.TheCam?.forward ?? barrel.forward;
         LookAim?.LookAt(aim);
-        if (!physics.Raycast(aim, aimForward, out var a))
+        if (!physics.Raycast(aim, aimForward, out var a, float.PositiveInfinity, ShotMask))
         {
             Launch(shot, bullet, body, LookAim?.rotation ?? barrel.rotation, barrel.forward, 10f);
         }
         else
         {
             barrel.LookAt(a.point);
-            if (physics.Raycast(barrel.position, barrel.forward, out var b))
+            if (physics.Raycast(barrel.position, barrel.forward, out var b, float.PositiveInfinity, ShotMask))
             {
                 if (b.collider.transform != a.collider.transform)
                 {

@@ -11,6 +11,7 @@ public static class GameScenes
     public const int UiShowcaseIndex = 11;
     public const int CityShowcaseIndex = 12;
     public const int BlastShowcaseIndex = 13;
+    public const int CombatShowcaseIndex = 14;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -20,6 +21,7 @@ public static class GameScenes
         ["ui"] = UiShowcaseIndex,
         ["city"] = CityShowcaseIndex,
         ["blast"] = BlastShowcaseIndex,
+        ["combat"] = CombatShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -30,5 +32,6 @@ public static class GameScenes
         scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
         scenes.Register(BlastShowcaseIndex, "Blast", BlastShowcase.Build);
+        scenes.Register(CombatShowcaseIndex, "Combat", CombatShowcase.Build);
     }
 }

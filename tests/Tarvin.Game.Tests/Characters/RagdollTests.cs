@@ -102,15 +102,22 @@ public class RagdollTests
     }
 
     [Theory]
-    [InlineData(0f, false)]
-    [InlineData(8f, true)]
-    public void A_ragdoll_hitting_the_ground_fast_is_hurt_and_one_folding_on_the_spot_is_not(float height, bool hurt)
+    [InlineData(12f, 2.4f)]
+    [InlineData(5.5f, 1.1f)]
+    [InlineData(5f, 0f)]
+    [InlineData(3f, 0f)]
+    public void A_part_hitting_the_ground_hurts_by_a_fifth_of_its_speed_above_5_metres_a_second(float speed, float damage) =>
+        Assert.Equal(damage, Bones.GroundImpactDamage(speed), 4);
+
+    [Fact]
+    public void A_ragdoll_dropped_from_a_height_is_hurt_by_the_ground()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, height, 0f));
+        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 8f, 0f));
         var npc = stage.pedestrians[0];
         npc.Protection = 0f;
         npc.IsRagdolled = true;
         stage.RunSeconds(3f);
-        Assert.Equal(hurt, npc.Health < 100f);
+        // 8 m of fall: more than one part meets the ground at over 12 m/s.
+        Assert.True(npc.Health < 100f - 2.4f, $"health {npc.Health}");
     }
 }

@@ -106,17 +106,17 @@ public static class CombatHud
 
     private static void BuildMessages(Transform parent, GameController man)
     {
-        var line = Group(parent, "MessageHolder", TopCentre(40f, 1000f, 96f));
+        var line = Group(parent, "MessageHolder", TopCentre(120f, 900f, 90f));
         Image(line.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 18f });
-        man.MessageEmotion = Faces(line.transform, UiBuilder.TopLeft(8f, 8f, 80f, 80f));
+        man.MessageEmotion = Faces(line.transform, UiBuilder.TopLeft(8f, 8f, 74f, 74f));
         man.MessageText = Text(line.transform, "MessageText", UiRect.Fill(8f), "", 36f, Color.White, TextAlignment.MiddleCenter);
         man.MessageHolder = line;
         line.SetActive(false);
 
-        var banner = Group(parent, "ObjectivesHolder", TopCentre(160f, 1100f, 120f));
+        var banner = Group(parent, "ObjectivesHolder", TopCentre(236f, 1000f, 110f));
         man.ObjectiveSuccess = Image(banner.transform, "Success", UiRect.Fill(-6f), new UiImage { color = SuccessGold, cornerRadius = 24f }).gameObject;
         Image(banner.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 20f });
-        man.ObjectivesEmotion = Faces(banner.transform, UiBuilder.TopLeft(12f, 12f, 96f, 96f));
+        man.ObjectivesEmotion = Faces(banner.transform, UiBuilder.TopLeft(12f, 12f, 86f, 86f));
         Text(banner.transform, "ObjectiveText", UiRect.Fill(12f), "", 42f, Color.White, TextAlignment.MiddleCenter);
         man.ObjectivesHolder = banner;
         banner.SetActive(false);

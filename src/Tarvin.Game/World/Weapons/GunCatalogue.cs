@@ -18,7 +18,7 @@ public enum GunShape
 }
 
 /// <summary>
-/// One row of the gun catalogue. Recoil is how far the model kicks back (m) and up (degrees);
+/// One row of the gun catalogue. Recoil is how far the model kicks back and rises (m), keeping its aim;
 /// barrels fan out by <see cref="Spread"/> degrees between neighbours.
 /// </summary>
 public sealed record GunSpec(
@@ -33,7 +33,7 @@ public sealed record GunSpec(
     int Barrels,
     float Spread,
     float RecoilBack,
-    float RecoilLift,
+    float RecoilRise,
     float ShakeAmount,
     float ShakeDuration,
     SoundId Sound,
@@ -55,23 +55,23 @@ public static class GunCatalogue
     public static readonly GunSpec[] Guns =
     [
         new("Pistol", "A light semi-automatic pistol. Free, reliable, and always with you.",
-            GunShape.Pistol, LightRounds, 12, 0.25f, 25f, 100f, 1, 0f, 0.05f, 8f, 0.1f, 0.1f, SoundId.PistolShot, 1f),
+            GunShape.Pistol, LightRounds, 12, 0.25f, 25f, 100f, 1, 0f, 0.05f, 0.02f, 0.1f, 0.1f, SoundId.PistolShot, 1f),
         new("Revolver", "Six heavy rounds. Slow to fire, hard to get up from.",
-            GunShape.Revolver, HeavyRounds, 6, 0.6f, 60f, 100f, 1, 0f, 0.08f, 14f, 0.25f, 0.15f, SoundId.PistolShot, 0.75f),
+            GunShape.Revolver, HeavyRounds, 6, 0.6f, 60f, 100f, 1, 0f, 0.08f, 0.035f, 0.25f, 0.15f, SoundId.PistolShot, 0.75f),
         new("SMG", "A compact sub-machine gun that empties its magazine in seconds.",
-            GunShape.Smg, LightRounds, 30, 0.08f, 15f, 100f, 1, 0f, 0.03f, 3f, 0.08f, 0.08f, SoundId.PistolShot, 1.25f),
+            GunShape.Smg, LightRounds, 30, 0.08f, 15f, 100f, 1, 0f, 0.03f, 0.0075f, 0.08f, 0.08f, SoundId.PistolShot, 1.25f),
         new("Shotgun", "Five pellets a shell. Devastating up close.",
-            GunShape.Shotgun, Shells, 8, 0.8f, 20f, 100f, 5, 2.5f, 0.1f, 12f, 0.35f, 0.2f, SoundId.ShotgunShot, 1f),
+            GunShape.Shotgun, Shells, 8, 0.8f, 20f, 100f, 5, 2.5f, 0.1f, 0.03f, 0.35f, 0.2f, SoundId.ShotgunShot, 1f),
         new("Assault Rifle", "Automatic fire with a long reach.",
-            GunShape.Rifle, LightRounds, 30, 0.11f, 22f, 100f, 1, 0f, 0.04f, 4f, 0.12f, 0.1f, SoundId.RifleShot, 1f),
+            GunShape.Rifle, LightRounds, 30, 0.11f, 22f, 100f, 1, 0f, 0.04f, 0.01f, 0.12f, 0.1f, SoundId.RifleShot, 1f),
         new("Sniper Rifle", "One heavy round, one target, from across the street.",
-            GunShape.Sniper, HeavyRounds, 5, 1.2f, 90f, 100f, 1, 0f, 0.12f, 10f, 0.4f, 0.25f, SoundId.RifleShot, 0.7f),
+            GunShape.Sniper, HeavyRounds, 5, 1.2f, 90f, 100f, 1, 0f, 0.12f, 0.025f, 0.4f, 0.25f, SoundId.RifleShot, 0.7f),
         new("Rocket Launcher", "Fires a rocket that blows up whatever it touches.",
-            GunShape.Launcher, Explosives, 1, 1f, 150f, 800f, 1, 0f, 0.15f, 6f, 0.5f, 0.3f, SoundId.RocketLaunch, 1f, IsProjectile: true),
+            GunShape.Launcher, Explosives, 1, 1f, 150f, 800f, 1, 0f, 0.15f, 0.015f, 0.5f, 0.3f, SoundId.RocketLaunch, 1f, IsProjectile: true),
         new("Grenade", "Throw it and take cover.",
-            GunShape.Grenade, Explosives, 3, 1f, 120f, 350f, 1, 0f, 0.2f, 30f, 0.05f, 0.1f, SoundId.Punch, 0.7f, IsProjectile: true),
+            GunShape.Grenade, Explosives, 3, 1f, 120f, 350f, 1, 0f, 0.2f, 0.075f, 0.05f, 0.1f, SoundId.Punch, 0.7f, IsProjectile: true),
         new("Dance Grenade", "Everyone it catches forgets the fight and dances.",
-            GunShape.DanceGrenade, Explosives, 3, 1f, 0f, 350f, 1, 0f, 0.2f, 30f, 0.05f, 0.1f, SoundId.Punch, 0.9f, IsProjectile: true, DanceNade: true),
+            GunShape.DanceGrenade, Explosives, 3, 1f, 0f, 350f, 1, 0f, 0.2f, 0.075f, 0.05f, 0.1f, SoundId.Punch, 0.9f, IsProjectile: true, DanceNade: true),
     ];
 
     /// <summary>The index of a gun in the catalogue by its shape (each shape appears once).</summary>

@@ -9,7 +9,8 @@ namespace Tarvin.Game;
 /// <summary>
 /// A weapon template per catalogue row. Poses sit in the mount's frame (the mount is at the
 /// character's chest and turns with the camera): aimed in front of the right shoulder, lowered
-/// below it, and the recoil pose kicked back and up from the aimed one.
+/// below it, and the recoil pose kicked back and up from the aimed one with the same aim, so the
+/// barrel a non-player shoots down still points at its target.
 /// </summary>
 public static class GunTemplates
 {
@@ -40,7 +41,7 @@ public static class GunTemplates
         var taken = scene.CreateObject("Taken", root.transform);
         var aimed = HoldOffset(spec.Shape);
         var defaultPos = Point(scene, "DefaultPos", taken.transform, aimed, Quaternion.Identity);
-        var recoilPos = Point(scene, "RecoilPos", taken.transform, aimed - new Vector3(0f, 0f, spec.RecoilBack), GameMath.Euler(-spec.RecoilLift, 0f, 0f));
+        var recoilPos = Point(scene, "RecoilPos", taken.transform, aimed + new Vector3(0f, spec.RecoilRise, -spec.RecoilBack), Quaternion.Identity);
         var idlePos = Point(scene, "IdlePos", taken.transform, IsThrown(spec.Shape) ? aimed - new Vector3(0f, 0.45f, 0f) : LoweredOffset, GameMath.Euler(LoweredPitch, 0f, 0f));
 
         var actual = scene.CreateObject("ActualGun", taken.transform);

@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Tarvin.Game.Tests.Weapons;
+
+public class SlotTests
+{
+    [Fact]
+    public void Taking_a_gun_with_every_slot_full_replaces_the_active_one_which_is_destroyed()
+    {
+        var stage = new GunStage();
+        var p = stage.player;
+        var held = new List<Weapon>();
+        for (int i = 0; i < p.TheWeapons.Length; i++) held.Add(stage.Give(p, GunShape.Pistol));
+        p.ChangeWeapon(1);
+        var sniper = stage.Give(p, GunShape.Sniper);
+        stage.host.RunFrame(GunStage.Frame);
+        Assert.Same(sniper, p.TheWeapons[1]);
+        Assert.Equal(1, p.ActiveWeapon);
+        Assert.True(held[1].gameObject.isDestroyed);
+        Assert.DoesNotContain(held[1], stage.man.TheWeapons);
+        Assert.All(p.TheWeapons.Where((_, i) => i != 1), w => Assert.False(w!.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Removing_the_players_active_weapon_selects_the_lowest_filled_slot_and_a_non_player_stays_unarmed()
+    {
+        var stage = new GunStage(new Vector3(3f, 0f, 0f));
+        var p = stage.player;
+        stage.Give(p, GunShape.Pistol);
+        stage.Give(p, GunShape.Smg);
+        var rifle = stage.Give(p, GunShape.Rifle);
+        Assert.Equal(2, p.ActiveWeapon);
+        p.RemoveWeapon(2);
+        stage.host.RunFrame(GunStage.Frame);
+        Assert.True(rifle.gameObject.isDestroyed);
+        Assert.Null(p.TheWeapons[2]);
+        Assert.Equal(0, p.ActiveWeapon);
+
+        var npc = stage.pedestrians[0];
+        stage.Give(npc, GunShape.Pistol);
+        stage.Give(npc, GunShape.Pistol);
+        npc.ChangeWeapon(1);
+        npc.RemoveWeapon(1);
+        Assert.Equal(1, npc.ActiveWeapon);
+        npc.WeaponMan();
+        Assert.False(npc.HasWeapon);
+    }
+
+    [Fact]
+    public void A_consumable_adds_its_rounds_to_the_reserve_once_and_never_fires()
+    {
+        var stage = new GunStage();
+        var p = stage.player;
+        var w = stage.scene.Instantiate(GunTemplates.For(GunShape.Grenade), Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!;
+        w.Consumable = true;
+        w.Taker = p.transform;
+        w.TakeWeapon();
+        Assert.Equal(3, p.Ammo[GunCatalogue.Explosives]);
+        Assert.Equal(0, w.MaxConsumable);
+        int before = w.Bullets;
+        w.Shoot();
+        Assert.Equal(before, w.Bullets);
+    }
+
+    [Fact]
+    public void Take_on_a_held_gun_drops_and_deletes_it()
+    {
+        var stage = new GunStage();
+        var p = stage.player;
+        var gun = stage.Give(p, GunShape.Pistol);
+        gun.Taker = p.transform;
+        gun.TakeWeapon();
+        stage.host.RunFrame(GunStage.Frame);
+        Assert.Null(p.TheWeapons[0]);
+        Assert.False(p.HasWeapon);
+        Assert.True(gun.gameObject.isDestroyed);
+        Assert.Empty(stage.man.TheWeapons);
+    }
+
+    [Fact]
+    public void A_dead_character_leaves_no_guns_behind()
+    {
+        var stage = new GunStage(new Vector3(3f, 0f, 0f));
+        var npc = stage.pedestrians[0];
+        var a = stage.Give(npc, GunShape.Pistol);
+        var b = stage.Give(npc, GunShape.Shotgun);
+        npc.Damage(500f, stage.player.gameObject);
+        stage.host.RunFrame(GunStage.Frame);
+        Assert.All(npc.TheWeapons, Assert.Null);
+        Assert.True(a.gameObject.isDestroyed && b.gameObject.isDestroyed);
+        Assert.Empty(stage.man.TheWeapons);
+    }
+
+    [Fact]
+    public void A_gun_lying_in_the_street_is_offered_within_two_metres_and_brings_its_rounds()
+    {
+        var stage = new GunStage();
+        var p = stage.player;
+        var lying = stage.scene.Instantiate(GunTemplates.For(GunShape.Shotgun), new Vector3(1.5f, 0f, 0f), Quaternion.Identity).GetComponent<Weapon>()!;
+        lying.LyingRounds = 24;
+        var far = stage.scene.Instantiate(GunTemplates.For(GunShape.Smg), new Vector3(2.5f, 0f, 0f), Quaternion.Identity).GetComponent<Weapon>()!;
+        stage.man.enabled = true;
+        stage.RunSeconds(0.1f);
+        Assert.Same(lying, stage.man.WhichWeapon);
+        Assert.True(lying.NotTaken!.activeSelf && !lying.Taken!.activeSelf);
+        stage.man.TakeWeapon();
+        Assert.Same(lying, p.TheWeapons[0]);
+        Assert.Equal(8, lying.Bullets);
+        Assert.Equal(16, p.Ammo[GunCatalogue.Shells]);
+        Assert.False(far.IsHeld);
+    }
+
+    [Theory]
+    [InlineData(0.8f, false)]
+    [InlineData(4f, true)]
+    public void A_dropped_gun_with_physics_settles_on_the_ground_or_is_lost_up_high(float height, bool lost)
+    {
+        var stage = new GunStage();
+        var w = stage.scene.Instantiate(GunTemplates.For(GunShape.Pistol), new Vector3(5f, height, 5f), Quaternion.Identity).GetComponent<Weapon>()!;
+        w.gameObject.AddComponent(new Tarvin.Engine.Physics.RigidBody());
+        w.OnCollisionEnter(null!);
+        stage.host.RunFrame(GunStage.Frame);
+        Assert.Equal(lost, w.gameObject.isDestroyed);
+        if (!lost) Assert.Equal(0f, w.transform.position.Y);
+        Assert.Null(w.GetComponent<Tarvin.Engine.Physics.RigidBody>());
+    }
+}
