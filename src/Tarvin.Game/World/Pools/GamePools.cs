@@ -1,9 +1,10 @@
+using Tarvin.Engine.Audio;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
-/// <summary>The bullet pool on the controller's object, with its holders: one in the world, a canvas for flying coins and one for target indicators.</summary>
+/// <summary>The coin sound and the bullet pool on the controller's object, with its holders: one in the world, a canvas for flying coins and one for target indicators.</summary>
 public static class GamePools
 {
     /// <summary>Flying coins are drawn over the play screen.</summary>
@@ -15,6 +16,10 @@ public static class GamePools
     public static BulletPool Build(SceneObject controller, int maxBullets = PoolSizes.MaxBullets)
     {
         var scene = controller.scene;
+        if (controller.GetComponent<GameController>() is { } man)
+        {
+            man.CoinSound = controller.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.CoinPickup), volume = 0.8f });
+        }
         var holder = scene.CreateObject("BulletHolder").transform;
         var coinCanvas = UiBuilder.Canvas(scene, "CoinFlight", CoinCanvasOrder).transform;
         var indicators = UiBuilder.Canvas(scene, "TargetIndicators", IndicatorCanvasOrder).transform;
