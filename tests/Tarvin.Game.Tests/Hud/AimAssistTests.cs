@@ -109,3 +109,25 @@ public class AimAssistTests
         Assert.Equal(0, g.host.services.store.GetInt("AutoAim"));
     }
 }
+
+public class ViewTestTests
+{
+    [Fact]
+    public void Only_an_object_with_one_of_the_listed_colliders_counts_as_in_view()
+    {
+        var g = new PlayGround();
+        var cam = g.scene.rendering.mainCamera!;
+        var ahead = cam.transform.position + cam.transform.forward * 8f;
+        var bare = g.scene.CreateObject("Bare", ahead);
+        var boxed = g.scene.CreateObject("Boxed", ahead);
+        g.scene.CreateObject("Part", boxed.transform).AddComponent(new Tarvin.Engine.Physics.BoxCollider { size = System.Numerics.Vector3.One });
+        var behind = g.scene.CreateObject("Behind", cam.transform.position - cam.transform.forward * 8f);
+        behind.AddComponent(new Tarvin.Engine.Physics.BoxCollider { size = System.Numerics.Vector3.One });
+        g.host.RunFrame();
+
+        Assert.False(g.man.IsTargetVisible(cam, bare));
+        Assert.True(g.man.IsTargetVisible(cam, boxed));
+        Assert.False(g.man.IsTargetVisible(cam, behind));
+        Assert.False(g.man.IsTargetVisible(null, boxed));
+    }
+}
