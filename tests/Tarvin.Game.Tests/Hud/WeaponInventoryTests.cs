@@ -78,3 +78,68 @@ public class WeaponInventoryTests
         Assert.InRange(clock.time - before, 0.99f, 1.01f);
     }
 }
+
+public class WeaponShortcutTests
+{
+    [Fact]
+    public void E_picks_up_the_gun_last_seen_near_the_player_even_after_walking_away()
+    {
+        var g = new PlayGround();
+        var spot = g.player.transform.position + g.player.transform.forward * 1.5f;
+        var gun = g.scene.Instantiate(GunTemplates.For(GunShape.Pistol), spot, g.player.transform.rotation).GetComponent<Weapon>()!;
+        g.host.RunFrames(2);
+        Assert.Contains(gun, g.man.TheWeapons);
+        g.man.WhichWeapon = gun;
+        g.player.transform.position += g.player.transform.right * 10f;
+
+        g.host.input.Tap(Tarvin.Engine.Input.Key.E);
+        g.host.RunFrames(2);
+
+        Assert.Contains(gun, g.player.TheWeapons);
+        Assert.True(g.player.HasWeapon);
+        Assert.Same(gun.Icon, g.man.WeaponIcon!.sprite);
+    }
+
+    [Theory]
+    [InlineData(GameController.GamePad)]
+    [InlineData(GameController.TouchScreen)]
+    public void The_play_screen_shortcuts_do_nothing_outside_keyboard_and_mouse(int mode)
+    {
+        var g = new PlayGround();
+        var gun = HudTestKit.GiveGun(g, loaded: 6, ammoType: 1, reserve: 30);
+        g.man.ThePlatform = mode;
+        bool autoAim = g.man.AutoAim;
+        g.host.input.Tap(Tarvin.Engine.Input.Key.T);
+        g.host.input.Tap(Tarvin.Engine.Input.Key.R);
+        g.host.input.SetMouseButton(Tarvin.Engine.Input.MouseButton.Right, true);
+        g.host.RunFrames(2);
+        Assert.Equal(autoAim, g.man.AutoAim);
+        Assert.Equal(6, gun.Bullets);
+        Assert.Empty(g.host.services.platform.pendingScreenshots);
+        Assert.Equal(0, g.host.services.store.GetInt("Screenshot"));
+    }
+}
+
+public class WeaponWheelTests
+{
+    [Fact]
+    public void The_wheel_shows_the_players_guns_and_choosing_one_closes_it_at_full_speed()
+    {
+        var g = new PlayGround();
+        var first = HudTestKit.GiveGun(g, loaded: 6, ammoType: 1, reserve: 30);
+        first.Icon = GameIcons.Get(IconId.Pistol);
+        var second = g.scene.CreateObject("SecondGun", g.player.transform).AddComponent(new Weapon { Icon = GameIcons.Get(IconId.Smg) });
+        g.player.TheWeapons[1] = second;
+
+        g.man.ToggleWeaponsHolder();
+        var slots = g.man.WeaponHolder!.GetComponent<WeaponWheelSlots>()!;
+        Assert.Same(first.Icon, slots.SlotIcons[0]!.sprite);
+        Assert.Same(second.Icon, slots.SlotIcons[1]!.sprite);
+        Assert.False(slots.SlotButtons[2]!.interactable);
+
+        slots.SlotButtons[1]!.Click();
+        Assert.Equal(1, g.player.ActiveWeapon);
+        Assert.False(g.man.WeaponHolder.activeSelf);
+        Assert.Equal(1f, g.scene.clock.timeScale);
+    }
+}

@@ -140,14 +140,20 @@ public static class CombatHud
         Image(wheel.transform, "Shade", UiRect.Fill(), new UiImage { color = new Color(0f, 0f, 0f, 0.35f) });
         Image(wheel.transform, "Ring", Centre(620f), new UiImage { shape = UiShape.Ring, ringThickness = 150f, color = PanelDark });
         Text(wheel.transform, "Caption", Centre(300f), "WEAPONS", 40f, Color.White, TextAlignment.MiddleCenter);
+        var icons = new UiImage?[WheelSlots];
+        var buttons = new UiButton?[WheelSlots];
         for (int i = 0; i < WheelSlots; i++)
         {
             int slot = i;
             float angle = MathF.Tau * i / WheelSlots;
             var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * WheelRadius;
-            Button(wheel.transform, "Slot" + i, UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(130f, 130f)), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ButtonDark, () => { man.ChangeWeapon(slot); man.ToggleWeaponsHolder(); }, 44f);
+            var button = Button(wheel.transform, "Slot" + i, UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(150f, 130f)), "",
+                ButtonDark, () => { man.ChangeWeapon(slot); man.ToggleWeaponsHolder(); });
+            Text(button.transform, "Number", UiBuilder.TopLeft(10f, 4f, 40f, 36f), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Color.White);
+            icons[i] = Image(button.transform, "Icon", UiRect.Fill(16f), new UiImage());
+            buttons[i] = button;
         }
+        wheel.AddComponent(new WeaponWheelSlots { TheMan = man, SlotIcons = icons, SlotButtons = buttons });
         Button(wheel.transform, "Close", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 390f), new Vector2(240f, 70f)), "CLOSE", ButtonDark, man.ToggleWeaponsHolder, 30f);
         man.WeaponHolder = wheel;
         wheel.SetActive(false);
