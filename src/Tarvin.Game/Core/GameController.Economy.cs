@@ -30,6 +30,9 @@ public sealed partial class GameController
             CoinSound.Play();
         }
         var store = scene.services.store;
-        store.SetInt(TotalMoneyKey, store.GetInt(TotalMoneyKey) + Amount);
+        int total = store.GetInt(TotalMoneyKey) + Amount;
+        store.SetInt(TotalMoneyKey, total);
+        // The lobby's pass keeps the counter too; showing the credit at once keeps it in step with the coin that lands.
+        TotalMoneyHUDText?.SetNumber(total);
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
@@ -8,10 +10,10 @@ public sealed partial class BulletPool
     public SceneObject? GetBullet()
     {
         float now = clock.time;
-        foreach (var entry in TheBullets)
+        for (int i = 0; i < TheBullets.Length; i++)
         {
-            if (!entry.activeSelf || entry.GetComponent<Bullet>() is not { } b || b.Timestamp >= now) continue;
-            entry.SetActive(false);
+            if (!TheBullets[i].activeSelf || bullets[i] is not { } b || b.Timestamp >= now) continue;
+            TheBullets[i].SetActive(false);
             b.BulletDisabled();
         }
         var free = FirstInactive(TheBullets);
@@ -49,6 +51,24 @@ public sealed partial class BulletPool
     /// <summary>A free flying coin; a flying coin frees itself when it arrives.</summary>
     public SceneObject? GetCoinsPick() => FirstInactive(TheCoinPick);
 
+    /// <summary>A target indicator, switched on, alive for 1 s unless its user refreshes it, parked off screen.</summary>
+    public SceneObject? GetTargetImg()
+    {
+        float now = clock.time;
+        for (int i = 0; i < TargetImgs.Length; i++)
+        {
+            if (TargetImgs[i].activeSelf && indicators[i] is { } t && t.Timestamp < now) TargetImgs[i].SetActive(false);
+        }
+        var free = FirstInactive(TargetImgs);
+        if (free is null) return null;
+        free.SetActive(true);
+        if (free.GetComponent<TargetImg>() is { } indicator) indicator.Timestamp = now + 1f;
+        if (free.GetComponent<UiRect>() is { } rect) UiLayout.SetScreenPosition(rect, OffScreen);
+        return free;
+    }
+
+    private static readonly Vector2 OffScreen = new(1000f, -1000f);
+
     private SceneObject? GetImpact(SceneObject[] pool)
     {
         float now = clock.time;
@@ -76,6 +96,7 @@ public sealed partial class BulletPool
             if (i < bullets.Length && TheBullets[i].activeSelf) bullets[i]?.ManualUpdate();
             if (i < coins.Length && TheCoins[i].activeSelf) coins[i]?.ManualUpdate();
             if (i < flyingCoins.Length && TheCoinPick[i].activeSelf) flyingCoins[i]?.ManualUpdate();
+            if (i < indicators.Length && TargetImgs[i].activeSelf) indicators[i]?.ManualUpdate();
         }
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class BulletPool
     private Bullet?[] bullets = [];
     private Coin?[] coins = [];
     private CoinAdd?[] flyingCoins = [];
+    private TargetImg?[] indicators = [];
 
     protected override void Start()
     {
@@ -20,6 +21,12 @@ public sealed partial class BulletPool
         foreach (var coin in TheCoinPick)
         {
             if (coin.GetComponent<CoinAdd>() is { } add) add.TheMan = controller;
+        }
+        TargetImgs = Fill(TargetImgPref, MaxBullets, TargetImgParent);
+        indicators = Array.ConvertAll(TargetImgs, o => o.GetComponent<TargetImg>());
+        foreach (var indicator in indicators)
+        {
+            if (indicator is not null) indicator.TheMan = controller;
         }
         int n = Math.Max(0, MaxBullets);
         TheBullets = new SceneObject[n];

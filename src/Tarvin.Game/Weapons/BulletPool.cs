@@ -4,7 +4,7 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// Owns every short-lived object that play shows in numbers: bullets, spent cases, the four hit
-/// impacts, death effects, dropped and flying coins. All are made once when the scene starts and
+/// impacts, death effects, dropped and flying coins, target indicators. All are made once when the scene starts and
 /// handed out again and again; the controller steps the live ones once per frame.
 /// </summary>
 public sealed partial class BulletPool : Component
@@ -16,6 +16,8 @@ public sealed partial class BulletPool : Component
     public Prefab? BulletPref;
     public Prefab? CoinPickPref;
     public Transform? TheCoinPickParent;
+    public Prefab? TargetImgPref;
+    public Transform? TargetImgParent;
     public Prefab? CoinPref;
     public Prefab? BulletCase;
     public Prefab? MetalImpactPref;
@@ -29,6 +31,7 @@ public sealed partial class BulletPool : Component
     // Run-time state: the pools, made at start.
     public SceneObject[] TheBullets = [];
     public SceneObject[] TheCoinPick = [];
+    public SceneObject[] TargetImgs = [];
     public SceneObject[] TheCoins = [];
     public SceneObject[] TheBulletsCase = [];
     public SceneObject[] TheMetalImpacts = [];

@@ -12,6 +12,7 @@ public static class GameScenes
     public const int CityShowcaseIndex = 12;
     public const int BlastShowcaseIndex = 13;
     public const int CombatShowcaseIndex = 14;
+    public const int WeaponShowcaseIndex = 15;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -22,6 +23,7 @@ public static class GameScenes
         ["city"] = CityShowcaseIndex,
         ["blast"] = BlastShowcaseIndex,
         ["combat"] = CombatShowcaseIndex,
+        ["guns"] = WeaponShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -33,5 +35,6 @@ public static class GameScenes
         scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
         scenes.Register(BlastShowcaseIndex, "Blast", BlastShowcase.Build);
         scenes.Register(CombatShowcaseIndex, "Combat", CombatShowcase.Build);
+        scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
     }
 }

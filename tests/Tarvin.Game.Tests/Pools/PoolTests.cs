@@ -13,7 +13,7 @@ public class PoolTests
     {
         var stage = new PoolStage(size);
         var pool = stage.pool;
-        SceneObject[][] sized = [pool.TheBullets, pool.TheCoinPick, pool.TheCoins, pool.TheBulletsCase, pool.TheMetalImpacts, pool.TheConcreteImpacts, pool.TheDirtImpacts, pool.TheBloodImpacts];
+        SceneObject[][] sized = [pool.TheBullets, pool.TheCoinPick, pool.TargetImgs, pool.TheCoins, pool.TheBulletsCase, pool.TheMetalImpacts, pool.TheConcreteImpacts, pool.TheDirtImpacts, pool.TheBloodImpacts];
         Assert.All(sized, entries => Assert.Equal(size, entries.Length));
         Assert.Equal(BulletPool.DeadEffects, pool.TheDeadEffect.Length);
         Assert.All(sized.Append(pool.TheDeadEffect).SelectMany(e => e), e => Assert.False(e.activeSelf));

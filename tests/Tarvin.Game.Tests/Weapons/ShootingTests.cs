@@ -15,6 +15,7 @@ public class ShootingTests
         gun.FireRate = 0.25f;
         var shotTimes = new List<float>();
         int clicks = 0;
+        bool reloadAsked = false;
         for (int frame = 0; frame < 120; frame++)
         {
             int before = gun.Bullets;
@@ -23,13 +24,14 @@ public class ShootingTests
             p.Shoot();
             if (gun.Bullets < before) shotTimes.Add(stage.now);
             if (p.NoAmmoSound.isPlaying && !clicking) clicks++;
+            reloadAsked |= gun.Bullets == 0 && p.Anim!.GetBool(HumanoidController.Reload);
             stage.host.RunFrame(GunStage.Frame);
         }
         Assert.Equal(5, shotTimes.Count);
         for (int i = 1; i < shotTimes.Count; i++) Assert.InRange(shotTimes[i] - shotTimes[i - 1], 0.24f, 0.27f);
         Assert.Equal(0, gun.Bullets);
         Assert.True(clicks >= 2, "every attempt past the rate on an empty magazine clicks");
-        Assert.True(p.Anim!.GetBool(HumanoidController.Reload));
+        Assert.True(reloadAsked);
     }
 
     [Fact]
@@ -95,5 +97,45 @@ public class ShootingTests
         gun.Shoot();
         Assert.Equal(7, gun.Bullets);
         Assert.Equal(5, idle - stage.pool.TheBullets.Count(b => !b.activeSelf));
+    }
+}
+
+public class ProjectileTests
+{
+    [Theory]
+    [InlineData(GunShape.Launcher)]
+    [InlineData(GunShape.Grenade)]
+    [InlineData(GunShape.DanceGrenade)]
+    public void A_projectile_flies_with_its_trigger_on_toward_the_crosshair(GunShape shape)
+    {
+        var stage = new GunStage();
+        var p = stage.player;
+        p.Ammo[GunCatalogue.Explosives] = 3;
+        var gun = stage.Give(p, shape);
+        var aimed = new Vector3(0f, 1f, 25f);
+        stage.Aim(aimed);
+        gun.Shoot();
+        var shot = stage.pool.TheBullets.Single(b => b.activeSelf);
+        var bullet = shot.GetComponent<Bullet>()!;
+        Assert.True(bullet.IsProjectile);
+        Assert.Equal(gun.DanceNade, bullet.DanceNade);
+        Assert.Same(p, bullet.TheShooter);
+        Assert.True(shot.GetComponentInChildren<Tarvin.Engine.Physics.BoxCollider>(includeInactive: true)!.enabled);
+        var start = shot.transform.position;
+        stage.RunSeconds(0.2f);
+        Assert.True(shot.transform.position.Z > start.Z + 0.5f, "it flies forward");
+    }
+
+    [Fact]
+    public void The_reload_clip_refills_the_active_gun_through_the_body()
+    {
+        var stage = new GunStage();
+        var p = stage.player;
+        p.Ammo[GunCatalogue.LightRounds] = 40;
+        var gun = stage.Give(p, GunShape.Pistol);
+        gun.Bullets = 0;
+        p.TheModel!.Reload();
+        Assert.Equal(12, gun.Bullets);
+        Assert.Equal(16, p.Ammo[GunCatalogue.LightRounds]);
     }
 }

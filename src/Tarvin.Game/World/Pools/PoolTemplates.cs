@@ -36,12 +36,14 @@ public static class PoolTemplates
     private static readonly Prefab CoinTemplate = new("Coin", BuildCoin);
     private static readonly Prefab CoinPickTemplate = new("CoinPick", BuildCoinPick);
     private static readonly Prefab DeadEffectTemplate = new("DeadEffect", BuildDeadEffect);
+    private static readonly Prefab TargetImgTemplate = new("TargetImg", BuildTargetImg);
 
     public static Prefab Bullet => BulletTemplate;
     public static Prefab Case => CaseTemplate;
     public static Prefab Coin => CoinTemplate;
     public static Prefab CoinPick => CoinPickTemplate;
     public static Prefab DeadEffect => DeadEffectTemplate;
+    public static Prefab TargetImg => TargetImgTemplate;
 
     public static Prefab MetalImpact { get; } = HitImpact("MetalImpact", Color.FromHex("#ffe08a"), Color.FromHex("#ff8020"), 6f, SoundId.ImpactMetal);
     public static Prefab ConcreteImpact { get; } = HitImpact("ConcreteImpact", Color.FromHex("#b8b4aa"), Color.FromHex("#8a8680"), 3f, SoundId.ImpactConcrete);
@@ -101,6 +103,16 @@ public static class PoolTemplates
         var label = UiBuilder.Text(o.transform, "Amount", UiRect.At(new Vector2(1f, 0.5f), new Vector2(4f, 0f), new Vector2(90f, 40f), new Vector2(0f, 0.5f)),
             "1", 30f, Color.FromHex("#ffe070"));
         o.AddComponent(new CoinAdd { AmountText = label });
+    }
+
+    private static void BuildTargetImg(SceneObject o)
+    {
+        o.AddComponent(UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f)));
+        var icon = UiBuilder.Image(o.transform, "Icon", UiRect.Fill(), new UiImage { sprite = GameIcons.Get(IconId.TargetMarker) });
+        var text = UiBuilder.Text(o.transform, "Distance", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(200f, 36f), new Vector2(0.5f, 0f)),
+            "", 26f, Color.White, TextAlignment.UpperCenter);
+        var ghost = Child(o, "GhostHelp").transform;
+        o.AddComponent(new TargetImg { TargetIcon = icon, TheTe = text, GhostHelp = ghost });
     }
 
     private static void BuildDeadEffect(SceneObject o)

@@ -26,6 +26,9 @@ public static class GunModels
     /// <summary>The muzzle flash: bright and unlit, shared by every gun.</summary>
     public static readonly Material Flash = new(Color.FromHex("#ffd27a")) { name = "Muzzle flash", unlit = true, emission = Color.FromHex("#ffb040") };
 
+    /// <summary>The disc under a gun lying in the street: see-through, glowing, unlit.</summary>
+    public static readonly Material PickUpRing = new(new Color(1f, 0.78f, 0.25f, 0.45f)) { name = "Pick-up ring", unlit = true, transparent = true, emission = Color.FromHex("#ffb640") };
+
     private static readonly Lock Gate = new();
     private static GunRig[]? rigs;
 

@@ -30,6 +30,9 @@ public static class GunTemplates
     /// <summary>A lying gun rests on its side this high above the ground (m).</summary>
     private const float LyingHeight = 0.06f;
 
+    /// <summary>The glowing disc under a lying gun, so it reads from across the street (m).</summary>
+    private const float RingAcross = 0.9f;
+
     public static readonly Prefab[] Guns = [.. GunCatalogue.Guns.Select(g => new Prefab("Gun." + g.Name, root => Build(root, g)))];
 
     public static Prefab For(GunShape shape) => Guns[GunCatalogue.IndexOf(shape)];
@@ -72,6 +75,10 @@ public static class GunTemplates
         lying.transform.localPosition = new Vector3(0f, LyingHeight, 0f);
         lying.transform.localRotation = GameMath.Euler(0f, 0f, 90f);
         lying.AddComponent(new MeshRenderer { mesh = rig.Mesh, material = GunModels.Material, castShadows = true });
+        var ring = scene.CreateObject("PickUpRing", notTaken.transform);
+        ring.transform.localPosition = new Vector3(0f, 0.01f, 0f);
+        ring.transform.localScale = new Vector3(RingAcross, 0.005f, RingAcross);
+        ring.AddComponent(new MeshRenderer { mesh = Primitives.Cylinder, material = GunModels.PickUpRing });
 
         root.AddComponent(new Weapon
         {
