@@ -131,3 +131,30 @@ public class ViewTestTests
         Assert.False(g.man.IsTargetVisible(null, boxed));
     }
 }
+
+public class AutoAimSideTests
+{
+    [Theory]
+    [InlineData(0.60f, true, false, true)]
+    [InlineData(0.40f, true, true, false)]
+    [InlineData(0.50f, true, true, true)]
+    [InlineData(0.50f, true, false, false)]
+    [InlineData(0.60f, false, false, false)]
+    public void A_shot_with_auto_aim_turns_the_camera_to_the_targets_shoulder_side(float x, bool autoAim, bool rightBefore, bool rightAfter)
+    {
+        var g = new PlayGround();
+        HudTestKit.GiveGun(g, loaded: 6, ammoType: 1, reserve: 0);
+        g.man.AutoAim = autoAim;
+        g.cam.IsRightView = rightBefore;
+        g.player.ShootingFloat = g.scene.clock.time + 1f;
+        g.man.AutotargetFloat = g.scene.clock.time + 0.1f;
+        var screen = g.host.services.screen;
+        Tarvin.Engine.UI.UiLayout.SetScreenPosition(g.man.AutoTarget!.gameObject.GetComponent<Tarvin.Engine.UI.UiRect>()!,
+            new System.Numerics.Vector2(screen.width * x, screen.height * 0.5f));
+
+        g.man.AutoTargetMan();
+
+        Assert.Equal(rightAfter, g.cam.IsRightView);
+        Assert.True(g.man.AutoTarget.gameObject.activeSelf);
+    }
+}
