@@ -10,10 +10,10 @@ public sealed partial class BulletPool
     public SceneObject? GetBullet()
     {
         float now = clock.time;
-        foreach (var entry in TheBullets)
+        for (int i = 0; i < TheBullets.Length; i++)
         {
-            if (!entry.activeSelf || entry.GetComponent<Bullet>() is not { } b || b.Timestamp >= now) continue;
-            entry.SetActive(false);
+            if (!TheBullets[i].activeSelf || bullets[i] is not { } b || b.Timestamp >= now) continue;
+            TheBullets[i].SetActive(false);
             b.BulletDisabled();
         }
         var free = FirstInactive(TheBullets);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvin.Engine;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
@@ -7,7 +8,8 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// A yard where the player lobs a grenade into the people standing by and a stack of crates, to
-/// watch the blast throw them: the play objects on flat ground, with one timed toss.
+/// watch the blast throw them, and a launcher rolls heavy balls at the bystander on the left: the
+/// play objects on flat ground, with one timed toss.
 /// </summary>
 public static class BlastShowcase
 {
@@ -20,6 +22,26 @@ public static class BlastShowcase
     private const float TossDelay = 2.4f;
 
     private const float FlightSeconds = 0.9f;
+
+    /// <summary>The ball launcher stands off to the left, aimed across at the nearest bystander on that side.</summary>
+    private static readonly Vector3 LauncherSpot = new(-9f, 0.6f, 4.4f);
+
+    private const float BallSeconds = 2.5f;
+
+    /// <summary>A force held for one physics step: about 15 m/s for the 8 kg ball.</summary>
+    private const float BallForce = 6000f;
+
+    private static readonly Material BallIron = new(Color.FromHex("#3a3d42")) { name = "Ball" };
+
+    private static readonly Prefab Ball = new("Ball", o =>
+    {
+        o.AddComponent(new SphereCollider { radius = 0.3f });
+        o.AddComponent(new RigidBody { mass = 8f });
+        var look = o.scene.CreateObject("Mesh", o.transform);
+        look.transform.localScale = new Vector3(0.6f);
+        look.AddComponent(new MeshRenderer { mesh = Primitives.Sphere, material = BallIron, castShadows = true });
+        o.AddComponent(new ProjBall { Dir = new Vector3(-1f, -0.3f, 0f) });
+    });
 
     private static readonly Material CrateWood = new(Color.FromHex("#9a6a3a")) { name = "Crate" };
 
@@ -42,6 +64,9 @@ public static class BlastShowcase
             box.transform.localScale = new Vector3(0.8f);
             box.AddComponent(new MeshRenderer { mesh = Primitives.Box, material = CrateWood, castShadows = true });
         }
+        var launcher = scene.CreateObject("Launcher", spot.TransformPoint(LauncherSpot));
+        launcher.transform.rotation = spot.rotation * GameMath.Euler(0f, 90f, 0f);
+        launcher.AddComponent(new ProtoProjectiles { Projectile = Ball, FireRate = BallSeconds, ProjForce = BallForce, timestamp = 1f });
         man.gameObject.AddComponent(new GrenadeToss { Man = man, Target = spot.TransformPoint(LandingSpot), TossTimestamp = TossDelay, FlightSeconds = FlightSeconds });
         yield return 1f;
     }
