@@ -38,7 +38,7 @@ public sealed partial class GameController
     private static readonly Color OffRed = Color.FromHex("#e04a3a");
 
     /// <summary>Whether the object's first listed collider overlaps the camera's view.</summary>
-    public static bool IsTargetVisible(Camera? cam, SceneObject? obj)
+    public bool IsTargetVisible(Camera? cam, SceneObject? obj)
     {
         if (cam is null || obj is null) return false;
         Bounds? box = obj.GetComponent<BoxCollider>()?.bounds

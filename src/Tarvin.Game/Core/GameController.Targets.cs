@@ -13,6 +13,8 @@ public sealed partial class GameController
     private const float NarrowLow = 0.48f;
     private const float NarrowHigh = 0.52f;
 
+    private const float SightMargin = 0.5f;
+
     private readonly List<RaycastHit> sightHits = [];
 
     /// <summary>
@@ -35,8 +37,11 @@ public sealed partial class GameController
         if (Target.gameObject.isDestroyed || TheCam?.ActualCam is not { } eye) return false;
         var head = Target.gameObject.GetComponent<Player>()?.TheModel?.Head;
         var to = (head ?? Target).position - eye.position;
-        if (to.LengthSquared() < 1e-6f) return false;
-        int count = physics.RaycastAll(eye.position, Vector3.Normalize(to), sightHits);
+        float distance = to.Length();
+        if (distance < 1e-3f) return false;
+        // PERF: nothing past the head decides the answer, so the ray stops just beyond it; and it meets
+        // a character's solid capsule, so the many trigger parts of the bodies are left out.
+        int count = physics.RaycastAll(eye.position, to / distance, sightHits, distance + SightMargin, hitTriggers: false);
         for (int i = 0; i < count; i++)
         {
             var owner = sightHits[i].collider.GetComponentInParent<Player>();

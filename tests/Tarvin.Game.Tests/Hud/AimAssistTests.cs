@@ -109,3 +109,52 @@ public class AimAssistTests
         Assert.Equal(0, g.host.services.store.GetInt("AutoAim"));
     }
 }
+
+public class ViewTestTests
+{
+    [Fact]
+    public void Only_an_object_with_one_of_the_listed_colliders_counts_as_in_view()
+    {
+        var g = new PlayGround();
+        var cam = g.scene.rendering.mainCamera!;
+        var ahead = cam.transform.position + cam.transform.forward * 8f;
+        var bare = g.scene.CreateObject("Bare", ahead);
+        var boxed = g.scene.CreateObject("Boxed", ahead);
+        g.scene.CreateObject("Part", boxed.transform).AddComponent(new Tarvin.Engine.Physics.BoxCollider { size = System.Numerics.Vector3.One });
+        var behind = g.scene.CreateObject("Behind", cam.transform.position - cam.transform.forward * 8f);
+        behind.AddComponent(new Tarvin.Engine.Physics.BoxCollider { size = System.Numerics.Vector3.One });
+        g.host.RunFrame();
+
+        Assert.False(g.man.IsTargetVisible(cam, bare));
+        Assert.True(g.man.IsTargetVisible(cam, boxed));
+        Assert.False(g.man.IsTargetVisible(cam, behind));
+        Assert.False(g.man.IsTargetVisible(null, boxed));
+    }
+}
+
+public class AutoAimSideTests
+{
+    [Theory]
+    [InlineData(0.60f, true, false, true)]
+    [InlineData(0.40f, true, true, false)]
+    [InlineData(0.50f, true, true, true)]
+    [InlineData(0.50f, true, false, false)]
+    [InlineData(0.60f, false, false, false)]
+    public void A_shot_with_auto_aim_turns_the_camera_to_the_targets_shoulder_side(float x, bool autoAim, bool rightBefore, bool rightAfter)
+    {
+        var g = new PlayGround();
+        HudTestKit.GiveGun(g, loaded: 6, ammoType: 1, reserve: 0);
+        g.man.AutoAim = autoAim;
+        g.cam.IsRightView = rightBefore;
+        g.player.ShootingFloat = g.scene.clock.time + 1f;
+        g.man.AutotargetFloat = g.scene.clock.time + 0.1f;
+        var screen = g.host.services.screen;
+        Tarvin.Engine.UI.UiLayout.SetScreenPosition(g.man.AutoTarget!.gameObject.GetComponent<Tarvin.Engine.UI.UiRect>()!,
+            new System.Numerics.Vector2(screen.width * x, screen.height * 0.5f));
+
+        g.man.AutoTargetMan();
+
+        Assert.Equal(rightAfter, g.cam.IsRightView);
+        Assert.True(g.man.AutoTarget.gameObject.activeSelf);
+    }
+}

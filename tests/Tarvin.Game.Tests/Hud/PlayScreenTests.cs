@@ -1,0 +1,35 @@
+using Tarvin.Game.Tests.Core;
+
+namespace Tarvin.Game.Tests.Hud;
+
+public class PlayScreenTests
+{
+    [Fact]
+    public void The_play_screen_hands_the_controller_every_widget_it_drives_and_starts_quiet()
+    {
+        var g = new PlayGround();
+        var m = g.man;
+        object?[] widgets =
+        [
+            m.AutoAimBtn, m.AutoTarget, m.AutoTargetInvisible, m.CantShootTarget, m.AutoCover, m.HairCursor,
+            m.AmmoText, m.WeaponBtn, m.WeaponIcon, m.BulletType, m.NoWeaponSprite, m.WeaponHolder, m.LowAmmoObj, m.VehicleWeaponTarget,
+            m.MessageHolder, m.MessageText, m.ObjectivesHolder, m.ObjectiveSuccess, m.LoadImg, m.ArrowDirHolder, m.ArrowTextDistText, m.ArrowTextDistTextHolder,
+        ];
+        Assert.All(widgets, Assert.NotNull);
+        Assert.Single(m.AutoTargets);
+        Assert.Equal(GameIcons.MessageFaces.Length, m.MessageEmotion.Length);
+        Assert.Equal(GameIcons.MessageFaces.Length, m.ObjectivesEmotion.Length);
+        Assert.Equal(CombatHud.TutorialPanels.Length, m.TutorialObjs.Length);
+        Assert.Equal(GunCatalogue.Guns.Max(gun => gun.AmmoType) + 1, m.AmmoImgs.Length);
+        Assert.All(m.AmmoImgs, Assert.NotNull);
+
+        // Unarmed and nothing announced: no crosshair, markers, lines, overlay or wheel.
+        Tarvin.Engine.Scenes.SceneObject?[] quiet =
+        [
+            m.HairCursor!.gameObject, m.AutoTarget!.gameObject, m.CantShootTarget!.gameObject, m.MessageHolder, m.ObjectivesHolder,
+            m.LoadImg, m.WeaponHolder, m.LowAmmoObj, m.ArrowDirHolder, m.VehicleWeaponTarget!.gameObject,
+        ];
+        Assert.All(quiet, o => Assert.False(o!.activeSelf, o.name));
+        Assert.Equal(1f, g.scene.clock.timeScale);
+    }
+}
