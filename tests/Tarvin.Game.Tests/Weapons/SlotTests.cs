@@ -155,3 +155,30 @@ public class LootTests
         Assert.DoesNotContain(stage.pool.TheDeadEffect, e => e.activeSelf);
     }
 }
+
+public class HoldToTakeTests
+{
+    [Fact]
+    public void Holding_take_for_a_second_engages_the_gun_but_not_during_the_release_cooldown()
+    {
+        var stage = new GunStage();
+        var p = stage.player;
+        var w = stage.scene.Instantiate(GunTemplates.For(GunShape.Revolver), new Vector3(1f, 0f, 0f), Quaternion.Identity).GetComponent<Weapon>()!;
+        w.CooldownTimestamp = stage.now + 0.5f;
+        for (int i = 0; i < 20; i++)
+        {
+            w.Taking(p.transform);
+            stage.host.RunFrame(GunStage.Frame);
+        }
+        Assert.Equal(0f, w.LoadTakeTime);
+        Assert.Same(p.transform, w.Taker);
+        stage.RunSeconds(0.5f);
+        for (int i = 0; i < 70 && !w.IsHeld; i++)
+        {
+            w.Taking(p.transform);
+            stage.host.RunFrame(GunStage.Frame);
+        }
+        Assert.True(w.IsHeld);
+        Assert.Same(w, p.TheWeapons[0]);
+    }
+}
