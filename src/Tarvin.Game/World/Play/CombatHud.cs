@@ -20,6 +20,7 @@ public static class CombatHud
     private static readonly Color CoverBlue = new(0.4f, 0.75f, 1f, 0.8f);
     private static readonly Color SuccessGold = Color.FromHex("#f2c94c");
     private static readonly Color LowAmmoRed = Color.FromHex("#ff5a4a");
+    private static readonly Color SlotGrey = new(0.22f, 0.25f, 0.3f, 0.95f);
     private static readonly Color LoadShade = new(0.02f, 0.02f, 0.03f, 0.92f);
 
     /// <summary>The link button's address.</summary>
@@ -52,8 +53,8 @@ public static class CombatHud
         BuildAimMarkers(alive, man);
         BuildWeaponPanel(alive, man);
         BuildMessages(alive, man);
-        BuildWeaponWheel(alive, man);
         BuildTutorial(alive, man);
+        BuildWeaponWheel(alive, man);
         GuideArrow.Build(alive.gameObject.scene, alive, man);
         man.LoadImg = Group(canvas, "LoadImg", UiRect.Fill());
         Image(man.LoadImg.transform, "Shade", UiRect.Fill(), new UiImage { color = LoadShade });
@@ -137,8 +138,8 @@ public static class CombatHud
     private static void BuildWeaponWheel(Transform parent, GameController man)
     {
         var wheel = Group(parent, "WeaponHolder", UiRect.Fill());
-        Image(wheel.transform, "Shade", UiRect.Fill(), new UiImage { color = new Color(0f, 0f, 0f, 0.35f) });
-        Image(wheel.transform, "Ring", Centre(620f), new UiImage { shape = UiShape.Ring, ringThickness = 150f, color = PanelDark });
+        Image(wheel.transform, "Shade", UiRect.Fill(), new UiImage { color = new Color(0f, 0f, 0f, 0.5f) });
+        Image(wheel.transform, "Ring", Centre(640f), new UiImage { shape = UiShape.Ring, ringThickness = 170f, color = PanelDark });
         Text(wheel.transform, "Caption", Centre(300f), "WEAPONS", 40f, Color.White, TextAlignment.MiddleCenter);
         var icons = new UiImage?[WheelSlots];
         var buttons = new UiButton?[WheelSlots];
@@ -148,7 +149,7 @@ public static class CombatHud
             float angle = MathF.Tau * i / WheelSlots;
             var at = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * WheelRadius;
             var button = Button(wheel.transform, "Slot" + i, UiRect.At(new Vector2(0.5f, 0.5f), at, new Vector2(150f, 130f)), "",
-                ButtonDark, () => { man.ChangeWeapon(slot); man.ToggleWeaponsHolder(); });
+                SlotGrey, () => { man.ChangeWeapon(slot); man.ToggleWeaponsHolder(); });
             Text(button.transform, "Number", UiBuilder.TopLeft(10f, 4f, 40f, 36f), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Color.White);
             icons[i] = Image(button.transform, "Icon", UiRect.Fill(16f), new UiImage());
             buttons[i] = button;
@@ -164,7 +165,7 @@ public static class CombatHud
         var panels = new SceneObject?[TutorialPanels.Length];
         for (int i = 0; i < panels.Length; i++)
         {
-            var panel = Group(parent, "Tutorial" + i, UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(900f, 260f), new Vector2(0.5f, 1f)));
+            var panel = Group(parent, "Tutorial" + i, UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 240f), new Vector2(0.5f, 1f)));
             Image(panel.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 22f });
             Text(panel.transform, "Title", UiBuilder.TopLeft(30f, 18f, 840f, 60f), TutorialPanels[i].title, 44f, SuccessGold);
             Text(panel.transform, "Text", UiBuilder.TopLeft(30f, 80f, 840f, 100f), TutorialPanels[i].text, 30f, Color.White);
