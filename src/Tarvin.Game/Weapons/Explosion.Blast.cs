@@ -13,8 +13,8 @@ public sealed partial class Explosion
     /// <summary>A blast higher than this leaves no burn mark on the ground.</summary>
     private const float BurnHeight = 0.7f;
 
-    // PERF: one overlap list for every blast; blasts run one at a time on the game thread.
-    private static readonly List<Collider> Hits = [];
+    // Each blast keeps its own list: a blast can set off another (a car blowing up) while it walks its hits.
+    private readonly List<Collider> Hits = [];
 
     /// <summary>Sets the blast off: throws bodies, then hurts (or sets dancing) every character on foot in range.</summary>
     public void Explode()

@@ -46,9 +46,9 @@ public sealed partial class Weapon
     /// <summary>The player's safety checks: a wall right in front of the gun, or the player's own body under the crosshair.</summary>
     private bool Blocked(Player holder)
     {
-        if (ActualGun is not null && physics.Raycast(ActualGun.position, ActualGun.forward, out var wall, MuzzleClearance, ShotMask))
+        if (ActualGun is not null && FirstPastOwnBody(holder, ActualGun.position, ActualGun.forward, MuzzleClearance) is { } wall)
         {
-            holder.TheMan?.UpdateCantShoottPos(wall.point);
+            holder.TheMan?.UpdateCantShoottPos(wall);
             return true;
         }
         if (AimOrigin(holder) is not { } aim || holder.TheCam is not { } cam) return false;
@@ -56,6 +56,19 @@ public sealed partial class Weapon
         if (own.collider.gameObject.GetComponent<Bones>()?.TheP != holder) return false;
         holder.TheMan?.UpdateCantShoottPos(own.point);
         return true;
+    }
+
+    private static readonly List<RaycastHit> Hits = [];
+
+    /// <summary>The nearest hit that is not the shooter's own body: the hands on the grips sit where the muzzle check starts.</summary>
+    private Vector3? FirstPastOwnBody(Player holder, Vector3 origin, Vector3 direction, float reach)
+    {
+        int count = physics.RaycastAll(origin, direction, Hits, reach, ShotMask);
+        for (int i = 0; i < count; i++)
+        {
+            if (Hits[i].collider.gameObject.GetComponent<Bones>()?.TheP != holder) return Hits[i].point;
+        }
+        return null;
     }
 
     private static Vector3? AimOrigin(Player holder) =>

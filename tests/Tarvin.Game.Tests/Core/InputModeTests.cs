@@ -107,6 +107,13 @@ public class InputModeTests
         g.host.input.Lift(3);
         g.host.RunFrames(2);
         Assert.False(g.man.IsShoot);
+
+        // Controls hidden while the button is held let go of it.
+        g.host.input.Touch(3, at);
+        g.host.RunFrames(2);
+        Assert.True(g.man.IsShoot);
+        g.lobby.ChangeInput(GameController.KeyboardMouse);
+        Assert.False(g.man.IsShoot);
     }
 
     [Theory]

@@ -115,3 +115,23 @@ public class HitTests
         return gun;
     }
 }
+
+public class MuzzleCheckTests
+{
+    [Fact]
+    public void The_players_own_hand_at_the_grip_does_not_block_the_shot()
+    {
+        var stage = new GunStage(new Vector3(0f, 0f, 10f));
+        stage.player.Ammo[GunCatalogue.LightRounds] = 12;
+        var gun = stage.Give(stage.player, GunShape.Pistol);
+        var hand = stage.player.TheModel!.PunchHand!.transform;
+        var npc = stage.pedestrians[0];
+        stage.Aim(npc.TheModel!.Spline!.position);
+        // The hand holds the grip, as the hand placement puts it.
+        hand.position = gun.ActualGun!.position;
+        stage.host.RunFrame(GunStage.Frame);
+        hand.position = gun.ActualGun.position;
+        gun.Shoot();
+        Assert.Equal(11, gun.Bullets);
+    }
+}

@@ -26,6 +26,11 @@ public static class BlastShowcase
     /// <summary>The ball launcher stands off to the left, aimed across at the nearest bystander on that side.</summary>
     private static readonly Vector3 LauncherSpot = new(-9f, 0.6f, 4.4f);
 
+    /// <summary>A fixed camera off to the right watches the yard, whichever way the follow camera is turned.</summary>
+    private static readonly Vector3 ViewSpot = new(7f, 4.5f, -2.5f);
+
+    private static readonly Vector3 ViewTarget = new(-0.5f, 0.6f, 5.5f);
+
     private const float BallSeconds = 2.5f;
 
     /// <summary>A force held for one physics step: about 15 m/s for the 8 kg ball.</summary>
@@ -67,6 +72,10 @@ public static class BlastShowcase
         var launcher = scene.CreateObject("Launcher", spot.TransformPoint(LauncherSpot));
         launcher.transform.rotation = spot.rotation * GameMath.Euler(0f, 90f, 0f);
         launcher.AddComponent(new ProtoProjectiles { Projectile = Ball, FireRate = BallSeconds, ProjForce = BallForce, timestamp = 1f });
+        // The last camera made is the main one: this view replaces the follow camera's.
+        var view = scene.CreateObject("ShowcaseCamera", spot.TransformPoint(ViewSpot));
+        view.AddComponent(new Camera { fieldOfView = 55f });
+        view.transform.LookAt(spot.TransformPoint(ViewTarget));
         man.gameObject.AddComponent(new GrenadeToss { Man = man, Target = spot.TransformPoint(LandingSpot), TossTimestamp = TossDelay, FlightSeconds = FlightSeconds });
         yield return 1f;
     }

@@ -23,7 +23,7 @@ public static class PoolTemplates
     private static readonly Material GrenadeBody = new(Color.FromHex("#3d4a2c")) { name = "DanceGrenade" };
     private static readonly Material DanceBody = new(Color.FromHex("#e040c0")) { name = "DanceGrenadeBody", emission = Color.FromHex("#602060") };
     private static readonly Material CoinGold = new(Color.FromHex("#f2c230")) { name = "CoinGold", emission = Color.FromHex("#4a3600") };
-    private static readonly Material Burn = new(new Color(0.05f, 0.04f, 0.03f, 0.8f)) { name = "BurnMark", transparent = true };
+    private static readonly Material Burn = new(new Color(0.05f, 0.04f, 0.03f, 0.6f)) { name = "BurnMark", transparent = true };
 
     /// <summary>A force held for one physics step: 600 gives a body about 12 m/s at the centre of the blast, whatever its mass.</summary>
     private const float BlastPower = 600f;
@@ -159,7 +159,7 @@ public static class PoolTemplates
         if (!dance)
         {
             burn = Child(o, "BurnParticle");
-            Shape(burn, Primitives.Cylinder, Burn, new Vector3(3f, 0.01f, 3f), GameMath.Euler(90f, 0f, 0f));
+            Shape(burn, Primitives.Cylinder, Burn, new Vector3(2.2f, 0.01f, 2.2f), GameMath.Euler(90f, 0f, 0f));
             burn.transform.localPosition = new Vector3(0f, 0f, 0.02f);
             o.AddComponent(new Light { color = Color.FromHex("#ffa040"), intensity = 4f, range = 12f });
         }

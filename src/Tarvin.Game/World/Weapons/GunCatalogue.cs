@@ -19,7 +19,8 @@ public enum GunShape
 
 /// <summary>
 /// One row of the gun catalogue. Recoil is how far the model kicks back and rises (m), keeping its aim;
-/// barrels fan out by <see cref="Spread"/> degrees between neighbours.
+/// barrels fan out by <see cref="Spread"/> degrees between neighbours. The bullet force is the push
+/// a launched bullet gets over one physics step: on the pooled 0.1 kg bullet, 100 makes 20 m/s.
 /// </summary>
 public sealed record GunSpec(
     string Name,
@@ -67,11 +68,11 @@ public static class GunCatalogue
         new("Sniper Rifle", "One heavy round, one target, from across the street.",
             GunShape.Sniper, HeavyRounds, 5, 1.2f, 90f, 100f, 1, 0f, 0.12f, 0.025f, 0.4f, 0.25f, SoundId.RifleShot, 0.7f),
         new("Rocket Launcher", "Fires a rocket that blows up whatever it touches.",
-            GunShape.Launcher, Explosives, 1, 1f, 150f, 800f, 1, 0f, 0.15f, 0.015f, 0.5f, 0.3f, SoundId.RocketLaunch, 1f, IsProjectile: true),
+            GunShape.Launcher, Explosives, 1, 1f, 150f, 300f, 1, 0f, 0.15f, 0.015f, 0.5f, 0.3f, SoundId.RocketLaunch, 1f, IsProjectile: true),
         new("Grenade", "Throw it and take cover.",
-            GunShape.Grenade, Explosives, 3, 1f, 120f, 350f, 1, 0f, 0.2f, 0.075f, 0.05f, 0.1f, SoundId.Punch, 0.7f, IsProjectile: true),
+            GunShape.Grenade, Explosives, 3, 1f, 120f, 75f, 1, 0f, 0.2f, 0.075f, 0.05f, 0.1f, SoundId.Punch, 0.7f, IsProjectile: true),
         new("Dance Grenade", "Everyone it catches forgets the fight and dances.",
-            GunShape.DanceGrenade, Explosives, 3, 1f, 0f, 350f, 1, 0f, 0.2f, 0.075f, 0.05f, 0.1f, SoundId.Punch, 0.9f, IsProjectile: true, DanceNade: true),
+            GunShape.DanceGrenade, Explosives, 3, 1f, 0f, 75f, 1, 0f, 0.2f, 0.075f, 0.05f, 0.1f, SoundId.Punch, 0.9f, IsProjectile: true, DanceNade: true),
     ];
 
     /// <summary>The index of a gun in the catalogue by its shape (each shape appears once).</summary>

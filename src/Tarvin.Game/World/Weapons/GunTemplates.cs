@@ -27,6 +27,9 @@ public static class GunTemplates
     /// <summary>Spent cases fly out to the right and a little up.</summary>
     private static readonly Vector3 CaseEjectEuler = new(-30f, 80f, 0f);
 
+    /// <summary>Grenades leave the hand this far above the line to the crosshair, so they arc onto it (degrees).</summary>
+    private const float ThrowLift = 20f;
+
     /// <summary>A lying gun rests on its side this high above the ground (m).</summary>
     private const float LyingHeight = 0.06f;
 
@@ -59,6 +62,7 @@ public static class GunTemplates
         {
             float yaw = (i - (spec.Barrels - 1) * 0.5f) * spec.Spread;
             float pitch = spec.Barrels > 2 ? (i % 2 == 0 ? -0.5f : 0.5f) * spec.Spread : 0f;
+            if (IsThrown(spec.Shape)) pitch -= ThrowLift;
             muzzles[i] = Point(scene, "Muzzle" + i, actual.transform, rig.Muzzle, GameMath.Euler(pitch, yaw, 0f));
         }
         muzzles[0]!.gameObject.AddComponent(new AudioSource { clip = Sounds.Get(spec.Sound), pitch = spec.SoundPitch, spatialBlend = 1f });

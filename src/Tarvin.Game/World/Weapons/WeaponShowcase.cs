@@ -5,7 +5,10 @@ using Tarvin.Engine.Time;
 
 namespace Tarvin.Game;
 
-/// <summary>The game scene with a director that picks up a street gun, turns to a bystander and fires.</summary>
+/// <summary>
+/// The game scene with a director that picks up the street rifle, turns to a bystander and
+/// fires, then picks up the street grenade and throws it at the others.
+/// </summary>
 public static class WeaponShowcase
 {
     public static IEnumerable<float> Build(Scene scene)
@@ -21,6 +24,7 @@ public static class WeaponShowcase
         private const int Shots = 6;
 
         private static readonly GunSpec Rifle = GunCatalogue.Guns[GunCatalogue.IndexOf(GunShape.Rifle)];
+        private static readonly GunSpec Grenade = GunCatalogue.Guns[GunCatalogue.IndexOf(GunShape.Grenade)];
 
         protected override void Start() => StartSequence(Play());
 
@@ -29,19 +33,34 @@ public static class WeaponShowcase
             yield return Wait.Seconds(SettleSeconds);
             var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             if (man?.TheP is not { } player) yield break;
-            man.WhichWeapon = man.TheWeapons.FirstOrDefault(w => !w.IsHeld && w.Description == Rifle.Description);
-            man.TakeWeapon();
+            Take(man, Rifle);
             yield return Wait.Seconds(SettleSeconds);
-            var target = man.ThePlayers.Select(o => o.GetComponent<Player>()).FirstOrDefault(p => p is { IsNpc: true });
-            if (target is null) yield break;
+            var bystanders = man.ThePlayers.Select(o => o.GetComponent<Player>()).Where(p => p is { IsNpc: true }).ToList();
+            if (bystanders.Count == 0) yield break;
             for (int i = 0; i < Shots; i++)
             {
-                var toTarget = target.transform.position - player.transform.position;
-                toTarget.Y = 0f;
-                if (toTarget.LengthSquared() > 0f) player.transform.rotation = GameMath.LookRotation(toTarget);
+                Face(player, bystanders[0]!);
                 player.Fire();
                 yield return Wait.Seconds(ShotSpacing);
             }
+            Take(man, Grenade);
+            yield return Wait.Seconds(SettleSeconds);
+            Face(player, bystanders[^1]!);
+            player.Fire();
+        }
+
+        /// <summary>The take action on the street gun of a catalogue row, as the E key does within reach.</summary>
+        private static void Take(GameController man, GunSpec gun)
+        {
+            man.WhichWeapon = man.TheWeapons.FirstOrDefault(w => !w.IsHeld && w.Description == gun.Description);
+            man.TakeWeapon();
+        }
+
+        private static void Face(Player player, Player target)
+        {
+            var toTarget = target.transform.position - player.transform.position;
+            toTarget.Y = 0f;
+            if (toTarget.LengthSquared() > 0f) player.transform.rotation = GameMath.LookRotation(toTarget);
         }
     }
 }
