@@ -59,6 +59,8 @@ public sealed class Coin : Component
         {
             Collected = true;
             Amount = TheAmount;
+            // A coin picked up just before its expiry still pays out in full: the pool waits for the payout.
+            Timestamp = clock.time + LifeSeconds;
         }
         if (!Collected || TheMan is null) return;
         float now = clock.time;

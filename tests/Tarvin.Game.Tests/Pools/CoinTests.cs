@@ -48,6 +48,21 @@ public class CoinTests
         Assert.Equal(reclaimed, stage.pool.GetCoins() == coin.gameObject);
     }
 
+    [Fact]
+    public void A_coin_picked_up_just_before_it_expires_still_pays_out_in_full()
+    {
+        var stage = new PoolStage(2);
+        var coin = Coin.Drop(stage.pool, new Vector3(3f, 0f, 0f), 10, 1)!;
+        stage.RunUntil(() => stage.now > coin.Timestamp - 0.1f, 16f);
+        stage.player.transform.position = new Vector3(3f, 0f, 0.3f);
+        stage.host.RunFrame(PoolStage.Frame);
+        Assert.True(coin.Collected);
+        stage.RunSeconds(0.2f);
+        Assert.NotSame(coin.gameObject, stage.pool.GetCoins());
+        Assert.True(stage.RunUntil(() => !coin.gameObject.activeSelf, 1f));
+        Assert.Equal(10, stage.scene.services.store.GetInt(GameController.TotalMoneyKey));
+    }
+
     [Theory]
     [InlineData(new[] { 0.5f }, 1.01f)]
     [InlineData(new[] { 0.5f, 0.5f, 0.5f }, 1.03f)]

@@ -16,6 +16,8 @@ public static class GamePools
     public static BulletPool Build(SceneObject controller, int maxBullets = PoolSizes.MaxBullets)
     {
         var scene = controller.scene;
+        // Cases and projectiles meet people by their body parts; the walking capsules would only shove cases about.
+        scene.physics.layerCollisions.IgnoreLayerCollision(PoolTemplates.BulletLayer, GameWorld.CharacterLayer);
         if (controller.GetComponent<GameController>() is { } man)
         {
             man.CoinSound = controller.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.CoinPickup), volume = 0.8f });
