@@ -99,6 +99,7 @@ public sealed partial class Player
         Health -= HowMuch;
         if (IsPlayer) ShowHealth();
         if (Health > 0f) return;
+        DropLoot();
         IsRagdolled = true;
         DropAllWeapons();
         if (IsPlayer)

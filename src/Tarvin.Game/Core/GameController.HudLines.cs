@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
@@ -67,7 +68,24 @@ public sealed partial class GameController
         var goal = GameMath.Euler(0f, leaving ? BannerEdgeOn : 0f, 0f);
         var t = ObjectivesHolder.transform;
         t.localRotation = GameMath.Slerp(t.localRotation, goal, clock.deltaTime * (leaving ? BannerOutRate : BannerInRate));
+        SquashToTurn(ObjectivesHolder);
     }
+
+    private float bannerWidth;
+
+    /// <summary>The flat play screen draws no rotations, so the banner narrows as it turns edge-on.</summary>
+    private void SquashToTurn(SceneObject banner)
+    {
+        if (banner.GetComponent<UiRect>() is not { } rect) return;
+        if (bannerWidth == 0f) bannerWidth = rect.sizeDelta.X;
+        float yaw = GameMath.ToEuler(banner.transform.localRotation).Y * MathF.PI / 180f;
+        float facing = MathF.Abs(MathF.Cos(yaw));
+        rect.sizeDelta = new Vector2(bannerWidth * facing, rect.sizeDelta.Y);
+        // The text would spill out of a narrow banner; it waits until the banner mostly faces the player.
+        if (banner.GetComponentInChildren<UiText>(true) is { } label) label.enabled = facing > BannerTextFacing;
+    }
+
+    private const float BannerTextFacing = 0.8f;
 
     /// <summary>No operation sets the deadline: the heists mark their targets with their own indicators.</summary>
     public void MissionTargetMan() => SetShown(MissionObj, MissionObjFloat > clock.time);

@@ -69,7 +69,11 @@ public sealed partial class GameController
         MouseV = look.Y * MouseSens;
     }
 
-    // On-screen buttons of the touch controls.
+    // On-screen buttons of the touch controls; the car's pedal and steering buttons send their own values.
+    public void XPress(float HowMuch) => X = HowMuch;
+
+    public void VPress(float HowMuch) => V = HowMuch;
+
     public void Jump() => TheP?.Jump();
 
     public void Crouch() => TheP?.Crouch();

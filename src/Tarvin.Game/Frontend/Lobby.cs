@@ -1,5 +1,6 @@
 using Tarvin.Engine.Platform;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Storage;
 using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
@@ -22,6 +23,10 @@ public sealed partial class Lobby : Component
 
     private static readonly string[] InputNames = ["PC Input", "Pad Input", "Touch Input"];
 
+    // The free pistol's ammunition and the box a new player gets with it.
+    private const int FirstStartAmmoType = 1;
+    private const int FirstStartAmmo = 100;
+
     /// <summary>Started once by the player's character.</summary>
     public void ManualStart()
     {
@@ -32,7 +37,18 @@ public sealed partial class Lobby : Component
         store.SetInt("Vehicle0", 1);
         TheMan = GetComponent<GameController>();
         ChangeInput(scene.services.platform.deviceType == DeviceType.Desktop ? GameController.KeyboardMouse : GameController.TouchScreen);
+        FirstStartGrants(store);
         BeginAtGarage();
+    }
+
+    /// <summary>Until the first heist is done, every start tops the pistol's reserve up by a box, in memory only.</summary>
+    private void FirstStartGrants(ISavedProgress store)
+    {
+        if (store.GetInt("Begin1") != 0 && store.GetInt("ActiveMission") != 0) return;
+        if (TheMan?.TheP is { Ammo.Length: > FirstStartAmmoType } player)
+            player.Ammo[FirstStartAmmoType] = store.GetInt(Player.AmmoKey(FirstStartAmmoType)) + FirstStartAmmo;
+        store.SetInt("ActiveMission", 0);
+        store.SetInt("Begin1", 1);
     }
 
     /// <summary>Sets the input mode; 100 selects the next one, and 3 or more wraps to keyboard and mouse.</summary>

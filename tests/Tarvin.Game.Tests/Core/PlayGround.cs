@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Storage;
 
 namespace Tarvin.Game.Tests.Core;
 
@@ -10,8 +11,9 @@ public sealed class PlayGround
 {
     public const float WallDistance = 14f;
 
-    public PlayGround(Action<Scene>? extra = null)
+    public PlayGround(Action<Scene>? extra = null, ISavedProgress? store = null)
     {
+        host = new HeadlessHost(store);
         scene = host.Load(s =>
         {
             var ground = s.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
@@ -25,7 +27,7 @@ public sealed class PlayGround
         Settle();
     }
 
-    public HeadlessHost host { get; } = new();
+    public HeadlessHost host { get; }
 
     public Scene scene { get; private set; }
 

@@ -109,3 +109,23 @@ public class HudLineTests
         }
     }
 }
+
+public class BannerSwingTests
+{
+    [Fact]
+    public void The_banner_narrows_as_it_turns_and_shows_its_text_only_when_it_faces_the_player()
+    {
+        var g = new PlayGround();
+        var rect = g.man.ObjectivesHolder!.GetComponent<Tarvin.Engine.UI.UiRect>()!;
+        float full = rect.sizeDelta.X;
+        var label = g.man.ObjectivesHolder.GetComponentInChildren<Tarvin.Engine.UI.UiText>(true)!;
+        g.man.OpenObjHolder(4f, "Reach the vault", 0);
+        g.host.RunFrame();
+        Assert.True(rect.sizeDelta.X < full * 0.2f);
+        Assert.False(label.enabled);
+        g.RunSeconds(2f);
+        Assert.True(rect.sizeDelta.X > full * 0.95f);
+        Assert.True(label.enabled);
+        Assert.Equal("Reach the vault", label.text);
+    }
+}

@@ -125,3 +125,33 @@ public class SlotTests
         Assert.Null(w.GetComponent<Tarvin.Engine.Physics.RigidBody>());
     }
 }
+
+public class LootTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dead_non_player_drops_one_coin_of_ten_in_steps_of_one_and_leaves_its_death_effect(bool armed)
+    {
+        var stage = new GunStage(new Vector3(3f, 0f, 0f));
+        var npc = stage.pedestrians[0];
+        if (armed) stage.Give(npc, GunShape.Pistol);
+        npc.Damage(150f, stage.player.gameObject);
+        npc.Damage(150f, stage.player.gameObject);
+        var coins = stage.pool.TheCoins.Where(c => c.activeSelf).Select(c => c.GetComponent<Coin>()!).ToList();
+        var coin = Assert.Single(coins);
+        Assert.Equal((10, 1), (coin.TheAmount, coin.TheAmountIntervals));
+        Assert.Equal(npc.transform.position.Y + 1f, coin.transform.position.Y, 3);
+        var effect = Assert.Single(stage.pool.TheDeadEffect, e => e.activeSelf).GetComponent<Impact>()!;
+        Assert.Same(effect.DeadEffectParticles[armed ? 1 : 0], effect.TheParticles);
+    }
+
+    [Fact]
+    public void The_player_drops_nothing_when_it_dies()
+    {
+        var stage = new GunStage();
+        stage.player.Damage(150f, null);
+        Assert.DoesNotContain(stage.pool.TheCoins, c => c.activeSelf);
+        Assert.DoesNotContain(stage.pool.TheDeadEffect, e => e.activeSelf);
+    }
+}
