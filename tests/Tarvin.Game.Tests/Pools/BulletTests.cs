@@ -65,6 +65,30 @@ public class BulletTests
         Assert.True(blast.gameObject.isDestroyed, "the blast object goes 5 s later");
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_bullet_looks_like_its_use_and_a_dance_grenade_sets_off_the_dance_blast(bool projectile, bool dance)
+    {
+        var stage = new PoolStage(1);
+        var o = stage.pool.GetBullet()!;
+        o.transform.position = new Vector3(0f, 1f, 0f);
+        o.SetActive(true);
+        var bullet = o.GetComponent<Bullet>()!;
+        bullet.DanceNade = dance;
+        bullet.BulletEnabled(10f, 1f, projectile);
+        Assert.Equal(!projectile, bullet.BulletObj!.activeSelf);
+        Assert.Equal(projectile, bullet.ProjectileObj!.activeSelf);
+        Assert.Equal(!dance, bullet.ProjectileWeapon!.activeSelf);
+        Assert.Equal(dance, bullet.ProjectileDance!.activeSelf);
+        if (!projectile) return;
+        bullet.CollisionMan(stage.scene.CreateObject("Wall").transform);
+        var blast = Assert.Single(stage.scene.FindAll<Explosion>());
+        Assert.Equal(dance, blast.DanceNade);
+        Assert.Equal(dance ? "DanceExplosion" : "Explosion", blast.gameObject.name);
+    }
+
     [Fact]
     public void The_trail_runs_from_the_launch_point_to_the_bullet_while_the_use_lasts()
     {
