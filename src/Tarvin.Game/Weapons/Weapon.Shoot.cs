@@ -171,9 +171,10 @@ public sealed partial class Weapon
                 else
                 {
                     HitMan(a.collider.transform, a.point, holder);
+                    Launch(shot, bullet, body, LookAim?.rotation ?? barrel.rotation, barrel.forward, 10f);
+                    // After the enable, which starts every use without a stop point.
                     bullet.UseDest = true;
                     bullet.DestPos = b.point;
-                    Launch(shot, bullet, body, LookAim?.rotation ?? barrel.rotation, barrel.forward, 10f);
                 }
             }
             else

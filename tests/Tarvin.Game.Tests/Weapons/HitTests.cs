@@ -135,3 +135,22 @@ public class MuzzleCheckTests
         Assert.Equal(11, gun.Bullets);
     }
 }
+
+public class TracerTests
+{
+    [Fact]
+    public void The_players_tracer_stops_at_the_point_it_hit()
+    {
+        var stage = new GunStage();
+        stage.player.Ammo[GunCatalogue.LightRounds] = 12;
+        var gun = stage.Give(stage.player, GunShape.Pistol);
+        var wall = stage.Box(new Vector3(0f, 2f, 20f), new Vector3(10f, 6f, 0.5f));
+        stage.host.RunFrame(GunStage.Frame);
+        stage.Aim(new Vector3(0f, 2f, 19.75f));
+        gun.Shoot();
+        var shot = stage.pool.TheBullets.Single(b => b.activeSelf);
+        Assert.True(shot.GetComponent<Bullet>()!.UseDest);
+        stage.RunSeconds(0.5f);
+        Assert.True(shot.transform.position.Z < 21f, $"the tracer stopped by the wall, not at {shot.transform.position}");
+    }
+}
