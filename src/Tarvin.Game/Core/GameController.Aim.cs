@@ -6,7 +6,7 @@ using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
-/// <summary>Aim assistance: which character the player locks on to, the markers that show it, the blocked-shot and hit marks, the held precision shot.</summary>
+/// <summary>Aim assistance on screen: the lock-on marker with the target's health, the blocked-shot and hit marks, the held precision shot and the auto-aim switch.</summary>
 public sealed partial class GameController
 {
     // Set by the scene: the auto-aim button and the screen markers.
