@@ -12,7 +12,6 @@ public sealed partial class Explosion : Component
     public float radius = 5f;
     public float power = 10f;
     public float lift = 30f;
-    public float speed = 10f;
     public Transform? LookObj;
     public SceneObject? BurnParticle;
     public SceneObject? ExplosionParticle;
@@ -23,9 +22,4 @@ public sealed partial class Explosion : Component
     public string KillerName = "";
     public bool IsProjectile;
     public bool DanceNade;
-
-    // Run-time state.
-    public float timestamp;
-    public bool Passed;
-    public int Times;
 }

@@ -2,9 +2,6 @@ namespace Tarvin.Game;
 
 public sealed partial class Impact
 {
-    /// <summary>Particles one showing throws out at once.</summary>
-    public int ParticleBurst = 12;
-
     /// <summary>Starts one showing: its particles, one of its sounds, and its lifetime.</summary>
     public void ImactEnabled()
     {

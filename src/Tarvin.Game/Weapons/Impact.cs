@@ -1,6 +1,5 @@
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
-using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
@@ -8,11 +7,12 @@ namespace Tarvin.Game;
 public sealed partial class Impact : Component
 {
     // Set by the template.
-    public UiText? DamageText;
-    public Transform? TextHolder;
     public ParticleSystem? TheParticles;
     public float DefaultLifetime = 0.3f;
     public ParticleSystem?[] DeadEffectParticles = [];
+
+    /// <summary>Particles one showing throws out at once.</summary>
+    public int ParticleBurst = 12;
 
     // Run-time state: the end of the current showing; the pool reclaims the effect after it.
     public float Timestamp;

@@ -23,4 +23,25 @@ public class GameScenePoolTests
         Assert.True(ground.host.RunUntil(() => store.GetInt(GameController.TotalMoneyKey) == before + 10, 120));
         Assert.True(ground.man.CoinPitch > 1f, "the credits came as one run");
     }
+
+    [Fact]
+    public void A_pedestrian_killed_in_play_leaves_a_coin_and_a_death_effect_and_walking_over_the_coin_pays_ten()
+    {
+        var ground = new PlayGround();
+        var pool = ground.man.GetComponent<BulletPool>()!;
+        var victim = ground.man.ThePlayers.Select(o => o.GetComponent<Player>()!).First(p => p.IsNpc);
+        victim.Protection = 0f;
+        victim.Damage(500f, ground.player.gameObject);
+        var coin = Assert.Single(pool.TheCoins, c => c.activeSelf).GetComponent<Coin>()!;
+        Assert.Equal(10, coin.TheAmount);
+        Assert.Single(pool.TheDeadEffect, e => e.activeSelf);
+
+        var store = ground.scene.services.store;
+        int before = store.GetInt(GameController.TotalMoneyKey);
+        ground.player.characterController!.enabled = false;
+        ground.player.transform.position = coin.TargetPos;
+        ground.player.characterController.enabled = true;
+        Assert.True(ground.host.RunUntil(() => !coin.gameObject.activeSelf, 120));
+        Assert.Equal(before + 10, store.GetInt(GameController.TotalMoneyKey));
+    }
 }
