@@ -52,13 +52,41 @@ public sealed partial class IKControl : Component, IAnimatorIK
         bool dancing = p.DanceFloat > clock.time;
         bool driving = animator.IsInState(BaseLayer, DrivingState);
         if (!((!dancing && ikActive) || (p.HasWeapon && !dancing) || driving)) return;
-        // Nothing here is held yet: a hand that held a character lets go.
-        if (LH?.gameObject.GetComponentInParent<Player>() is not null) LH = null;
-        if (RH?.gameObject.GetComponentInParent<Player>() is not null) RH = null;
+        var gun = p.ActiveWeaponOrNull;
+        if (p.HasWeapon && gun is not null && animator.GetLayerWeight(WeaponLayer) == 1f)
+        {
+            ikActive = true;
+            RH = gun.RH;
+            // The left hand fetches the new magazine.
+            LH = animator.IsInState(WeaponLayer, ReloadState) ? null : gun.LH;
+        }
+        else
+        {
+            ChooseHands(p, gun);
+        }
         Apply(IKGoal.RightHand, RH);
         Apply(IKGoal.LeftHand, LH);
         Apply(IKGoal.RightFoot, RL);
         Apply(IKGoal.LeftFoot, LL);
+    }
+
+    /// <summary>Hands while the gun is not up: the steering wheel and door handle come with the vehicles.</summary>
+    private void ChooseHands(Player p, Weapon? gun)
+    {
+        if (animator!.IsInState(BaseLayer, Move))
+        {
+            bool heldCharacter = LH?.gameObject.GetComponentInParent<Player>() is not null;
+            LH = heldCharacter && p.ShootTimestamp > clock.time ? gun?.LH : null;
+        }
+        if (p.HasWeapon)
+        {
+            LH ??= gun?.LH;
+            RH = gun?.RH;
+        }
+        else
+        {
+            RH = null;
+        }
     }
 
     private void Apply(IKGoal goal, Transform? target)
