@@ -10,9 +10,11 @@ public sealed class HeadlessHost
 {
     public const float DefaultDeltaTime = 1f / 60f;
 
+    public const int RandomSeed = 1;
+
     public HeadlessHost(ISavedProgress? store = null)
     {
-        services = new EngineServices(new InputSystem(input), new PlatformServices(platformBackend), store ?? new MemorySavedProgress());
+        services = new EngineServices(new InputSystem(input), new PlatformServices(platformBackend), store ?? new MemorySavedProgress(), randomSeed: RandomSeed);
         loop = new GameLoop(services);
     }
 

@@ -119,7 +119,7 @@ public sealed partial class Player : Component
         Hide(ThePlayers);
         if (IsNpc)
         {
-            Dir = Random.Shared.Next(2);
+            Dir = scene.services.random.Next(2);
             TheModel = IsCop ? First(TheCops)
                 : IsMilitary ? Pick(TheMillitary)
                 : IsSecurity ? Pick(TheSecurity)
@@ -161,5 +161,5 @@ public sealed partial class Player : Component
 
     private static Model? First(Model?[] bodies) => bodies.Length > 0 ? bodies[0] : null;
 
-    private static Model? Pick(Model?[] bodies) => bodies.Length > 0 ? bodies[Random.Shared.Next(bodies.Length)] : null;
+    private Model? Pick(Model?[] bodies) => bodies.Length > 0 ? bodies[scene.services.random.Next(bodies.Length)] : null;
 }

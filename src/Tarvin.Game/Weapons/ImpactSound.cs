@@ -13,8 +13,8 @@ public sealed class ImpactSound : Component
     public void PlayRandom()
     {
         if (Source is null || Clips.Length == 0) return;
-        Source.clip = Clips[Random.Shared.Next(Clips.Length)];
-        Source.pitch = 0.9f + 0.2f * Random.Shared.NextSingle();
+        Source.clip = Clips[scene.services.random.Next(Clips.Length)];
+        Source.pitch = 0.9f + 0.2f * scene.services.random.NextSingle();
         Source.Play();
     }
 }
