@@ -22,18 +22,18 @@ public class CatalogueTests
         var scene = host.Load(_ => { });
         for (int i = 0; i < GunTemplates.Guns.Length; i++)
         {
-            var spec = GunCatalogue.Guns[i];
+            var entry = GunCatalogue.Guns[i];
             var w = scene.Instantiate(GunTemplates.Guns[i], Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!;
             Assert.False(w.IsHeld);
             Assert.True(w.NotTaken!.activeSelf);
             Assert.NotNull(w.RH);
             Assert.NotNull(w.LH);
             Assert.NotNull(w.Icon);
-            Assert.Equal(spec.Barrels, w.Muzzle.Length);
+            Assert.Equal(entry.Barrels, w.Muzzle.Length);
             Assert.NotNull(w.Muzzle[0]!.gameObject.GetComponent<Tarvin.Engine.Audio.AudioSource>()?.clip);
-            Assert.Equal(spec.IsProjectile, w.IsProjectile);
-            Assert.Equal(spec.Damage, w.PlayerDamage);
-            Assert.True(Vector3.Distance(w.RH!.position, w.LH!.position) < 0.6f, $"{spec.Name}: both hands within reach of each other");
+            Assert.Equal(entry.IsProjectile, w.IsProjectile);
+            Assert.Equal(entry.Damage, w.PlayerDamage);
+            Assert.True(Vector3.Distance(w.RH!.position, w.LH!.position) < 0.6f, $"{entry.Name}: both hands within reach of each other");
         }
     }
 }

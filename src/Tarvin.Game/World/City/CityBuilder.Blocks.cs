@@ -20,7 +20,7 @@ public sealed partial class CityBuilder
     {
         int district = CityGrid.DistrictOf(column, row);
         var style = CityLayout.Districts[district].style;
-        var spec = CityLayout.Style(style);
+        var look = CityLayout.Style(style);
         var block = CityGrid.BlockRect(column, row);
         var lot = CityGrid.LotRect(column, row);
         var kind = CityGrid.LotOf(column, row, random, style);
@@ -41,8 +41,8 @@ public sealed partial class CityBuilder
                 Parking(lot);
                 break;
             default:
-                LotGround(lot, Color.FromHex(spec.lotColor), SurfaceKind.Pavement);
-                Parcels(column, row, lot, style, spec);
+                LotGround(lot, Color.FromHex(look.lotColor), SurfaceKind.Pavement);
+                Parcels(column, row, lot, style, look);
                 break;
         }
     }
@@ -136,7 +136,7 @@ public sealed partial class CityBuilder
     }
 
     /// <summary>The lot cut into parcels, each with a building of the district's kind unless it is kept for a place.</summary>
-    private void Parcels(int column, int row, Rect2 lot, DistrictStyle style, StyleSpec spec)
+    private void Parcels(int column, int row, Rect2 lot, DistrictStyle style, StyleSpec look)
     {
         var (nx, nz) = style switch
         {
@@ -158,29 +158,29 @@ public sealed partial class CityBuilder
                     lot.minX + lot.width * (px + 1) / nx, lot.minZ + lot.depth * (pz + 1) / nz);
                 // Parcels face the street on their outer side: south parcels face south, north parcels north.
                 var front = pz == 0 ? -Vector3.UnitZ : Vector3.UnitZ;
-                if (heist >= 0 && index == 0) HeistSiteAt(heist, parcel, front, spec);
+                if (heist >= 0 && index == 0) HeistSiteAt(heist, parcel, front, look);
                 else if (PlaceSpecs.Garage == new ParcelSpec(column, row, index)) GarageAt(parcel, front);
                 else if (Array.IndexOf(PlaceSpecs.Hideouts, new ParcelSpec(column, row, index)) is int h and >= 0) HideoutAt(h, parcel, front);
-                else Building(style, spec, parcel, front, column, row);
+                else Building(style, look, parcel, front, column, row);
             }
         }
     }
 
-    private void Building(DistrictStyle style, StyleSpec spec, Rect2 parcel, Vector3 front, int column, int row)
+    private void Building(DistrictStyle style, StyleSpec look, Rect2 parcel, Vector3 front, int column, int row)
     {
         switch (style)
         {
             case DistrictStyle.Downtown:
-                Tower(spec, parcel, column, row);
+                Tower(look, parcel, column, row);
                 break;
             case DistrictStyle.Harbour:
-                Warehouse(spec, parcel, front);
+                Warehouse(look, parcel, front);
                 break;
             case DistrictStyle.Residential:
-                House(spec, parcel, front);
+                House(look, parcel, front);
                 break;
             default:
-                Factory(spec, parcel);
+                Factory(look, parcel);
                 break;
         }
     }
@@ -201,20 +201,20 @@ public sealed partial class CityBuilder
         colliders.Box(center, new Vector3(f.width, height, f.depth), SurfaceKind.Building);
     }
 
-    private void Tower(StyleSpec spec, Rect2 parcel, int column, int row)
+    private void Tower(StyleSpec look, Rect2 parcel, int column, int row)
     {
         // Taller towards the middle of downtown, so the skyline has a peak.
         float centreness = 1f - MathF.Min(1f, Vector2.Distance(new Vector2(column, row), new Vector2(2f, 3.5f)) / 3f);
-        float height = Range(spec.minHeight, spec.minHeight + (spec.maxHeight - spec.minHeight) * (0.35f + 0.65f * centreness));
+        float height = Range(look.minHeight, look.minHeight + (look.maxHeight - look.minHeight) * (0.35f + 0.65f * centreness));
         var footprint = parcel.Inset(Range(ParcelSetback, 10f));
-        var roof = Color.FromHex(spec.roofColor);
+        var roof = Color.FromHex(look.roofColor);
         if (random.NextDouble() < CityLayout.LowRiseChance)
         {
             Shops(footprint, roof);
             return;
         }
         bool glass = random.NextDouble() < CityLayout.GlassTowerChance;
-        var wall = Color.FromHex(glass ? Pick(CityLayout.GlassColors) : Pick(spec.wallColors));
+        var wall = Color.FromHex(glass ? Pick(CityLayout.GlassColors) : Pick(look.wallColors));
         var bay = glass ? new Vector2(2f, 3.5f) : new Vector2(3f, 3.5f);
         float podium = Range(5f, 8f);
         BuildingBox(footprint, CityLayout.CurbHeight, podium, wall * 0.85f, roof, new Vector2(6f, podium));
@@ -258,14 +258,14 @@ public sealed partial class CityBuilder
         }
     }
 
-    private void Warehouse(StyleSpec spec, Rect2 parcel, Vector3 front)
+    private void Warehouse(StyleSpec look, Rect2 parcel, Vector3 front)
     {
         var f = parcel.Inset(ParcelSetback);
         f = new Rect2(f.minX, f.minZ + 2f, f.maxX, f.maxZ - 2f);
-        float height = Range(spec.minHeight, spec.maxHeight);
-        var wall = Color.FromHex(Pick(spec.wallColors));
-        BuildingBox(f, CityLayout.CurbHeight, height, wall, Color.FromHex(spec.roofColor), new Vector2(8f, height));
-        meshes.Mesh(PropMeshes.Gable, Matrix4x4.CreateScale(f.depth, 4f, f.width) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(f.center.X, CityLayout.CurbHeight + height, f.center.Y), Color.FromHex(spec.roofColor), materials.Plain);
+        float height = Range(look.minHeight, look.maxHeight);
+        var wall = Color.FromHex(Pick(look.wallColors));
+        BuildingBox(f, CityLayout.CurbHeight, height, wall, Color.FromHex(look.roofColor), new Vector2(8f, height));
+        meshes.Mesh(PropMeshes.Gable, Matrix4x4.CreateScale(f.depth, 4f, f.width) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(f.center.X, CityLayout.CurbHeight + height, f.center.Y), Color.FromHex(look.roofColor), materials.Plain);
         // Loading doors on the street side.
         float z = front.Z < 0 ? f.minZ - 0.05f : f.maxZ + 0.05f;
         for (float x = f.minX + 8f; x < f.maxX - 6f; x += 14f)
@@ -292,14 +292,14 @@ public sealed partial class CityBuilder
         }
     }
 
-    private void House(StyleSpec spec, Rect2 parcel, Vector3 front)
+    private void House(StyleSpec look, Rect2 parcel, Vector3 front)
     {
         float w = Range(9f, 12f), d = Range(9f, 12f);
         float frontEdge = front.Z < 0 ? parcel.minZ + 7f : parcel.maxZ - 7f - d;
         var f = new Rect2(parcel.center.X - w * 0.5f, frontEdge, parcel.center.X + w * 0.5f, frontEdge + d);
-        float height = Range(spec.minHeight, spec.maxHeight) * 0.7f;
-        var roofColor = Color.FromHex(spec.roofColor) * Range(0.8f, 1.15f);
-        BuildingBox(f, CityLayout.CurbHeight, height, Color.FromHex(Pick(spec.wallColors)), roofColor, new Vector2(3.2f, 3.2f));
+        float height = Range(look.minHeight, look.maxHeight) * 0.7f;
+        var roofColor = Color.FromHex(look.roofColor) * Range(0.8f, 1.15f);
+        BuildingBox(f, CityLayout.CurbHeight, height, Color.FromHex(Pick(look.wallColors)), roofColor, new Vector2(3.2f, 3.2f));
         meshes.Mesh(PropMeshes.Gable, Matrix4x4.CreateScale(w + 0.8f, Range(2.5f, 3.8f), d + 0.8f) * Matrix4x4.CreateTranslation(f.center.X, CityLayout.CurbHeight + height, f.center.Y), roofColor, materials.Plain);
         float doorZ = front.Z < 0 ? f.minZ - 0.05f : f.maxZ + 0.05f;
         meshes.Box(new Vector3(f.center.X, CityLayout.CurbHeight + 1.1f, doorZ), new Vector3(1.2f, 2.2f, 0.1f), Color.FromHex("#6b3f2a"), materials.Plain);
@@ -327,12 +327,12 @@ public sealed partial class CityBuilder
         colliders.Box(center, size, SurfaceKind.SeeThroughMetal);
     }
 
-    private void Factory(StyleSpec spec, Rect2 parcel)
+    private void Factory(StyleSpec look, Rect2 parcel)
     {
         var f = parcel.Inset(Range(ParcelSetback, 8f));
-        float height = Range(spec.minHeight, spec.maxHeight);
-        var wall = Color.FromHex(Pick(spec.wallColors));
-        BuildingBox(f, CityLayout.CurbHeight, height, wall, Color.FromHex(spec.roofColor), new Vector2(6f, 5f));
+        float height = Range(look.minHeight, look.maxHeight);
+        var wall = Color.FromHex(Pick(look.wallColors));
+        BuildingBox(f, CityLayout.CurbHeight, height, wall, Color.FromHex(look.roofColor), new Vector2(6f, 5f));
         // Saw-tooth roof lights.
         for (float x = f.minX + 3f; x < f.maxX - 3f; x += 6f)
         {

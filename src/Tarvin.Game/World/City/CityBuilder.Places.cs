@@ -24,12 +24,12 @@ public sealed partial class CityBuilder
     private static (Vector3 edge, Vector3 inward) Front(Rect2 parcel, Vector3 front) =>
         (OnGround(parcel.center.X, front.Z < 0 ? parcel.minZ : parcel.maxZ), -front);
 
-    private void HeistSiteAt(int index, Rect2 parcel, Vector3 front, StyleSpec spec)
+    private void HeistSiteAt(int index, Rect2 parcel, Vector3 front, StyleSpec look)
     {
         var data = PlaceSpecs.Heists[index];
         var site = Marker(data.name, OnGround(parcel.center.X, parcel.center.Y), GameMath.LookRotation(front), HeistsRoot);
         var footprint = parcel.Inset(HeistBuildingInset);
-        var building = StandaloneBuilding("Building", footprint, data.height, Color.FromHex(Pick(spec.wallColors)), Color.FromHex(spec.roofColor), site.transform);
+        var building = StandaloneBuilding("Building", footprint, data.height, Color.FromHex(Pick(look.wallColors)), Color.FromHex(look.roofColor), site.transform);
 
         var (edge, inward) = Front(parcel, front);
         var side = new Vector3(inward.Z, 0, -inward.X);

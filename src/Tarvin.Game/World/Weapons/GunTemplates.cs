@@ -40,15 +40,15 @@ public static class GunTemplates
 
     public static Prefab For(GunShape shape) => Guns[GunCatalogue.IndexOf(shape)];
 
-    private static void Build(SceneObject root, GunSpec spec)
+    private static void Build(SceneObject root, GunSpec entry)
     {
         var scene = root.scene;
-        var rig = GunModels.Get(spec.Shape);
+        var rig = GunModels.Get(entry.Shape);
         var taken = scene.CreateObject("Taken", root.transform);
-        var aimed = HoldOffset(spec.Shape);
+        var aimed = HoldOffset(entry.Shape);
         var defaultPos = Point(scene, "DefaultPos", taken.transform, aimed, Quaternion.Identity);
-        var recoilPos = Point(scene, "RecoilPos", taken.transform, aimed + new Vector3(0f, spec.RecoilRise, -spec.RecoilBack), Quaternion.Identity);
-        var idlePos = Point(scene, "IdlePos", taken.transform, IsThrown(spec.Shape) ? aimed - new Vector3(0f, 0.45f, 0f) : LoweredOffset, GameMath.Euler(LoweredPitch, 0f, 0f));
+        var recoilPos = Point(scene, "RecoilPos", taken.transform, aimed + new Vector3(0f, entry.RecoilRise, -entry.RecoilBack), Quaternion.Identity);
+        var idlePos = Point(scene, "IdlePos", taken.transform, IsThrown(entry.Shape) ? aimed - new Vector3(0f, 0.45f, 0f) : LoweredOffset, GameMath.Euler(LoweredPitch, 0f, 0f));
 
         var actual = scene.CreateObject("ActualGun", taken.transform);
         actual.transform.localPosition = idlePos.localPosition;
@@ -57,15 +57,15 @@ public static class GunTemplates
         model.AddComponent(new MeshRenderer { mesh = rig.Mesh, material = GunModels.Material, castShadows = true });
         var rh = Point(scene, "RH", actual.transform, Vector3.Zero, Quaternion.Identity);
         var lh = Point(scene, "LH", actual.transform, rig.LeftGrip, Quaternion.Identity);
-        var muzzles = new Transform?[spec.Barrels];
-        for (int i = 0; i < spec.Barrels; i++)
+        var muzzles = new Transform?[entry.Barrels];
+        for (int i = 0; i < entry.Barrels; i++)
         {
-            float yaw = (i - (spec.Barrels - 1) * 0.5f) * spec.Spread;
-            float pitch = spec.Barrels > 2 ? (i % 2 == 0 ? -0.5f : 0.5f) * spec.Spread : 0f;
-            if (IsThrown(spec.Shape)) pitch -= ThrowLift;
+            float yaw = (i - (entry.Barrels - 1) * 0.5f) * entry.Spread;
+            float pitch = entry.Barrels > 2 ? (i % 2 == 0 ? -0.5f : 0.5f) * entry.Spread : 0f;
+            if (IsThrown(entry.Shape)) pitch -= ThrowLift;
             muzzles[i] = Point(scene, "Muzzle" + i, actual.transform, rig.Muzzle, GameMath.Euler(pitch, yaw, 0f));
         }
-        muzzles[0]!.gameObject.AddComponent(new AudioSource { clip = Sounds.Get(spec.Sound), pitch = spec.SoundPitch, spatialBlend = 1f });
+        muzzles[0]!.gameObject.AddComponent(new AudioSource { clip = Sounds.Get(entry.Sound), pitch = entry.SoundPitch, spatialBlend = 1f });
         var flash = scene.CreateObject("MuzzleFlash", actual.transform);
         flash.transform.localPosition = rig.Muzzle + new Vector3(0f, 0f, 0.04f);
         flash.transform.localScale = new Vector3(0.07f, 0.07f, 0.12f);
@@ -86,16 +86,16 @@ public static class GunTemplates
 
         root.AddComponent(new Weapon
         {
-            Description = spec.Description,
-            IsProjectile = spec.IsProjectile,
-            DanceNade = spec.DanceNade,
-            AmmoType = spec.AmmoType,
-            Bullets = spec.MaxBullets,
-            MaxBullets = spec.MaxBullets,
-            Icon = WeaponIcons.Get(spec.Shape),
+            Description = entry.Description,
+            IsProjectile = entry.IsProjectile,
+            DanceNade = entry.DanceNade,
+            AmmoType = entry.AmmoType,
+            Bullets = entry.MaxBullets,
+            MaxBullets = entry.MaxBullets,
+            Icon = WeaponIcons.Get(entry.Shape),
             RH = rh,
             LH = lh,
-            FireRate = spec.FireRate,
+            FireRate = entry.FireRate,
             ActualGun = actual.transform,
             DefaultPos = defaultPos,
             RecoilPos = recoilPos,
@@ -104,14 +104,14 @@ public static class GunTemplates
             ResetRotSpeed = 10f,
             Muzzle = muzzles,
             MuzzleFlash = flash,
-            BulletForce = spec.BulletForce,
-            Damage = spec.Damage,
+            BulletForce = entry.BulletForce,
+            Damage = entry.Damage,
             Taken = taken,
             NotTaken = notTaken,
-            ShakeAmount = spec.ShakeAmount,
-            ShakeDuration = spec.ShakeDuration,
+            ShakeAmount = entry.ShakeAmount,
+            ShakeDuration = entry.ShakeDuration,
             LookAim = lookAim,
-            MuzzleCase = IsThrown(spec.Shape) || spec.Shape == GunShape.Launcher ? null : casePort,
+            MuzzleCase = IsThrown(entry.Shape) || entry.Shape == GunShape.Launcher ? null : casePort,
         });
     }
 
