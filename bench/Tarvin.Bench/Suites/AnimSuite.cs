@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarvin.Engine;
 using Tarvin.Engine.Animation;
 using Tarvin.Game;
@@ -41,18 +40,9 @@ public sealed class AnimSuite : IBenchSuite
         }
         host.RunFrames(WarmUpFrames);
 
-        var samples = new List<double>(Frames);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            watch.Restart();
-            host.RunFrame(1f / 60f);
-            samples.Add(watch.Elapsed.TotalMilliseconds);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var (samples, allocated) = FrameTimer.Run(host, Frames);
         report.Figure("anim.bodies100.frame_ms", BenchReport.Median(samples), "ms");
         report.Figure("anim.bodies100.frame_ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
-        report.Figure("anim.bodies100.alloc_bytes", (double)allocated / Frames, "bytes");
+        report.Figure("anim.bodies100.alloc_bytes", allocated, "bytes");
     }
 }

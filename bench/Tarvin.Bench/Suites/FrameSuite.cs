@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarvin.Engine;
 using Tarvin.Engine.Input;
 using Tarvin.Game;
@@ -31,19 +30,9 @@ public sealed class FrameSuite : IBenchSuite
 
     private static void Measure(HeadlessHost host, BenchReport report, string prefix)
     {
-        var samples = new List<double>(Frames);
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
-        {
-            watch.Restart();
-            host.RunFrame(1f / 60f);
-            samples.Add(watch.Elapsed.TotalMilliseconds);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        // The sample list was sized up front, so what is counted is the frame's own allocation.
+        var (samples, allocated) = FrameTimer.Run(host, Frames);
         report.Figure(prefix + ".ms.median", BenchReport.Median(samples), "ms");
         report.Figure(prefix + ".ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
-        report.Figure(prefix + ".alloc_bytes", (double)allocated / Frames, "bytes");
+        report.Figure(prefix + ".alloc_bytes", allocated, "bytes");
     }
 }

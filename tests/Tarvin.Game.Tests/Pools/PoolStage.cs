@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarvin.Engine;
-using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game.Tests.Pools;
@@ -12,37 +11,22 @@ namespace Tarvin.Game.Tests.Pools;
 /// </summary>
 public sealed class PoolStage
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = ArmedScene.Frame;
 
     public HeadlessHost host { get; } = new();
     public Scene scene { get; }
-    public GameController man { get; private set; } = null!;
-    public BulletPool pool { get; private set; } = null!;
-    public Player player { get; private set; } = null!;
-    public List<Player> pedestrians { get; } = [];
+    public GameController man { get; }
+    public BulletPool pool { get; }
+    public Player player { get; }
+    public List<Player> pedestrians { get; }
 
     public PoolStage(int maxBullets = 4, params Vector3[] pedestrianSpots)
     {
-        scene = host.Load(s =>
-        {
-            var ground = s.CreateObject("Ground");
-            ground.AddComponent(new BoxCollider { size = new Vector3(200f, 1f, 200f), center = new Vector3(0f, -0.5f, 0f) });
-            var controller = s.CreateObject("GameController");
-            controller.tag = GameController.ControllerTag;
-            man = controller.AddComponent(new GameController { enabled = false });
-            pool = GamePools.Build(controller, maxBullets);
-            controller.AddComponent(new PoolDriver { pool = pool });
-            player = s.Instantiate(CharacterTemplates.Player, new Vector3(0f, 0f, -20f), Quaternion.Identity).GetComponent<Player>()!;
-            man.TheP = player;
-            foreach (var spot in pedestrianSpots)
-            {
-                var npc = s.Instantiate(CharacterTemplates.Pedestrian, spot, Quaternion.Identity).GetComponent<Player>()!;
-                npc.IsNpc = true;
-                pedestrians.Add(npc);
-            }
-        });
-        host.RunFrames(2, Frame);
-        foreach (var p in pedestrians.Append(player)) p.Protection = 0f;
+        ArmedScene armed = null!;
+        scene = host.Load(s => armed = ArmedScene.Build(s, maxBullets, new Vector3(0f, 0f, -20f), Quaternion.Identity, pedestrianSpots));
+        (man, pool, player) = (armed.man, armed.pool, armed.player);
+        pedestrians = armed.pedestrians;
+        armed.Ready(host);
     }
 
     public float now => scene.clock.time;
@@ -74,11 +58,4 @@ public sealed class PoolStage
     }
 
     public static int Active(SceneObject[] entries) => entries.Count(e => e.activeSelf);
-
-    private sealed class PoolDriver : Component, IUpdatable
-    {
-        public BulletPool pool = null!;
-
-        public void Update() => pool.ManualUpdateBullets();
-    }
 }

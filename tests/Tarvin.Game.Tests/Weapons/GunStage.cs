@@ -12,40 +12,28 @@ namespace Tarvin.Game.Tests.Weapons;
 /// </summary>
 public sealed class GunStage
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = ArmedScene.Frame;
 
     public HeadlessHost host { get; } = new();
     public Scene scene { get; }
-    public GameController man { get; private set; } = null!;
-    public BulletPool pool { get; private set; } = null!;
-    public Player player { get; private set; } = null!;
+    public GameController man { get; }
+    public BulletPool pool { get; }
+    public Player player { get; }
     public Transform camera { get; private set; } = null!;
-    public List<Player> pedestrians { get; } = [];
+    public List<Player> pedestrians { get; }
 
     public GunStage(params Vector3[] pedestrianSpots)
     {
+        ArmedScene armed = null!;
         scene = host.Load(s =>
         {
-            var ground = s.CreateObject("Ground");
-            ground.AddComponent(new BoxCollider { size = new Vector3(200f, 1f, 200f), center = new Vector3(0f, -0.5f, 0f) });
-            var controller = s.CreateObject("GameController");
-            controller.tag = GameController.ControllerTag;
-            man = controller.AddComponent(new GameController { enabled = false });
-            pool = GamePools.Build(controller, 8);
-            controller.AddComponent(new PoolDriver { pool = pool });
-            player = s.Instantiate(CharacterTemplates.Player, Vector3.Zero, Quaternion.Identity).GetComponent<Player>()!;
-            man.TheP = player;
+            armed = ArmedScene.Build(s, 8, Vector3.Zero, GameMath.Euler(0f, 180f, 0f), pedestrianSpots);
             camera = s.CreateObject("PlayerCamera", new Vector3(0f, 3f, -0.5f)).transform;
-            player.TheCam = camera;
-            foreach (var spot in pedestrianSpots)
-            {
-                var npc = s.Instantiate(CharacterTemplates.Pedestrian, spot, GameMath.Euler(0f, 180f, 0f)).GetComponent<Player>()!;
-                npc.IsNpc = true;
-                pedestrians.Add(npc);
-            }
+            armed.player.TheCam = camera;
         });
-        host.RunFrames(2, Frame);
-        foreach (var p in pedestrians.Append(player)) p.Protection = 0f;
+        (man, pool, player) = (armed.man, armed.pool, armed.player);
+        pedestrians = armed.pedestrians;
+        armed.Ready(host);
     }
 
     public float now => scene.clock.time;
@@ -75,11 +63,4 @@ public sealed class GunStage
 
     /// <summary>The body part of a character by its bone name.</summary>
     public static Bones Part(Player p, Func<Bones, bool> which) => p.TheModel!.TheBones.First(which);
-
-    private sealed class PoolDriver : Component, IUpdatable
-    {
-        public BulletPool pool = null!;
-
-        public void Update() => pool.ManualUpdateBullets();
-    }
 }
