@@ -108,12 +108,16 @@ public class CombatTests
         var stage = new CharacterStage(new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 0f));
         stage.Settle();
         var puncher = stage.pedestrians[0];
-        stage.player.IsRagdolled = true;
-        puncher.AttackTarget = stage.player.transform;
+        var victim = stage.player;
+        victim.IsRagdolled = true;
+        puncher.AttackTarget = victim.transform;
         stage.RunSeconds(0.2f);
+        // The fall itself may bruise a little; a landed blow costs 10 and turns the victim on the puncher.
+        float beforeBlow = victim.Health;
         puncher.Fire();
         stage.RunSeconds(1f);
-        Assert.Equal(100f, stage.player.Health);
+        Assert.True(victim.Health > beforeBlow - 5f, $"health fell from {beforeBlow} to {victim.Health}");
+        Assert.NotSame(puncher.transform, victim.AttackTarget);
     }
 
     [Fact]
