@@ -1,15 +1,37 @@
 using System.Diagnostics;
+using System.Runtime;
 using Tarvin.Engine;
 
 namespace Tarvin.Bench;
 
-/// <summary>Times headless frames at 1/60 s and counts what they allocate.</summary>
+/// <summary>Times headless frames at 1/60 s and counts what they allocate and what the runtime compiled meanwhile.</summary>
 public static class FrameTimer
 {
-    public static (List<double> milliseconds, double allocatedBytesPerFrame) Run(HeadlessHost host, int frames)
+    private const int MaxRehearsals = 30;
+
+    public readonly record struct Timing(List<double> milliseconds, double allocatedBytesPerFrame, long methodsCompiled);
+
+    /// <summary>
+    /// Plays the run to be timed on throwaway scenes until its timed frames compile nothing. The
+    /// runtime first runs a method unoptimised and recompiles it on a background thread once it is
+    /// hot, and keeps doing so for seconds of play; timed before then, frames measure first drafts
+    /// of the code with the compiler busy beside them. The run returns what its timed frames
+    /// compiled; the result is the rounds played.
+    /// </summary>
+    public static int Rehearse(Func<long> run)
+    {
+        for (int round = 1; round < MaxRehearsals; round++)
+        {
+            if (run() == 0) return round;
+        }
+        return MaxRehearsals;
+    }
+
+    public static Timing Run(HeadlessHost host, int frames)
     {
         // Sized up front, so what is counted is the frames' own allocation.
         var samples = new List<double>(frames);
+        long compiledBefore = JitInfo.GetCompiledMethodCount();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
@@ -18,6 +40,7 @@ public static class FrameTimer
             host.RunFrame(1f / 60f);
             samples.Add(watch.Elapsed.TotalMilliseconds);
         }
-        return (samples, (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames);
+        double allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
+        return new Timing(samples, allocated, JitInfo.GetCompiledMethodCount() - compiledBefore);
     }
 }

@@ -15,6 +15,13 @@ public sealed class AnimSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
+        report.Figure("anim.rehearsals", FrameTimer.Rehearse(() => Play(null)), "runs");
+        Play(report);
+    }
+
+    /// <summary>The timed run; with no report, a rehearsal of it. Returns the methods compiled while timing.</summary>
+    private static long Play(BenchReport? report)
+    {
         var host = new HeadlessHost();
         var animators = new List<Animator>();
         host.Load(scene =>
@@ -40,9 +47,12 @@ public sealed class AnimSuite : IBenchSuite
         }
         host.RunFrames(WarmUpFrames);
 
-        var (samples, allocated) = FrameTimer.Run(host, Frames);
-        report.Figure("anim.bodies100.frame_ms", BenchReport.Median(samples), "ms");
-        report.Figure("anim.bodies100.frame_ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
-        report.Figure("anim.bodies100.alloc_bytes", allocated, "bytes");
+        var timing = FrameTimer.Run(host, Frames);
+        if (report is null) return timing.methodsCompiled;
+        report.Figure("anim.bodies100.frame_ms", BenchReport.Median(timing.milliseconds), "ms");
+        report.Figure("anim.bodies100.frame_ms.p99", BenchReport.Percentile(timing.milliseconds, 0.99), "ms");
+        report.Figure("anim.bodies100.alloc_bytes", timing.allocatedBytesPerFrame, "bytes");
+        report.Figure("anim.bodies100.methods_compiled", timing.methodsCompiled, "methods");
+        return timing.methodsCompiled;
     }
 }

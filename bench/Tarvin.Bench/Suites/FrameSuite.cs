@@ -17,22 +17,32 @@ public sealed class FrameSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
+        report.Figure("frame.rehearsals", FrameTimer.Rehearse(() => StandThenWalk(null)), "runs");
+        StandThenWalk(report);
+    }
+
+    /// <summary>The timed run; with no report, a rehearsal of it. Returns the methods compiled while timing.</summary>
+    private static long StandThenWalk(BenchReport? report)
+    {
         var host = new HeadlessHost();
         GameScenes.Register(host.services.scenes);
         host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(WarmUpFrames);
-        Measure(host, report, "frame");
+        long compiled = Measure(host, report, "frame");
 
         host.input.Hold(Key.W);
         host.RunFrames(WarmUpFrames);
-        Measure(host, report, "frame.walk");
+        return compiled + Measure(host, report, "frame.walk");
     }
 
-    private static void Measure(HeadlessHost host, BenchReport report, string prefix)
+    private static long Measure(HeadlessHost host, BenchReport? report, string prefix)
     {
-        var (samples, allocated) = FrameTimer.Run(host, Frames);
-        report.Figure(prefix + ".ms.median", BenchReport.Median(samples), "ms");
-        report.Figure(prefix + ".ms.p99", BenchReport.Percentile(samples, 0.99), "ms");
-        report.Figure(prefix + ".alloc_bytes", allocated, "bytes");
+        var timing = FrameTimer.Run(host, Frames);
+        if (report is null) return timing.methodsCompiled;
+        report.Figure(prefix + ".ms.median", BenchReport.Median(timing.milliseconds), "ms");
+        report.Figure(prefix + ".ms.p99", BenchReport.Percentile(timing.milliseconds, 0.99), "ms");
+        report.Figure(prefix + ".alloc_bytes", timing.allocatedBytesPerFrame, "bytes");
+        report.Figure(prefix + ".methods_compiled", timing.methodsCompiled, "methods");
+        return timing.methodsCompiled;
     }
 }
