@@ -24,6 +24,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// <summary>Two substeps keep ragdoll joints from stretching (measured on a 3-capsule chain) at a modest cost.</summary>
     internal const int Substeps = 2;
 
+    /// <summary>
+    /// Fewer awake dynamic bodies than this step on the calling thread: measured on resting boxes, the
+    /// workers' hand-offs cost more than they save below about 40, and a city of kinematic capsules
+    /// and bones stepped three times slower on them (0.25 ms against 0.08 ms).
+    /// </summary>
+    internal const int MinBodiesForWorkers = 40;
+
     /// <summary>The usual friction of game surfaces, for every body; Jitter's own 0.2 is close to ice.</summary>
     internal const float SurfaceFriction = 0.6f;
 
@@ -61,7 +68,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         set => world.Gravity = value;
     }
 
-    /// <summary>Step on Jitter's worker threads; tests that must repeat turn it off.</summary>
+    /// <summary>Step on Jitter's worker threads when enough bodies are awake to pay for them; tests that must repeat turn it off.</summary>
     public bool multiThreaded { get; set; } = true;
 
     /// <summary>Bodies at rest fall asleep and cost almost nothing until something wakes them.</summary>
@@ -99,7 +106,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         SyncBodiesIn(deltaTime);
         SyncControllersIn(deltaTime);
         StepWheels(deltaTime);
-        world.Step(deltaTime, multiThreaded);
+        world.Step(deltaTime, multiThreaded && AwakeDynamicBodiesReach(MinBodiesForWorkers));
         stepCount++;
         StopCarriedHolders();
         SyncBodiesOut();
@@ -510,6 +517,16 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             foreach (var (impulse, point) in rb.pendingImpulses) b.ApplyImpulse(impulse, point);
             rb.pendingImpulses.Clear();
         }
+    }
+
+    private bool AwakeDynamicBodiesReach(int count)
+    {
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length && count > 0; i++)
+        {
+            if (active[i].MotionType == MotionType.Dynamic) count--;
+        }
+        return count == 0;
     }
 
     private void SyncBodiesOut()
