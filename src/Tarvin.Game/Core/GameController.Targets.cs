@@ -23,9 +23,10 @@ public sealed partial class GameController
     /// </summary>
     public bool CloseTargetCheck(Transform Target, Transform? ActiveTarget)
     {
-        if (!RaycastTargetVisibleCheck(Target)) return false;
+        if (Target.gameObject.isDestroyed) return false;
         bool keeps = ActiveTarget is null || ActiveTarget == Target;
-        return InWindow(AimPoint(Target), keeps ? WideLow : NarrowLow, keeps ? WideHigh : NarrowHigh);
+        // PERF: the window is a projection, the sight a ray through the city; most candidates fail the first.
+        return InWindow(AimPoint(Target), keeps ? WideLow : NarrowLow, keeps ? WideHigh : NarrowHigh) && RaycastTargetVisibleCheck(Target);
     }
 
     /// <summary>
