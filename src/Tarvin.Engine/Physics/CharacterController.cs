@@ -10,8 +10,25 @@ namespace Tarvin.Engine.Physics;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public float height = 2f;
-    public float radius = 0.5f;
+    public float height
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    } = 2f;
+
+    public float radius
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    } = 0.5f;
 
     /// <summary>Steepest walkable ground, degrees.</summary>
     public float slopeLimit = 45f;

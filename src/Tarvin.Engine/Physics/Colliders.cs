@@ -11,10 +11,26 @@ public abstract class Collider : Scenes.Component
     private static int nextId;
 
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    }
 
     /// <summary>A trigger reports overlaps but pushes nothing.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    }
 
     // Run-time state, kept by the physics world.
     internal readonly int id = Interlocked.Increment(ref nextId);
@@ -65,6 +81,15 @@ public abstract class Collider : Scenes.Component
 
     internal abstract void RememberShapeFields();
 
+    /// <summary>
+    /// PERF: the world checks a collider's shape only after an edit, rather than every collider every step;
+    /// it rebuilds the shape at the next step, as if it had looked.
+    /// </summary>
+    private protected void ShapeEdited()
+    {
+        if (registered) physics.NoteShapeEdited(this);
+    }
+
     private Bounds FallbackBounds() =>
         new Bounds(center, Vector3.Zero).Transformed(transform.localToWorldMatrix);
 }
@@ -72,7 +97,15 @@ public abstract class Collider : Scenes.Component
 /// <summary>A box of the given size, in local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    public Vector3 size
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    } = Vector3.One;
 
     private Vector3 builtSize;
     private Vector3 builtCenter;
@@ -102,7 +135,15 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    public float radius
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    } = 0.5f;
 
     private float builtRadius;
     private Vector3 builtCenter;
@@ -137,9 +178,35 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule along a local axis (0 X, 1 Y, 2 Z); height includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    public float radius
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    } = 0.5f;
+
+    public float height
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    } = 2f;
+
+    public int direction
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    } = 1;
 
     private float builtRadius;
     private float builtHeight;
@@ -195,7 +262,15 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? sharedMesh;
+    public Mesh? sharedMesh
+    {
+        get;
+        set
+        {
+            field = value;
+            ShapeEdited();
+        }
+    }
 
     private Mesh? builtMesh;
     private Vector3 builtCenter;

@@ -48,12 +48,16 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly List<RigidBody> carriedBodies = [];
     private readonly List<Collider> carriedHolders = [];
     private readonly List<RigidBody> interpolating = [];
+    private readonly HashSet<Collider> editedColliders = [];
+    private readonly HashSet<Transform> movedTransforms = [];
+    private readonly Action<Transform> onColliderMoved;
     private bool bodyOrderDirty;
 
     public PhysicsWorld()
     {
         world = new World { Gravity = new JVector(0, DefaultGravity, 0), SubstepCount = Substeps, BroadPhaseFilter = this };
         onBeginCollide = OnBeginCollide;
+        onColliderMoved = t => movedTransforms.Add(t);
         InitializeQueries();
     }
 
@@ -120,6 +124,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (c.registered) return;
         c.registered = true;
         c.cachedTransform = c.transform;
+        c.cachedTransform.changed = onColliderMoved;
         colliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
         dirtyColliders.Add(c);
@@ -157,6 +162,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     }
 
     internal void MarkBodyDirty(RigidBody rb) => rebuildBodies.Add(rb);
+
+    internal void NoteShapeEdited(Collider c) => editedColliders.Add(c);
 
     /// <summary>Applies pending registrations: bodies made or removed, colliders given to their bodies, shapes rebuilt.</summary>
     internal void Flush()
@@ -372,53 +379,61 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (c.shapes.Count > 0) h.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
     }
 
-    /// <summary>Finds colliders whose fields, trigger flag, scale or place on their body changed, and moves static ones.</summary>
+    /// <summary>
+    /// Finds colliders whose fields, trigger flag, scale or place on their body changed, and moves static ones.
+    /// PERF: only colliders edited or moved since the last step are looked at, not the whole city.
+    /// </summary>
     private void DetectChanges(float dt)
     {
-        // PERF: one pass over every collider per step; each costs a few compares unless it moved.
-        for (int i = 0; i < colliders.Count; i++)
+        foreach (var c in editedColliders)
         {
-            var c = colliders[i];
-            if (c.ShapeFieldsChanged() || c.isTrigger != c.syncedTrigger)
+            if (c.registered && (c.ShapeFieldsChanged() || c.isTrigger != c.syncedTrigger)) dirtyColliders.Add(c);
+        }
+        editedColliders.Clear();
+        foreach (var t in movedTransforms)
+        {
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                dirtyColliders.Add(c);
-                continue;
-            }
-            var t = c.cachedTransform!;
-            if (t.version == c.syncedVersion) continue;
-            var owner = c.owner;
-            if (owner is not null && owner.cachedTransform == t) continue;
-            if (c is CharacterController) continue;
-            if (owner is null)
-            {
-                if (c.holder is null) continue;
-                if (t.lossyScale != c.syncedScale)
-                {
-                    dirtyColliders.Add(c);
-                    continue;
-                }
-                // A static collider moved by code (an animated part) becomes a kinematic body carried to its new pose.
-                if (c.holder.MotionType == MotionType.Static) c.holder.MotionType = MotionType.Kinematic;
-                CarryHolder(c, t.position, t.rotation, dt);
-                c.syncedVersion = t.version;
-            }
-            else
-            {
-                var ot = owner.cachedTransform!;
-                var inverse = Quaternion.Inverse(ot.rotation);
-                var local = Vector3.Transform(t.position - ot.position, inverse);
-                var localRotation = inverse * t.rotation;
-                c.syncedVersion = t.version;
-                if (t.lossyScale != c.syncedScale)
-                {
-                    rebuildBodies.Add(owner);
-                    continue;
-                }
-                if (Vector3.DistanceSquared(local, c.syncedLocalPosition) <= 1e-8f
-                    && MathF.Abs(Quaternion.Dot(localRotation, c.syncedLocalRotation)) >= 0.999999f) continue;
-                if (!MoveWithinBody(c, owner, local, localRotation)) rebuildBodies.Add(owner);
+                if (components[i] is Collider { registered: true } c && !dirtyColliders.Contains(c)) DetectMove(c, t, dt);
             }
         }
+        movedTransforms.Clear();
+    }
+
+    private void DetectMove(Collider c, Transform t, float dt)
+    {
+        if (t.version == c.syncedVersion) return;
+        var owner = c.owner;
+        if (owner is not null && owner.cachedTransform == t) return;
+        if (c is CharacterController) return;
+        if (owner is null)
+        {
+            if (c.holder is null) return;
+            if (t.lossyScale != c.syncedScale)
+            {
+                dirtyColliders.Add(c);
+                return;
+            }
+            // A static collider moved by code (an animated part) becomes a kinematic body carried to its new pose.
+            if (c.holder.MotionType == MotionType.Static) c.holder.MotionType = MotionType.Kinematic;
+            CarryHolder(c, t.position, t.rotation, dt);
+            c.syncedVersion = t.version;
+            return;
+        }
+        var ot = owner.cachedTransform!;
+        var inverse = Quaternion.Inverse(ot.rotation);
+        var local = Vector3.Transform(t.position - ot.position, inverse);
+        var localRotation = inverse * t.rotation;
+        c.syncedVersion = t.version;
+        if (t.lossyScale != c.syncedScale)
+        {
+            rebuildBodies.Add(owner);
+            return;
+        }
+        if (Vector3.DistanceSquared(local, c.syncedLocalPosition) <= 1e-8f
+            && MathF.Abs(Quaternion.Dot(localRotation, c.syncedLocalRotation)) >= 0.999999f) return;
+        if (!MoveWithinBody(c, owner, local, localRotation)) rebuildBodies.Add(owner);
     }
 
     /// <summary>

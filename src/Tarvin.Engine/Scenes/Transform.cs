@@ -35,6 +35,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or one above it; systems compare it to see what moved.</summary>
     public int version { get; private set; }
 
+    /// <summary>Told of every version bump, so a system can follow the few transforms it cares about without polling them all.</summary>
+    internal Action<Transform>? changed;
+
     public Transform GetChild(int index) => children[index];
 
     public Transform root
@@ -276,6 +279,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         version++;
+        changed?.Invoke(this);
         if (worldDirty) return;
         worldDirty = true;
         foreach (var child in children) child.MarkDirty();
