@@ -29,11 +29,11 @@ public static class FrameTimer
 
     public static Timing Run(HeadlessHost host, int frames)
     {
-        // Sized up front, so what is counted is the frames' own allocation.
+        // Made up front, so what is counted is the frames' own allocation.
         var samples = new List<double>(frames);
+        var watch = new Stopwatch();
         long compiledBefore = JitInfo.GetCompiledMethodCount();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();
