@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvin.Engine;
 using Tarvin.Engine.Physics;
 
 namespace Tarvin.Game.Tests.Pools;
@@ -67,5 +68,23 @@ public class BarrelBlastTests
         // The trigger is read after each step, so the bullet is up to a step's flight into the drum.
         Assert.True(Vector3.Distance(impact.transform.position, near.transform.position + new Vector3(0f, 0.5f, 0f)) < CityLayout.BarrelRadius + 0.4f, $"the impact is at {impact.transform.position}");
         Assert.Equal(0, PoolStage.Active(stage.pool.TheDirtImpacts) + PoolStage.Active(stage.pool.TheConcreteImpacts));
+    }
+
+    [Fact]
+    public void In_the_blast_showcase_the_grenade_throws_every_barrel_and_fells_every_bystander()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        var scene = host.Load(GameScenes.BlastShowcaseIndex);
+        var barrels = scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
+        var stood = barrels.Select(b => b.transform.position).ToList();
+        var bystanders = scene.FindAll<Player>().Where(p => p.IsNpc).ToList();
+        Assert.NotEmpty(barrels);
+        Assert.NotEmpty(bystanders);
+        Assert.True(host.RunUntil(() => scene.FindAll<Explosion>().Count > 0, 600), "the grenade never goes off");
+        for (int i = 0; i < barrels.Count; i++) Assert.True(Vector3.Distance(barrels[i].transform.position, stood[i]) < 0.05f, $"the barrel at {stood[i]} moved before the blast");
+        host.RunFrames(120);
+        for (int i = 0; i < barrels.Count; i++) Assert.True(Vector3.Distance(barrels[i].transform.position, stood[i]) > 1.5f, $"the barrel from {stood[i]} lies at {barrels[i].transform.position}");
+        Assert.All(bystanders, p => Assert.True(p.IsRagdolled, $"{p.name} still stands"));
     }
 }

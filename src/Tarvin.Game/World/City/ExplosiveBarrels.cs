@@ -6,9 +6,9 @@ using Tarvin.Engine.Scenes;
 namespace Tarvin.Game;
 
 /// <summary>
-/// The red steel drums: loose bodies a blast throws and a car knocks over. All of them share one
-/// mesh and one material; each is its own dynamic body, which falls asleep where it stands and
-/// costs nothing until something wakes it.
+/// The red steel drums: loose bodies a blast throws. All of them share one mesh and one material;
+/// each is its own dynamic body, which falls asleep where it stands and costs next to nothing until
+/// something wakes it.
 /// </summary>
 public static class ExplosiveBarrels
 {
