@@ -71,7 +71,7 @@ public class BarrelBlastTests
     }
 
     [Fact]
-    public void In_the_blast_showcase_the_grenade_throws_every_barrel_and_fells_every_bystander()
+    public void In_the_blast_showcase_the_grenade_throws_every_barrel_and_fells_every_bystander_and_the_barrels_come_to_rest_asleep()
     {
         var host = new HeadlessHost();
         GameScenes.Register(host.services.scenes);
@@ -86,5 +86,7 @@ public class BarrelBlastTests
         host.RunFrames(120);
         for (int i = 0; i < barrels.Count; i++) Assert.True(Vector3.Distance(barrels[i].transform.position, stood[i]) > 1.5f, $"the barrel from {stood[i]} lies at {barrels[i].transform.position}");
         Assert.All(bystanders, p => Assert.True(p.IsRagdolled, $"{p.name} still stands"));
+        // A drum left rolling or rocking would keep its body awake for good.
+        Assert.True(host.RunUntil(() => barrels.TrueForAll(b => b.IsSleeping()), 600), "a thrown barrel never comes to rest");
     }
 }
