@@ -19,8 +19,8 @@ public static class BlastShowcase
     /// <summary>Where the barrels stand, in the start spot's frame: close behind the landing spot, so the blast lifts them all.</summary>
     private static readonly Vector3[] Barrels =
     [
-        new(-0.9f, 0f, 7.3f), new(-0.2f, 0f, 7.5f), new(0.5f, 0f, 7.4f), new(1.2f, 0f, 7.2f),
-        new(-0.5f, 0f, 8.1f), new(0.2f, 0f, 8.2f), new(0.9f, 0f, 8.0f),
+        new(0.1f, 0f, 7.3f), new(0.8f, 0f, 7.4f), new(1.5f, 0f, 7.3f), new(0.4f, 0f, 8.0f),
+        new(1.1f, 0f, 8.1f), new(1.8f, 0f, 7.9f), new(0.8f, 0f, 8.7f),
     ];
 
     /// <summary>Seconds before the toss: past the bystanders' start-up protection.</summary>
