@@ -13,9 +13,9 @@ public sealed partial class Cam
     /// </summary>
     public void ShakeCam(float Amount, float Duration)
     {
-        if (Shake is null) return;
+        if (CamShake is null) return;
         if (TheMan?.TheP is { InVehicle: false, HasWeapon: true } && !StandsAt(AimPosRight) && !StandsAt(AimPosLeft)) return;
-        Shake.Shake(Amount, Duration);
+        CamShake.Shake(Amount, Duration);
     }
 
     private bool StandsAt(Transform? spot)

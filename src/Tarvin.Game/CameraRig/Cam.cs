@@ -46,7 +46,7 @@ public sealed partial class Cam : Component, ILateUpdatable
     private Lobby? lobby;
 
     /// <summary>The shake behaviour that <see cref="ActualCam"/> carries, if any.</summary>
-    public CameraShake? Shake { get; private set; }
+    public CameraShake? CamShake { get; private set; }
 
     private const float DustHeight = 300f;
     private const float RigGlideSpeed = 5f;
@@ -57,7 +57,7 @@ public sealed partial class Cam : Component, ILateUpdatable
     protected override void Start()
     {
         EnvParticlesTimestamp = new float[EnvEffect.Length];
-        Shake = ActualCam?.gameObject.GetComponent<CameraShake>();
+        CamShake = ActualCam?.gameObject.GetComponent<CameraShake>();
         TheMan = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         if (TheMan is null) return;
         TheMan.TheCam = this;
@@ -122,7 +122,7 @@ public sealed partial class Cam : Component, ILateUpdatable
 
         bool aiming = player.ShootTimestamp > now;
         // While aiming, a shake owns the camera's position.
-        if (aiming && Shake is { enabled: true }) return;
+        if (aiming && CamShake is { enabled: true }) return;
         TheDist = WallRayLength;
         var spot = aiming ? (IsRightView ? AimPosRight : AimPosLeft) : FirstSpot(IsRightView ? CamPosRight : CamPosLeft);
         if (spot is not null) GlideTo(spot);

@@ -5,7 +5,9 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// Jitters its object about where it stood when the shake began, then puts it back and switches
-/// itself off. Enabling it starts a shake; it stays off the rest of the time.
+/// itself off. Enabling it starts a shake; it stays off the rest of the time. It runs late, and is
+/// enabled long after the follow camera joined the late pass, so the jitter has the last word on
+/// the camera's position each frame.
 /// </summary>
 public sealed class CameraShake : Component, ILateUpdatable
 {

@@ -53,7 +53,7 @@ public sealed partial class Explosion
             part.AmountForce = BodyPartPush;
             victim.IsRagdolled = true;
             victim.Damage(BodyPartDamage, TheShooter?.gameObject);
-            if (victim == player && TheMan!.TheCam?.Shake is { } shake) shake.enabled = true;
+            if (victim == player && TheMan!.TheCam?.CamShake is { } shake) shake.enabled = true;
         }
         for (int i = 0; i < Hits.Count; i++) Hits[i].attachedRigidbody?.AddExplosionForce(power, at, radius, lift);
         Hits.Clear();

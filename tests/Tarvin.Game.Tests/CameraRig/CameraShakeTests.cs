@@ -111,7 +111,7 @@ public class CameraShakeTests
             g.RunSeconds(0.5f);
         }
         Take(g, stance);
-        var shake = g.cam.Shake!;
+        var shake = g.cam.CamShake!;
         Assert.False(shake.enabled);
 
         g.cam.ShakeCam(0.2f, 0.2f);
@@ -127,7 +127,7 @@ public class CameraShakeTests
         var gun = g.scene.Instantiate(GunTemplates.For(GunShape.Pistol), p.transform.position, p.transform.rotation).GetComponent<Weapon>()!;
         gun.Taker = p.transform;
         gun.TakeWeapon();
-        var shake = g.cam.Shake!;
+        var shake = g.cam.CamShake!;
 
         g.host.input.SetMouseButton(MouseButton.Left, true);
         g.host.RunFrame();
@@ -157,7 +157,7 @@ public class CameraShakeTests
         int before = gun.Bullets;
         gun.Shoot();
         Assert.Equal(before - 1, gun.Bullets);
-        Assert.False(g.cam.Shake!.enabled);
+        Assert.False(g.cam.CamShake!.enabled);
     }
 
     [Theory]
@@ -174,7 +174,7 @@ public class CameraShakeTests
         var blast = g.scene.Instantiate(PoolTemplates.Blast, at, Quaternion.Identity).GetComponent<Explosion>()!;
         blast.IsProjectile = true;
         blast.Explode();
-        var shake = g.cam.Shake!;
+        var shake = g.cam.CamShake!;
         Assert.Equal(shakes, shake.enabled);
         if (shakes && distance > 0f) Assert.Equal(0.3f, shake.shakeAmount);
     }
