@@ -23,10 +23,12 @@ public class PlayScreenTests
         Assert.Equal(GunCatalogue.Guns.Max(gun => gun.AmmoType) + 1, m.AmmoImgs.Length);
         Assert.All(m.AmmoImgs, Assert.NotNull);
 
-        // Unarmed and nothing announced: no crosshair, markers, lines, overlay or wheel.
+        // Unarmed and nothing announced: no crosshair, markers, lines, overlay or wheel; the lock-on
+        // marker only on a bystander the player has locked on to.
+        Assert.Equal(g.player.PunchTarget is not null, m.AutoTarget!.gameObject.activeSelf);
         Tarvin.Engine.Scenes.SceneObject?[] quiet =
         [
-            m.HairCursor!.gameObject, m.AutoTarget!.gameObject, m.CantShootTarget!.gameObject, m.MessageHolder, m.ObjectivesHolder,
+            m.HairCursor!.gameObject, m.CantShootTarget!.gameObject, m.MessageHolder, m.ObjectivesHolder,
             m.LoadImg, m.WeaponHolder, m.LowAmmoObj, m.ArrowDirHolder, m.VehicleWeaponTarget!.gameObject,
         ];
         Assert.All(quiet, o => Assert.False(o!.activeSelf, o.name));
