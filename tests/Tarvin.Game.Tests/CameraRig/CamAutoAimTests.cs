@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
 using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.CameraRig;
@@ -54,13 +55,15 @@ public class CamAutoAimTests
         g.man.AutoAim = autoAim;
         g.man.HeadShotPressed = headShot;
 
+        var marker = g.man.AutoTarget!.gameObject.GetComponent<UiRect>()!;
         for (int frame = 0; frame < 60; frame++)
         {
             // What a held trigger leaves behind, without sending rounds into the target.
             float now = g.scene.clock.time;
             p.ShootingFloat = now + 0.1f;
             p.ShootTimestamp = now + 2f;
-            if (markerShown) g.man.UpdateAutotargetPos(target.TheModel!.Spline2!.position);
+            // The player's step refreshes the marker; kept at the screen's corner it is still gliding in, hidden.
+            if (!markerShown) UiLayout.SetScreenPosition(marker, Vector2.Zero);
             g.host.RunFrame();
         }
         g.man.HeadShotPressed = false;
