@@ -9,7 +9,8 @@ public sealed partial class Cam
 
     /// <summary>
     /// Shakes the camera for a shot or a blast. An armed player on foot feels it only once the
-    /// camera has reached its aim spot, so the glide in is never knocked off course.
+    /// camera has reached its aim spot: a shake holds the camera about where it began, so one
+    /// begun on the way would stall the move in to aim.
     /// </summary>
     public void ShakeCam(float Amount, float Duration)
     {
