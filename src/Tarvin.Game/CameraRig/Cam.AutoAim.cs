@@ -19,7 +19,9 @@ public sealed partial class Cam
         if (GhostTransform is null || ActualCam is null || AimPointOf(player.PunchTarget, man.HeadShotPressed) is not { } aimPoint) return false;
         GhostTransform.position = ActualCam.position;
         GhostTransform.LookAt(aimPoint);
-        transform.rotation = GhostTransform.rotation;
+        // The camera sits tilted on the rig: turn the rig so the camera itself, and so the crosshair, looks at the aim point.
+        var eyeOnRig = Quaternion.Inverse(transform.rotation) * ActualCam.rotation;
+        transform.rotation = GhostTransform.rotation * Quaternion.Inverse(eyeOnRig);
         if (PlayerRotMultiplayer != 0f) FacePlayer(player, transform.eulerAngles.Y);
         return true;
     }

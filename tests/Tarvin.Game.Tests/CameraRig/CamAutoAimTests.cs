@@ -71,7 +71,8 @@ public class CamAutoAimTests
         Assert.Equal(target.transform, p.PunchTarget);
         Assert.Equal(markerShown, g.man.AutoTarget!.gameObject.activeSelf);
         var eye = g.cam.ActualCam!;
-        var forward = g.cam.transform.forward;
+        // The crosshair is the camera's own line of sight, not the rig's.
+        var forward = eye.forward;
         float offChest = DegreesOff(eye, forward, target.TheModel!.Spline2!.position);
         float offHead = DegreesOff(eye, forward, HeadOf(target));
         switch (expected)
