@@ -20,6 +20,10 @@ internal sealed class RaylibInput : IInputBackend
     // warps the pointer: neither is the player moving the mouse.
     private bool ignoreNextDelta = true;
 
+    // Until the first pointer event arrives (a frame or two after the window opens) the position
+    // reads (0, 0), so that first report would be a jump to wherever the pointer already was.
+    private bool pointerSeen;
+
     public void Poll(InputFrame frame)
     {
         for (int k = 1; k < KeyMap.Length; k++) frame.keys[k] = IsKeyDown(KeyMap[k]);
@@ -36,9 +40,10 @@ internal sealed class RaylibInput : IInputBackend
         frame.mouseButtons[(int)EngineMouseButton.Right] = IsMouseButtonDown(RlMouseButton.Right);
         frame.mouseButtons[(int)EngineMouseButton.Middle] = IsMouseButtonDown(RlMouseButton.Middle);
         frame.mousePosition = GetMousePosition();
-        frame.mouseDelta = ignoreNextDelta ? Vector2.Zero : GetMouseDelta();
+        frame.mouseDelta = ignoreNextDelta || !pointerSeen ? Vector2.Zero : GetMouseDelta();
         frame.mouseWheel = GetMouseWheelMove();
         ignoreNextDelta = false;
+        pointerSeen |= frame.mousePosition != Vector2.Zero;
         PollPad(frame);
         PollTouches(frame);
     }

@@ -47,6 +47,7 @@ public sealed partial class Cam
             PlayerRotTemp = now + PlayerTurnWindow;
             return;
         }
+        if (player.ShootingFloat > now && AutoAimTurn(player)) return;
         if (player.ShootingFloat <= now && PlayerRotTemp > now) FacePlayer(player, transform.eulerAngles.Y);
         transform.eulerAngles = new Vector3(pitch, player.transform.eulerAngles.Y, 0f);
     }
@@ -87,6 +88,7 @@ public sealed partial class Cam
         LookAtTarget(player);
         UpdateDiff(player);
         float pitch = ClampAngle2(transform.eulerAngles.X, MinX, MaxX);
+        if (player.ShootingFloat > now && AutoAimTurn(player)) return;
         transform.eulerAngles = new Vector3(pitch, transform.eulerAngles.Y, 0f);
     }
 

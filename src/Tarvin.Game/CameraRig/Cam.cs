@@ -26,6 +26,7 @@ public sealed partial class Cam : Component, ILateUpdatable
     public Transform? ActualCam;
     public Transform? ActualAimPos;
     public Transform? ActualAimFront;
+    public Transform? GhostTransform;
     public Transform? Pivot;
     public Transform? OrigiPivot;
     public bool ObstacleCheck;
@@ -44,6 +45,9 @@ public sealed partial class Cam : Component, ILateUpdatable
 
     private Lobby? lobby;
 
+    /// <summary>The shake behaviour that <see cref="ActualCam"/> carries, if any.</summary>
+    public CameraShake? CamShake { get; private set; }
+
     private const float DustHeight = 300f;
     private const float RigGlideSpeed = 5f;
     private const float CrouchGlideSeconds = 0.2f;
@@ -53,6 +57,7 @@ public sealed partial class Cam : Component, ILateUpdatable
     protected override void Start()
     {
         EnvParticlesTimestamp = new float[EnvEffect.Length];
+        CamShake = ActualCam?.gameObject.GetComponent<CameraShake>();
         TheMan = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         if (TheMan is null) return;
         TheMan.TheCam = this;
@@ -115,13 +120,27 @@ public sealed partial class Cam : Component, ILateUpdatable
         if (TheMan!.ThePlatform == GameController.TouchScreen) MouseTouchPart();
         else MousePart();
 
-        TheDist = WallRayLength;
         bool aiming = player.ShootTimestamp > now;
+        // While aiming, a shake owns the camera's position.
+        if (aiming && CamShake is { enabled: true }) return;
+        TheDist = WallRayLength;
         var spot = aiming ? (IsRightView ? AimPosRight : AimPosLeft) : FirstSpot(IsRightView ? CamPosRight : CamPosLeft);
-        if (spot is null || ActualCam is null) return;
-        ActualCam.position = GameMath.MoveTowards(ActualCam.position, spot.position, ActualCamSpeed * clock.deltaTime);
-        ActualCam.rotation = spot.rotation;
+        if (spot is not null) GlideTo(spot);
     }
 
     private static Transform? FirstSpot(Transform?[] spots) => spots.Length > 0 ? spots[0] : null;
+
+    /// <summary>
+    /// Moves the camera toward a spot and gives it the spot's rotation. Camera and spots share the
+    /// pivot, and working in its frame lets the camera land exactly on a spot: world figures far
+    /// from the origin carry more rounding than the shake's at-the-aim-spot test allows.
+    /// </summary>
+    private void GlideTo(Transform spot)
+    {
+        if (ActualCam is null) return;
+        float step = ActualCamSpeed * clock.deltaTime;
+        if (ActualCam.parent == spot.parent) ActualCam.localPosition = GameMath.MoveTowards(ActualCam.localPosition, spot.localPosition, step);
+        else ActualCam.position = GameMath.MoveTowards(ActualCam.position, spot.position, step);
+        ActualCam.rotation = spot.rotation;
+    }
 }

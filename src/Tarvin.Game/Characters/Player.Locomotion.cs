@@ -64,6 +64,7 @@ public sealed partial class Player
             else if (clock.time > Protection) DirectDelete();
             return;
         }
+        if (IsPlayer && PunchTarget?.gameObject.GetComponent<Player>()?.TheModel?.Spline2 is { } chest) TheMan?.UpdateAutotargetPos(chest.position);
         if (transform.position.Y < WorldFloor && Health > 0f) Damage(Health + 10f, null);
         AnimControl();
         Logic();

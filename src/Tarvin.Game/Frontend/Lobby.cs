@@ -38,6 +38,7 @@ public sealed partial class Lobby : Component
         TheMan = GetComponent<GameController>();
         ChangeInput(scene.services.platform.deviceType == DeviceType.Desktop ? GameController.KeyboardMouse : GameController.TouchScreen);
         FirstStartGrants(store);
+        TheMan?.TotalMoneyHUDText?.SetNumber(store.GetInt(GameController.TotalMoneyKey));
         BeginAtGarage();
     }
 

@@ -10,6 +10,10 @@ public sealed partial class Explosion
     public const float BodyPartPush = 50f;
     public const float DanceSeconds = 5f;
 
+    /// <summary>The player's camera shakes at blasts this close (m), by this much for as long (m, s).</summary>
+    private const float FeltReach = 20f;
+    private const float FeltShake = 0.3f;
+
     /// <summary>A blast higher than this leaves no burn mark on the ground.</summary>
     private const float BurnHeight = 0.7f;
 
@@ -21,6 +25,9 @@ public sealed partial class Explosion
     {
         var at = transform.position;
         if (ExplosionParticle is not null) ExplosionParticle.transform.localScale = new Vector3(radius);
+        TheMan ??= scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
+        var player = TheMan?.TheP;
+        if (player is not null && Vector3.DistanceSquared(player.transform.position, at) <= FeltReach * FeltReach) TheMan!.TheCam?.ShakeCam(FeltShake, FeltShake);
         if (at.Y > BurnHeight) BurnParticle?.SetActive(false);
         scene.physics.OverlapSphere(at, radius, Hits);
         for (int i = 0; i < Hits.Count; i++)
@@ -46,6 +53,7 @@ public sealed partial class Explosion
             part.AmountForce = BodyPartPush;
             victim.IsRagdolled = true;
             victim.Damage(BodyPartDamage, TheShooter?.gameObject);
+            if (victim == player && TheMan!.TheCam?.CamShake is { } shake) shake.enabled = true;
         }
         for (int i = 0; i < Hits.Count; i++) Hits[i].attachedRigidbody?.AddExplosionForce(power, at, radius, lift);
         Hits.Clear();

@@ -22,4 +22,7 @@ public sealed partial class Explosion : Component
     public string KillerName = "";
     public bool IsProjectile;
     public bool DanceNade;
+
+    // Found when the blast goes off: the player's character and camera are reached through it.
+    public GameController? TheMan;
 }

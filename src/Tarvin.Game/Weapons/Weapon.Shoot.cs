@@ -106,6 +106,7 @@ public sealed partial class Weapon
             PlayerHitScan(holder, shot, bullet, body, barrel, trigger);
             EjectCase(pool!);
         }
+        if (holder.IsPlayer) holder.TheMan?.TheCam?.ShakeCam(ShakeAmount, ShakeDuration);
     }
 
     /// <summary>Projectiles fly where the crosshair points: at what it covers, or at the far aim point.</summary>

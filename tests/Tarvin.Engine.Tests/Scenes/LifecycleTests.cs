@@ -31,7 +31,13 @@ public class LifecycleTests
             onUpdate?.Invoke(this);
         }
 
-        public void LateUpdate() => log.lines.Add(id + ".LateUpdate");
+        public Action<Recorder>? onLateUpdate;
+
+        public void LateUpdate()
+        {
+            log.lines.Add(id + ".LateUpdate");
+            onLateUpdate?.Invoke(this);
+        }
     }
 
     private abstract class PhaseProbe : SceneSystem
@@ -148,6 +154,27 @@ public class LifecycleTests
         host.RunFrame();
 
         Assert.Equal(["C.OnDisable", "C.OnEnable", "C.Update", "C.LateUpdate"], log.lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_switching_itself_off_mid_walk_does_not_cost_its_neighbour_its_turn(bool late)
+    {
+        var host = new HeadlessHost();
+        var log = new Log();
+        host.Load(s =>
+        {
+            var o = s.CreateObject("O");
+            Action<Recorder> off = r => r.enabled = false;
+            o.AddComponent(new Recorder { log = log, id = "A", onUpdate = late ? null : off, onLateUpdate = late ? off : null });
+            o.AddComponent(new Recorder { log = log, id = "B" });
+        });
+        host.RunFrame();
+
+        Assert.Equal(["A.OnEnable", "B.OnEnable", "A.Start", "B.Start", "A.Update"], log.lines.Take(5));
+        Assert.Contains("B.Update", log.lines);
+        Assert.Contains("B.LateUpdate", log.lines);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Navigation;
+using Tarvin.Engine.Physics;
 
 namespace Tarvin.Game.Tests.City;
 
@@ -54,6 +55,14 @@ public class CityNavigationTests(NavigableCity navigable) : IClassFixture<Naviga
         {
             foreach (var t in p.ThePaths) Assert.True(nav.IsOnSurface(t.position, NavAgentType.HumanoidId), $"{p.name}: {t.position} is off the surface");
         }
+    }
+
+    [Fact]
+    public void The_loose_barrels_are_not_carved_out_of_the_surface_walkers_steer_round_them_instead()
+    {
+        var barrels = navigable.city.scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
+        Assert.NotEmpty(barrels);
+        foreach (var b in barrels) Assert.True(nav.IsOnSurface(b.transform.position, NavAgentType.HumanoidId), $"the surface has a hole at the barrel at {b.transform.position}");
     }
 
     [Fact]

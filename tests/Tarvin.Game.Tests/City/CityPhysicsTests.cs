@@ -25,7 +25,7 @@ public class CityPhysicsTests
         var park = city.places.FootPaths.First(p => p.name.Contains("Park", StringComparison.Ordinal));
         Assert.Equal(CitySurfaces.Dirt, Down(city, park.ThePaths[0].position).collider.tag);
 
-        var barrel = city.scene.FindAll<CapsuleCollider>().First(c => c.tag == CitySurfaces.ExplosiveBarrel);
+        var barrel = city.scene.FindAll<RigidBody>().First(b => b.tag == CitySurfaces.ExplosiveBarrel);
         Assert.Equal(CitySurfaces.ExplosiveBarrel, Down(city, barrel.transform.position).collider.tag);
     }
 

@@ -126,7 +126,8 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
         var colliders = city.scene.FindAll<Collider>(includeInactive: true);
         Assert.All(colliders, c => Assert.Contains(c.tag, tags));
         Assert.All(colliders, c => Assert.InRange(c.gameObject.layer, CitySurfaces.WorldLayer, CitySurfaces.SeeThroughLayer));
-        Assert.DoesNotContain(colliders, c => c is MeshCollider);
+        // Static triangle soup is one broad-phase entry per triangle; only the loose barrels are hulls.
+        Assert.DoesNotContain(colliders, c => c is MeshCollider && c.GetComponentInParent<RigidBody>() is null);
         foreach (var tag in tags) Assert.Contains(colliders, c => c.tag == tag);
         Assert.Contains(colliders, c => c.gameObject.layer == CitySurfaces.SeeThroughLayer);
         var barrels = colliders.Where(c => c.tag == CitySurfaces.ExplosiveBarrel).ToList();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvin.Engine.UI;
 using Tarvin.Game.Tests.Core;
 
@@ -65,7 +66,14 @@ public class AimAssistTests
         g.man.AutoTargetMan();
         Assert.Equal(0.2f, fill.fillAmount, 3);
 
+        // The player's own step refreshes it while the lock holds; a lost lock lets it lapse.
         g.host.RunFrames(12);
+        Assert.Same(target.transform, g.player.PunchTarget);
+        Assert.True(marker.gameObject.activeSelf);
+        foreach (var other in g.man.ThePlayers.Select(o => o.GetComponent<Player>()!).Where(p => !p.IsPlayer))
+            other.transform.position += new Vector3(0f, 0f, -60f);
+        g.host.RunFrames(12);
+        Assert.Null(g.player.PunchTarget);
         Assert.False(marker.gameObject.activeSelf);
     }
 

@@ -1,3 +1,4 @@
+using Tarvin.Engine.Storage;
 using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.Hud;
@@ -13,7 +14,7 @@ public class PlayScreenTests
         [
             m.AutoAimBtn, m.AutoTarget, m.AutoTargetInvisible, m.CantShootTarget, m.AutoCover, m.HairCursor,
             m.AmmoText, m.WeaponBtn, m.WeaponIcon, m.BulletType, m.NoWeaponSprite, m.WeaponHolder, m.LowAmmoObj, m.VehicleWeaponTarget,
-            m.MessageHolder, m.MessageText, m.ObjectivesHolder, m.ObjectiveSuccess, m.LoadImg, m.ArrowDirHolder, m.ArrowTextDistText, m.ArrowTextDistTextHolder,
+            m.MessageHolder, m.MessageText, m.ObjectivesHolder, m.ObjectiveSuccess, m.LoadImg, m.ArrowDirHolder, m.ArrowTextDistText, m.ArrowTextDistTextHolder, m.TotalMoneyHUDText,
         ];
         Assert.All(widgets, Assert.NotNull);
         Assert.Single(m.AutoTargets);
@@ -23,13 +24,26 @@ public class PlayScreenTests
         Assert.Equal(GunCatalogue.Guns.Max(gun => gun.AmmoType) + 1, m.AmmoImgs.Length);
         Assert.All(m.AmmoImgs, Assert.NotNull);
 
-        // Unarmed and nothing announced: no crosshair, markers, lines, overlay or wheel.
+        // Unarmed and nothing announced: no crosshair, markers, lines, overlay or wheel; the lock-on
+        // marker only on a bystander the player has locked on to.
+        Assert.Equal(g.player.PunchTarget is not null, m.AutoTarget!.gameObject.activeSelf);
         Tarvin.Engine.Scenes.SceneObject?[] quiet =
         [
-            m.HairCursor!.gameObject, m.AutoTarget!.gameObject, m.CantShootTarget!.gameObject, m.MessageHolder, m.ObjectivesHolder,
+            m.HairCursor!.gameObject, m.CantShootTarget!.gameObject, m.MessageHolder, m.ObjectivesHolder,
             m.LoadImg, m.WeaponHolder, m.LowAmmoObj, m.ArrowDirHolder, m.VehicleWeaponTarget!.gameObject,
         ];
         Assert.All(quiet, o => Assert.False(o!.activeSelf, o.name));
         Assert.Equal(1f, g.scene.clock.timeScale);
+    }
+
+    [Fact]
+    public void The_coin_counter_starts_at_the_saved_total_and_follows_each_credit()
+    {
+        var store = new MemorySavedProgress();
+        store.SetInt(GameController.TotalMoneyKey, 12340);
+        var g = new PlayGround(store: store);
+        Assert.Equal("12,340", g.man.TotalMoneyHUDText!.text);
+        g.man.CoinCollected(10);
+        Assert.Equal("12,350", g.man.TotalMoneyHUDText.text);
     }
 }

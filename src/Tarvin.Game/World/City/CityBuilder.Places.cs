@@ -170,9 +170,6 @@ public sealed partial class CityBuilder
     /// <summary>Red barrels in small groups along the lot edges of the harbour, the industrial zone and the car park.</summary>
     private void Barrels()
     {
-        var mesh = new MeshBuilder();
-        mesh.AddMesh(PropMeshes.Barrel, Matrix4x4.CreateScale(0.6f, 0.9f, 0.6f), Color.White);
-        var barrel = mesh.Build("ExplosiveBarrel", withColors: false);
         var lots = new List<Rect2>();
         for (int row = 0; row < CityLayout.BlocksZ; row++)
         {
@@ -189,14 +186,10 @@ public sealed partial class CityBuilder
             var lot = lots[random.Next(lots.Count)];
             var start = EdgePoint(lot.Inset(0.8f));
             int group = Math.Min(random.Next(1, 4), CityLayout.BarrelCount - placed);
-            var step = MathF.Abs(start.X - lot.minX - 0.8f) < 0.01f || MathF.Abs(start.X - lot.maxX + 0.8f) < 0.01f ? new Vector3(0, 0, 0.7f) : new Vector3(0.7f, 0, 0);
+            var step = MathF.Abs(start.X - lot.minX - 0.8f) < 0.01f || MathF.Abs(start.X - lot.maxX + 0.8f) < 0.01f ? new Vector3(0, 0, CityLayout.BarrelSpacing) : new Vector3(CityLayout.BarrelSpacing, 0, 0);
             for (int k = 0; k < group; k++)
             {
-                var o = scene.CreateObject("ExplosiveBarrel", holder);
-                o.tag = CitySurfaces.ExplosiveBarrel;
-                o.transform.position = start + step * k + new Vector3(0, CityLayout.CurbHeight, 0);
-                o.AddComponent(new MeshRenderer { mesh = barrel, material = materials.Barrel, castShadows = true });
-                o.AddComponent(new CapsuleCollider { center = new Vector3(0, 0.45f, 0), radius = 0.3f, height = 0.9f });
+                ExplosiveBarrels.Place(scene, holder, start + step * k + new Vector3(0, CityLayout.CurbHeight, 0));
                 placed++;
             }
         }

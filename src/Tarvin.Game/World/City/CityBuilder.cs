@@ -102,8 +102,6 @@ public sealed class CityMaterials
     /// <summary>Lamps and signal lights: drawn in their own colour whatever the light.</summary>
     public Material Glow { get; } = new(Color.White) { name = "Glow", unlit = true };
 
-    public Material Barrel { get; } = new(CityLayout.Palette.ExplosiveBarrel) { name = "ExplosiveBarrel" };
-
     public Material Sea { get; } = new(Color.White, SeaTexture()) { name = "Sea", textureScale = new Vector2(40f, 40f) };
 
     public Material Lava { get; } = new(CityLayout.Palette.Lava) { name = "Lava", unlit = true, emission = CityLayout.Palette.Lava };

@@ -77,6 +77,12 @@ public static class CityLayout
     public const float LampSpacing = 32f;
     public const float TreeSpacing = 24f;
     public const int BarrelCount = 36;
+
+    // A full steel drum: heavy enough to stand a bump, and a grenade still throws it a few metres.
+    public const float BarrelRadius = 0.3f;
+    public const float BarrelHeight = 0.9f;
+    public const float BarrelMass = 150f;
+    public const float BarrelSpacing = 0.7f;
     public const int ParkTrees = 14;
     public const int ParkBenches = 6;
     public const float HouseCarChance = 0.5f;

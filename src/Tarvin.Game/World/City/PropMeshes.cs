@@ -21,11 +21,11 @@ public static class PropMeshes
     /// <summary>A gable roof 1 m wide (x), 1 m deep (z) and 1 m tall, its eaves on the origin plane.</summary>
     public static Mesh Gable { get; } = BuildGable();
 
-    /// <summary>An oil-drum 1 m across and 1 m tall, standing on the origin.</summary>
-    public static Mesh Barrel { get; } = Lathe("Barrel", [(0.5f, 0f), (0.5f, 1f)], 12, capTop: true);
+    /// <summary>An oil-drum 1 m across and 1 m tall, standing on the origin; closed at both ends, since a thrown one shows its bottom.</summary>
+    public static Mesh Barrel { get; } = Lathe("Barrel", [(0.5f, 0f), (0.5f, 1f)], 12, capTop: true, capBottom: true);
 
     /// <summary>A surface of revolution about Y through the given (radius, height) points, bottom to top.</summary>
-    private static Mesh Lathe(string name, (float r, float y)[] profile, int segments, bool capTop)
+    private static Mesh Lathe(string name, (float r, float y)[] profile, int segments, bool capTop, bool capBottom = false)
     {
         var b = new MeshBuilder();
         for (int p = 0; p < profile.Length - 1; p++)
@@ -53,19 +53,25 @@ public static class PropMeshes
                 b.AddTriangle(i0, i2, i3);
             }
         }
-        if (capTop)
-        {
-            var (r, y) = profile[^1];
-            int centre = b.AddVertex(new Vector3(0, y, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f), Color.White);
-            for (int s = 0; s < segments; s++)
-            {
-                float a0 = 2 * MathF.PI * s / segments, a1 = 2 * MathF.PI * (s + 1) / segments;
-                int i0 = b.AddVertex(new Vector3(MathF.Sin(a0) * r, y, MathF.Cos(a0) * r), Vector3.UnitY, Vector2.Zero, Color.White);
-                int i1 = b.AddVertex(new Vector3(MathF.Sin(a1) * r, y, MathF.Cos(a1) * r), Vector3.UnitY, Vector2.One, Color.White);
-                b.AddTriangle(centre, i0, i1);
-            }
-        }
+        if (capTop) Cap(b, profile[^1], segments, up: true);
+        if (capBottom) Cap(b, profile[0], segments, up: false);
         return b.Build(name, withColors: false);
+    }
+
+    /// <summary>A flat disc closing one end of a lathe, facing up or down.</summary>
+    private static void Cap(MeshBuilder b, (float r, float y) ring, int segments, bool up)
+    {
+        var (r, y) = ring;
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        int centre = b.AddVertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f), Color.White);
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = 2 * MathF.PI * s / segments, a1 = 2 * MathF.PI * (s + 1) / segments;
+            int i0 = b.AddVertex(new Vector3(MathF.Sin(a0) * r, y, MathF.Cos(a0) * r), n, Vector2.Zero, Color.White);
+            int i1 = b.AddVertex(new Vector3(MathF.Sin(a1) * r, y, MathF.Cos(a1) * r), n, Vector2.One, Color.White);
+            if (up) b.AddTriangle(centre, i0, i1);
+            else b.AddTriangle(centre, i1, i0);
+        }
     }
 
     private static Mesh BuildGable()

@@ -20,6 +20,11 @@ public static class FollowCameraRig
 
     private static readonly Vector3 TargetLookAt = new(0f, 1.4f, 0f);
     private static readonly Vector3 LookPoint = new(0f, 0f, 25f);
+
+    // The shake a blast on the player starts when no request set other values first.
+    private const float ShakeAmount = 0.3f;
+    private const float ShakeSeconds = 0.3f;
+
     private const float FieldOfView = 60f;
     private const float FarClip = 2500f;
 
@@ -48,7 +53,10 @@ public static class FollowCameraRig
         cameraObject.transform.localPosition = StartsRightView ? ShoulderRight : ShoulderLeft;
         cameraObject.transform.localRotation = spotTilt;
         cameraObject.AddComponent(new Camera { fieldOfView = FieldOfView, farClipPlane = FarClip });
+        cameraObject.AddComponent(new CameraShake { shakeAmount = ShakeAmount, shakeDuration = ShakeSeconds, enabled = false });
         var actual = cameraObject.transform;
+        // Outside the rig: it stands where the camera is and must not turn with the rig it turns.
+        var ghost = scene.CreateObject("GhostTransform").transform;
 
         var effects = Child(scene, "Effects", t, Vector3.Zero);
         return rig.AddComponent(new Cam
@@ -66,6 +74,7 @@ public static class FollowCameraRig
             ActualCam = actual,
             ActualAimPos = Child(scene, "ActualAimPos", actual, Vector3.Zero),
             ActualAimFront = Child(scene, "ActualAimFront", actual, Vector3.UnitZ),
+            GhostTransform = ghost,
             LookObj = Child(scene, "LookObj", actual, LookPoint),
             TargetLook = Child(scene, "TargetLook", t, TargetLookAt),
             WindEffect = Effect(scene, effects, "Wind", EnvironmentEffects.Wind()),

@@ -17,6 +17,7 @@ public static class GameHud
     private static readonly Color ButtonDark = new(0.08f, 0.09f, 0.11f, 0.55f);
     private static readonly Color FireRed = new(0.78f, 0.2f, 0.16f, 0.7f);
     private static readonly Color DeathShade = new(0.08f, 0f, 0f, 0.55f);
+    private static readonly Color CoinGold = Color.FromHex("#f2c94c");
 
     // The flash at rest, on a kill and on an objective: left edge, right edge, bottom edge.
     private static readonly Color[] NoKill = [Color.Clear, Color.Clear, Color.Clear];
@@ -26,6 +27,8 @@ public static class GameHud
 
     private static UiRect HealthBar() => TopLeft(48f, 40f, 420f, 34f);
     private static UiRect HealthLabel() => TopLeft(484f, 36f, 200f, 42f);
+    private static UiRect CoinIcon() => TopLeft(48f, 170f, 52f, 52f);
+    private static UiRect CoinCount() => TopLeft(112f, 168f, 320f, 56f);
     private static UiRect ModeButton() => UiRect.At(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(260f, 70f), new Vector2(1f, 0f));
 
     // Rectangles are components, so every build makes its own.
@@ -56,6 +59,8 @@ public static class GameHud
         slider.interactable = false;
         man.HealthSlider = slider;
         man.HealthText = Text(alive.transform, "HealthText", HealthLabel(), "100/100", 34f, Color.White);
+        Image(alive.transform, "CoinIcon", CoinIcon(), new UiImage { sprite = GameIcons.Get(IconId.Coin) });
+        man.TotalMoneyHUDText = Text(alive.transform, "TotalMoneyHUDText", CoinCount(), "0", 40f, CoinGold);
 
         lobby.TheInputText = Button(alive.transform, "InputMode", ModeButton(), "PC Input", ButtonDark, () => lobby.ChangeInput(100), 28f)
             .GetComponentInChildren<UiText>();

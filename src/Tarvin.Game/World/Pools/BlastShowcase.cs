@@ -7,16 +7,21 @@ using Tarvin.Engine.Scenes;
 namespace Tarvin.Game;
 
 /// <summary>
-/// A yard where the player lobs a grenade into the people standing by and a stack of crates, to
-/// watch the blast throw them, and a launcher rolls heavy balls at the bystander on the left: the
-/// play objects on flat ground, with one timed toss.
+/// A yard where the player lobs a grenade into the people standing by and a cluster of the city's
+/// red barrels, to watch the blast throw them, and a launcher rolls heavy balls at the bystander on
+/// the left: the play objects on flat ground, with one timed toss.
 /// </summary>
 public static class BlastShowcase
 {
     /// <summary>Where the grenade lands, in the start spot's frame: among the bystanders.</summary>
     private static readonly Vector3 LandingSpot = new(0.4f, 0f, 6.6f);
 
-    private static readonly Vector3[] Crates = [new(-1.2f, 0.4f, 7.6f), new(1.6f, 0.4f, 7.4f), new(-0.2f, 0.4f, 8.4f)];
+    /// <summary>Where the barrels stand, in the start spot's frame: close behind the landing spot, so the blast lifts them all.</summary>
+    private static readonly Vector3[] Barrels =
+    [
+        new(0.1f, 0f, 7.3f), new(0.8f, 0f, 7.4f), new(1.5f, 0f, 7.3f), new(0.4f, 0f, 8.0f),
+        new(1.1f, 0f, 8.1f), new(1.8f, 0f, 7.9f), new(0.8f, 0f, 8.7f),
+    ];
 
     /// <summary>Seconds before the toss: past the bystanders' start-up protection.</summary>
     private const float TossDelay = 2.4f;
@@ -48,8 +53,6 @@ public static class BlastShowcase
         o.AddComponent(new ProjBall { Dir = new Vector3(-1f, -0.3f, 0f) });
     });
 
-    private static readonly Material CrateWood = new(Color.FromHex("#9a6a3a")) { name = "Crate" };
-
     public static IEnumerable<float> Build(Scene scene)
     {
         var ground = scene.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
@@ -60,15 +63,8 @@ public static class BlastShowcase
         look.AddComponent(new MeshRenderer { mesh = Primitives.Plane, material = new Material(Color.FromHex("#7d8475")) { name = "Yard" } });
         var spot = scene.CreateObject("GaragePos").transform;
         var man = GameWorld.Assemble(scene, spot);
-        foreach (var at in Crates)
-        {
-            var crate = scene.CreateObject("Crate", at);
-            crate.AddComponent(new BoxCollider { size = new Vector3(0.8f) });
-            crate.AddComponent(new RigidBody { mass = 15f });
-            var box = scene.CreateObject("Mesh", crate.transform);
-            box.transform.localScale = new Vector3(0.8f);
-            box.AddComponent(new MeshRenderer { mesh = Primitives.Box, material = CrateWood, castShadows = true });
-        }
+        var barrels = scene.CreateObject("Explosive barrels").transform;
+        foreach (var at in Barrels) ExplosiveBarrels.Place(scene, barrels, spot.TransformPoint(at));
         var launcher = scene.CreateObject("Launcher", spot.TransformPoint(LauncherSpot));
         launcher.transform.rotation = spot.rotation * GameMath.Euler(0f, 90f, 0f);
         launcher.AddComponent(new ProtoProjectiles { Projectile = Ball, FireRate = BallSeconds, ProjForce = BallForce, timestamp = 1f });

@@ -95,8 +95,8 @@ public static class GunModels
         b.AddBox(new Vector3(0f, 0.03f, 0.05f), new Vector3(0.045f, 0.06f, 0.2f), Steel);
         Tube(b, new Vector3(0f, 0.045f, 0.38f), 0.03f, 0.5f, Gunmetal);
         Tube(b, new Vector3(0f, 0.015f, 0.32f), 0.025f, 0.38f, Steel);
-        b.AddBox(new Vector3(0f, 0.01f, 0.36f), new Vector3(0.05f, 0.045f, 0.14f), Wood);
-        return (new(0f, -0.02f, 0.36f), new(0f, 0.045f, 0.63f), new(0.025f, 0.05f, 0.06f));
+        b.AddBox(new Vector3(0f, 0.01f, 0.3f), new Vector3(0.05f, 0.045f, 0.14f), Wood);
+        return (new(0f, -0.02f, 0.3f), new(0f, 0.045f, 0.63f), new(0.025f, 0.05f, 0.06f));
     }
 
     private static (Vector3, Vector3, Vector3) Rifle(MeshBuilder b)
@@ -108,7 +108,7 @@ public static class GunModels
         b.AddBox(new Vector3(0f, 0.035f, 0.33f), new Vector3(0.05f, 0.05f, 0.2f), Steel);
         Tube(b, new Vector3(0f, 0.04f, 0.5f), 0.018f, 0.16f, Steel);
         b.AddBox(new Vector3(0f, 0.085f, 0.06f), new Vector3(0.02f, 0.03f, 0.08f), Steel);
-        return (new(0f, 0.005f, 0.33f), new(0f, 0.04f, 0.58f), new(0.025f, 0.05f, 0.08f));
+        return (new(0f, 0.005f, 0.29f), new(0f, 0.04f, 0.58f), new(0.025f, 0.05f, 0.08f));
     }
 
     private static (Vector3, Vector3, Vector3) Sniper(MeshBuilder b)
@@ -129,8 +129,8 @@ public static class GunModels
         Tube(b, new Vector3(0f, 0.09f, 0.62f), 0.14f, 0.06f, Steel);
         Tube(b, new Vector3(0f, 0.09f, -0.38f), 0.14f, 0.06f, Steel);
         b.AddBox(new Vector3(-0.07f, 0.12f, 0.12f), new Vector3(0.03f, 0.05f, 0.12f), Steel);
-        b.AddBox(new Vector3(0f, -0.04f, 0.3f), new Vector3(0.03f, 0.1f, 0.035f), Steel);
-        return (new(0f, -0.07f, 0.3f), new(0f, 0.09f, 0.66f), new(0f, 0.09f, -0.42f));
+        b.AddBox(new Vector3(0f, -0.04f, 0.24f), new Vector3(0.03f, 0.1f, 0.035f), Steel);
+        return (new(0f, -0.07f, 0.24f), new(0f, 0.09f, 0.66f), new(0f, 0.09f, -0.42f));
     }
 
     private static (Vector3, Vector3, Vector3) Grenade(MeshBuilder b, Color body, Color trim)

@@ -14,15 +14,18 @@ namespace Tarvin.Game;
 /// </summary>
 public static class GunTemplates
 {
-    private static readonly Vector3 AimedOffset = new(0.2f, 0f, 0.38f);
-    private static readonly Vector3 LoweredOffset = new(0.22f, -0.28f, 0.26f);
-    private const float LoweredPitch = 40f;
+    /// <summary>
+    /// How a gun is held, in the mount's frame: the right-hand grip aimed, and lowered with its
+    /// tilt (pitch down, yaw; degrees). Long guns ride close to the chest, stock at the right
+    /// shoulder, and lowered they point across the body, so the left hand reaches the fore-grip.
+    /// </summary>
+    private readonly record struct Hold(Vector3 Aimed, Vector3 Lowered, float LoweredPitch, float LoweredYaw);
 
-    /// <summary>Thrown weapons are held up by the ear, ready to throw.</summary>
-    private static readonly Vector3 ThrowOffset = new(0.28f, 0.22f, 0.05f);
-
-    /// <summary>The launcher rides on the shoulder, its grip in front of it.</summary>
-    private static readonly Vector3 ShoulderOffset = new(0.2f, 0.12f, 0.18f);
+    private static readonly Hold OneHanded = new(new(0.2f, 0f, 0.38f), new(0.14f, -0.22f, 0.28f), 40f, 0f);
+    private static readonly Hold Shouldered = new(new(0.12f, 0.02f, 0.16f), new(0.14f, -0.12f, 0.18f), 15f, -30f);
+    private static readonly Hold OnShoulder = new(new(0.2f, 0.12f, 0.18f), new(0.14f, -0.12f, 0.18f), 15f, -30f);
+    /// <summary>Thrown weapons are held up by the ear, ready to throw, and dropped to the waist between throws.</summary>
+    private static readonly Hold Thrown = new(new(0.28f, 0.22f, 0.05f), new(0.28f, -0.23f, 0.05f), 40f, 0f);
 
     /// <summary>Spent cases fly out to the right and a little up.</summary>
     private static readonly Vector3 CaseEjectEuler = new(-30f, 80f, 0f);
@@ -45,10 +48,10 @@ public static class GunTemplates
         var scene = root.scene;
         var rig = GunModels.Get(entry.Shape);
         var taken = scene.CreateObject("Taken", root.transform);
-        var aimed = HoldOffset(entry.Shape);
-        var defaultPos = Point(scene, "DefaultPos", taken.transform, aimed, Quaternion.Identity);
-        var recoilPos = Point(scene, "RecoilPos", taken.transform, aimed + new Vector3(0f, entry.RecoilRise, -entry.RecoilBack), Quaternion.Identity);
-        var idlePos = Point(scene, "IdlePos", taken.transform, IsThrown(entry.Shape) ? aimed - new Vector3(0f, 0.45f, 0f) : LoweredOffset, GameMath.Euler(LoweredPitch, 0f, 0f));
+        var hold = HoldFor(entry.Shape);
+        var defaultPos = Point(scene, "DefaultPos", taken.transform, hold.Aimed, Quaternion.Identity);
+        var recoilPos = Point(scene, "RecoilPos", taken.transform, hold.Aimed + new Vector3(0f, entry.RecoilRise, -entry.RecoilBack), Quaternion.Identity);
+        var idlePos = Point(scene, "IdlePos", taken.transform, hold.Lowered, GameMath.Euler(hold.LoweredPitch, hold.LoweredYaw, 0f));
 
         var actual = scene.CreateObject("ActualGun", taken.transform);
         actual.transform.localPosition = idlePos.localPosition;
@@ -117,11 +120,12 @@ public static class GunTemplates
 
     private static bool IsThrown(GunShape shape) => shape is GunShape.Grenade or GunShape.DanceGrenade;
 
-    private static Vector3 HoldOffset(GunShape shape) => shape switch
+    private static Hold HoldFor(GunShape shape) => shape switch
     {
-        GunShape.Grenade or GunShape.DanceGrenade => ThrowOffset,
-        GunShape.Launcher => ShoulderOffset,
-        _ => AimedOffset,
+        GunShape.Pistol or GunShape.Revolver => OneHanded,
+        GunShape.Launcher => OnShoulder,
+        GunShape.Grenade or GunShape.DanceGrenade => Thrown,
+        _ => Shouldered,
     };
 
     private static Transform Point(Scene scene, string name, Transform parent, Vector3 position, Quaternion rotation)

@@ -7,7 +7,7 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// The game scene with a director that picks up the street rifle, turns to a bystander and
-/// fires, then picks up the street grenade and throws it at the others.
+/// fires with auto aim on, then picks up the street grenade and throws it at the others.
 /// </summary>
 public static class WeaponShowcase
 {
@@ -34,6 +34,8 @@ public static class WeaponShowcase
             var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             if (man?.TheP is not { } player) yield break;
             Take(man, Rifle);
+            // Auto aim on, so the camera turns onto the locked-on bystander as the rifle fires.
+            if (!man.AutoAim) man.ToggleAutoAim();
             yield return Wait.Seconds(SettleSeconds);
             var bystanders = man.ThePlayers.Select(o => o.GetComponent<Player>()).Where(p => p is { IsNpc: true }).ToList();
             if (bystanders.Count == 0) yield break;
