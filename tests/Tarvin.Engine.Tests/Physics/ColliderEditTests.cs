@@ -48,6 +48,25 @@ public class ColliderEditTests
         if (!float.IsNaN(missX)) Assert.False(SolidBelow(scene, missX), $"{edit}: still solid at x = {missX}");
     }
 
+    [Fact]
+    public void A_character_controller_made_taller_is_met_at_its_new_height_after_the_next_step()
+    {
+        CharacterController controller = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            var body = s.CreateObject("Target", new Vector3(0f, 0f, Depth));
+            controller = body.AddComponent(new CharacterController { height = 1f, radius = 0.3f, center = new Vector3(0f, 0.5f, 0f) });
+        });
+        host.RunFrames(1, PhysicsFixture.Step);
+        var headHeight = new Vector3(0f, 1.3f, 0f);
+        Assert.False(scene.physics.Raycast(headHeight, Vector3.UnitZ, 20f));
+
+        controller.height = 2f;
+        host.RunFrames(1, PhysicsFixture.Step);
+        Assert.True(scene.physics.Raycast(headHeight, Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(controller, hit.collider);
+    }
+
     private static void Apply(string edit, Rig rig)
     {
         var step = new Vector3(3f, 0f, 0f);
