@@ -53,11 +53,17 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly Action<Transform> onColliderMoved;
     private bool bodyOrderDirty;
 
+    // True while bodies' poses are written back to their transforms: those moves are the step's own, nothing to detect.
+    private bool writingPoses;
+
     public PhysicsWorld()
     {
         world = new World { Gravity = new JVector(0, DefaultGravity, 0), SubstepCount = Substeps, BroadPhaseFilter = this };
         onBeginCollide = OnBeginCollide;
-        onColliderMoved = t => movedTransforms.Add(t);
+        onColliderMoved = t =>
+        {
+            if (!writingPoses) movedTransforms.Add(t);
+        };
         InitializeQueries();
     }
 
@@ -546,6 +552,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     private void SyncBodiesOut()
     {
+        writingPoses = true;
         interpolating.Clear();
         // PERF: only awake bodies move; Jitter keeps them at the front of its body set.
         var active = world.RigidBodies.Active;
@@ -567,6 +574,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             WriteBack(rb);
         }
         carriedBodies.Clear();
+        writingPoses = false;
     }
 
     private void WriteBack(RigidBody rb)
@@ -592,6 +600,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// </summary>
     internal void Interpolate(float alpha)
     {
+        writingPoses = true;
         foreach (var rb in interpolating)
         {
             var t = rb.cachedTransform!;
@@ -602,6 +611,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
                 Quaternion.Slerp(rb.previousStepRotation, rb.stepRotation, alpha));
             rb.interpolatedVersion = t.version;
         }
+        writingPoses = false;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
