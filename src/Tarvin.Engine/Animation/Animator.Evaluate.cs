@@ -291,9 +291,7 @@ public sealed partial class Animator
         for (int b = 0; b < animatedBones.Length; b++)
         {
             if (!animatedBones[b]) continue;
-            var bone = sk.Bone(b);
-            bone.localRotation = pose.rotation[b];
-            bone.localPosition = pose.position[b];
+            sk.Bone(b).SetLocalPositionAndRotation(pose.position[b], pose.rotation[b]);
         }
     }
 

@@ -36,6 +36,8 @@ public abstract class Collider : Scenes.Component
     internal readonly int id = Interlocked.Increment(ref nextId);
     internal readonly List<RigidBodyShape> shapes = [];
     internal RigidBody? owner;
+    internal CollisionGroup? group;
+    internal CollisionGroup? riding;
     internal Jitter2.Dynamics.RigidBody? holder;
     internal bool registered;
     internal Scenes.Transform? cachedTransform;

@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         world.Step(deltaTime, multiThreaded && AwakeDynamicBodiesReach(MinBodiesForWorkers));
         stepCount++;
         StopCarriedHolders();
+        StopCarriedGroups();
         SyncBodiesOut();
         SyncControllersOut();
         DispatchCollisions();
@@ -212,10 +213,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         foreach (var c in dirtyColliders)
         {
             var newOwner = c.registered && c is not CharacterController ? OwnerOf(c) : null;
-            if (newOwner != c.owner)
+            var newGroup = c.registered ? GroupOf(c.transform) : null;
+            if (newOwner != c.owner || newGroup != c.group)
             {
                 Detach(c);
                 c.owner = newOwner;
+                c.group = newGroup;
                 newOwner?.colliders.Add(c);
             }
             if (!c.registered)
@@ -247,6 +250,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     private void Detach(Collider c)
     {
+        if (c.riding is { } g) LeaveGroup(c, g);
         ForgetShapes(c);
         if (c.holder is not null)
         {
@@ -358,6 +362,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     private void RebuildStatic(Collider c)
     {
+        if (Rides(c))
+        {
+            RebuildRider(c, c.group!);
+            return;
+        }
         var t = c.transform;
         ForgetShapes(c);
         var h = c.holder;
@@ -402,9 +411,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is Collider { registered: true } c && !dirtyColliders.Contains(c)) DetectMove(c, t, dt);
+                else if (components[i] is CollisionGroup { registered: true } g) NoteGroupMoved(g);
             }
         }
         movedTransforms.Clear();
+        SyncMovedGroups(dt);
     }
 
     private void DetectMove(Collider c, Transform t, float dt)
@@ -415,6 +426,11 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (c is CharacterController) return;
         if (owner is null)
         {
+            if (c.riding is { } g)
+            {
+                NoteGroupMoved(g);
+                return;
+            }
             if (c.holder is null) return;
             if (t.lossyScale != c.syncedScale)
             {
@@ -661,6 +677,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return false;
         var ca = sa.collider;
         var cb = sb.collider;
+        if (ca.group is { } group && group == cb.group) return false;
         if (!layerCollisions.GetCollision(ca.gameObject.layer, cb.gameObject.layer)) return false;
         if (ca.isTrigger || cb.isTrigger)
         {

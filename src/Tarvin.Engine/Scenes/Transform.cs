@@ -132,6 +132,14 @@ public sealed class Transform
 
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
+    /// <summary>Both local values at once: one change for whoever follows this transform, not two.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPositionValue = position;
+        localRotationValue = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotationValue)
     {
         if (parent is null)

@@ -32,6 +32,8 @@ public static class HumanoidBody
             bones[i] = bone.transform;
         }
 
+        // The parts are one figure: they never touch each other, and while animated they cost the physics one body.
+        body.AddComponent(new CollisionGroup());
         var anim = body.AddComponent(new Animator { controller = HumanoidController.Controller });
         Transform Bone(string name) => bones[Array.FindIndex(parts, p => p.Bone == name)];
         body.AddComponent(new BodyRig
