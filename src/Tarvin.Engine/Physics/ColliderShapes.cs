@@ -10,13 +10,17 @@ internal interface IColliderShape
     Collider collider { get; }
 }
 
-/// <summary>Where a collider's shape sits in the body that carries it: offset from the centre of mass, rotation, and the object's world scale.</summary>
-internal readonly struct ShapePose(Vector3 offset, Quaternion rotation, Vector3 scale, bool onRigidBody)
+/// <summary>
+/// Where a collider's shape sits in the body that carries it: offset from the centre of mass,
+/// rotation, and the object's world scale. A riding shape is one of a group's, moved every step.
+/// </summary>
+internal readonly struct ShapePose(Vector3 offset, Quaternion rotation, Vector3 scale, bool onRigidBody, bool riding = false)
 {
     public readonly Vector3 offset = offset;
     public readonly Quaternion rotation = rotation;
     public readonly Vector3 scale = scale;
     public readonly bool onRigidBody = onRigidBody;
+    public readonly bool riding = riding;
 
     public JVector Apply(Vector3 local) => Vector3.Transform(local, rotation) + offset;
 
@@ -28,16 +32,16 @@ internal static class ColliderShapes
 {
     private const float PoseEpsilon = 1e-5f;
 
-    /// <summary>A shape on the body's centre unturned can be the plain shape: the common case, and as fast as raw Jitter.</summary>
-    public static bool IsPlain(Vector3 offset, Quaternion rotation) =>
-        MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon && offset.LengthSquared() < PoseEpsilon * PoseEpsilon;
+    /// <summary>A shape on the body's centre unturned can be the plain shape: the common case, and as fast as raw Jitter. A riding shape never is: it moves.</summary>
+    public static bool IsPlain(in ShapePose pose, Vector3 offset, Quaternion rotation) =>
+        !pose.riding && MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon && offset.LengthSquared() < PoseEpsilon * PoseEpsilon;
 
     /// <summary>The plain shape wrapped with its place in the body; turn is the shape's own turn (a capsule onto its axis).</summary>
     public static RigidBodyShape Offset(Collider c, RigidBodyShape inner, in ShapePose pose, Quaternion turn)
     {
-        var part = new OffsetPart(c, inner, c.center * pose.scale, turn);
+        IPlacedPart part = pose.riding ? new RidingPart(c, inner, c.center * pose.scale, turn) : new OffsetPart(c, inner, c.center * pose.scale, turn);
         part.Place(pose);
-        return part;
+        return (RigidBodyShape)part;
     }
 
     public static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.collider;
@@ -68,9 +72,15 @@ internal sealed class TrianglePart(Collider collider, TriangleMesh mesh, int ind
     public Collider collider { get; } = collider;
 }
 
+/// <summary>A shape that can be moved within the body that carries it, as its object moves.</summary>
+internal interface IPlacedPart
+{
+    void Place(in ShapePose pose);
+}
+
 /// <summary>A shape away from the body's centre or turned; it can be moved within the body as its object moves.</summary>
 internal sealed class OffsetPart(Collider collider, RigidBodyShape inner, Vector3 scaledCenter, Quaternion turn)
-    : TransformedShape(inner, JVector.Zero, JMatrix.Identity), IColliderShape
+    : TransformedShape(inner, JVector.Zero, JMatrix.Identity), IColliderShape, IPlacedPart
 {
     public Collider collider { get; } = collider;
 
@@ -79,4 +89,38 @@ internal sealed class OffsetPart(Collider collider, RigidBodyShape inner, Vector
         Translation = pose.offset + Vector3.Transform(scaledCenter, pose.rotation);
         Transformation = JMatrix.CreateFromQuaternion(pose.rotation * turn);
     }
+}
+
+/// <summary>
+/// A group's shape, placed anew every step as its bone moves. PERF: setting a pose only stores it
+/// (a transformed shape re-derives itself on every change, some 300 ns a move); it never counts for
+/// mass, as its holder is kinematic.
+/// </summary>
+internal sealed class RidingPart(Collider collider, RigidBodyShape inner, Vector3 scaledCenter, Quaternion turn) : RigidBodyShape, IColliderShape, IPlacedPart
+{
+    private JVector translation;
+    private JQuaternion rotation = JQuaternion.Identity;
+
+    public Collider collider { get; } = collider;
+
+    public void Place(in ShapePose pose)
+    {
+        translation = pose.offset + Vector3.Transform(scaledCenter, pose.rotation);
+        rotation = Quaternion.Normalize(pose.rotation * turn);
+    }
+
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        inner.SupportMap(JVector.ConjugatedTransform(direction, rotation), out var local);
+        result = JVector.Transform(local, rotation) + translation;
+    }
+
+    public override void GetCenter(out JVector point)
+    {
+        inner.GetCenter(out var local);
+        point = JVector.Transform(local, rotation) + translation;
+    }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) =>
+        inner.CalculateBoundingBox(orientation * rotation, position + JVector.Transform(translation, orientation), out box);
 }

@@ -115,7 +115,7 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
         var full = Dimensions(pose);
-        into.Add(ColliderShapes.IsPlain(pose.Offset(center), pose.rotation) ? new BoxPart(this, full) : ColliderShapes.Offset(this, new BoxShape(full), pose, Quaternion.Identity));
+        into.Add(ColliderShapes.IsPlain(pose, pose.Offset(center), pose.rotation) ? new BoxPart(this, full) : ColliderShapes.Offset(this, new BoxShape(full), pose, Quaternion.Identity));
     }
 
     internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
@@ -153,7 +153,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
         float r = Radius(pose);
-        into.Add(ColliderShapes.IsPlain(pose.Offset(center), pose.rotation) ? new SpherePart(this, r) : ColliderShapes.Offset(this, new SphereShape(r), pose, Quaternion.Identity));
+        into.Add(ColliderShapes.IsPlain(pose, pose.Offset(center), pose.rotation) ? new SpherePart(this, r) : ColliderShapes.Offset(this, new SphereShape(r), pose, Quaternion.Identity));
     }
 
     internal override (float volume, Vector3 centroid) Solid(in ShapePose pose)
@@ -225,7 +225,7 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        into.Add(ColliderShapes.IsPlain(pose.Offset(center), pose.rotation * axisTurn)
+        into.Add(ColliderShapes.IsPlain(pose, pose.Offset(center), pose.rotation * axisTurn)
             ? new CapsulePart(this, r, length)
             : ColliderShapes.Offset(this, new CapsuleShape(r, length), pose, axisTurn));
     }

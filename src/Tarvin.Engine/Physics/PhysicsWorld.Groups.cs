@@ -115,12 +115,12 @@ public sealed partial class PhysicsWorld
     {
         foreach (var s in c.shapes)
         {
-            if (s is not OffsetPart) return false;
+            if (s is not IPlacedPart) return false;
         }
         c.syncedLocalPosition = local;
         c.syncedLocalRotation = localRotation;
-        var pose = new ShapePose(local, localRotation, c.syncedScale, true);
-        foreach (var s in c.shapes) ((OffsetPart)s).Place(pose);
+        var pose = new ShapePose(local, localRotation, c.syncedScale, true, riding: true);
+        foreach (var s in c.shapes) ((IPlacedPart)s).Place(pose);
         return true;
     }
 
@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
         c.syncedVersion = t.version;
         c.syncedTrigger = c.isTrigger;
         c.RememberShapeFields();
-        c.BuildShapes(new ShapePose(c.syncedLocalPosition, c.syncedLocalRotation, c.syncedScale, true), c.shapes);
+        c.BuildShapes(new ShapePose(c.syncedLocalPosition, c.syncedLocalRotation, c.syncedScale, true, riding: true), c.shapes);
         foreach (var s in c.shapes) shapesById[s.ShapeId] = s;
         if (c.shapes.Count > 0) h.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         h.SetActivationState(true);

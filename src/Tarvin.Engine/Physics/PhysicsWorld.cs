@@ -466,14 +466,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     {
         foreach (var s in c.shapes)
         {
-            if (s is not OffsetPart) return false;
+            if (s is not IPlacedPart) return false;
         }
         c.syncedLocalPosition = local;
         c.syncedLocalRotation = localRotation;
         var pose = new ShapePose(local - owner.centerOfMass, localRotation, c.syncedScale, true);
         foreach (var s in c.shapes)
         {
-            ((OffsetPart)s).Place(pose);
+            ((IPlacedPart)s).Place(pose);
             s.UpdateWorldBoundingBox();
             world.DynamicTree.Update(s);
         }
