@@ -71,6 +71,42 @@ public class HumanoidBodyTests
         Assert.Equal(all.Select(r => r.material!.color).Distinct().Count(), all.Select(r => r.material).Distinct().Count());
     }
 
+    /// <summary>A walking, turning figure whose arms swing: shots and blasts find each part where its bone is now.</summary>
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1.4f, 0f)]
+    [InlineData(1f, 1f)]
+    public void Rays_and_blasts_meet_every_part_of_an_animated_body_where_its_bone_went(float forward, float sideways)
+    {
+        var host = new HeadlessHost();
+        SceneObject body = null!;
+        host.Load(s => body = HumanoidBody.Build(s, BodyVariants.Pedestrians[0]));
+        var anim = body.GetComponent<Animator>()!;
+        anim.SetFloat(HumanoidController.V, forward);
+        anim.SetFloat(HumanoidController.X, sideways);
+        host.RunFrames(20);
+        body.transform.position = new System.Numerics.Vector3(3f, 0f, -2f);
+        body.transform.rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 2f);
+        host.RunFrames(37);
+
+        var physics = host.scene.physics;
+        var hits = new List<RaycastHit>();
+        int bodyLayer = 1 << HumanoidSkeleton.BodyLayer;
+        foreach (var part in body.GetComponentsInChildren<Collider>())
+        {
+            var centre = part.transform.TransformPoint(part switch
+            {
+                BoxCollider b => b.center,
+                SphereCollider sp => sp.center,
+                CapsuleCollider c => c.center,
+                _ => System.Numerics.Vector3.Zero,
+            });
+            physics.RaycastAll(centre + new System.Numerics.Vector3(0, 4, 0), -System.Numerics.Vector3.UnitY, hits, 8f, bodyLayer);
+            Assert.Contains(hits, h => h.collider == part);
+            Assert.Contains(physics.OverlapSphere(centre, 0.01f, bodyLayer), c => c == part);
+        }
+    }
+
     [Fact]
     public void Each_role_has_its_bodies_and_no_two_variants_look_the_same()
     {
