@@ -60,10 +60,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     {
         world = new World { Gravity = new JVector(0, DefaultGravity, 0), SubstepCount = Substeps, BroadPhaseFilter = this };
         onBeginCollide = OnBeginCollide;
-        onColliderMoved = t =>
-        {
-            if (!writingPoses) movedTransforms.Add(t);
-        };
+        onColliderMoved = OnColliderMoved;
         InitializeQueries();
     }
 
@@ -392,6 +389,25 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         c.BuildShapes(new ShapePose(Vector3.Zero, Quaternion.Identity, c.syncedScale, false), c.shapes);
         foreach (var s in c.shapes) shapesById[s.ShapeId] = s;
         if (c.shapes.Count > 0) h.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Told of every change of a transform that carries a collider or a group, animation's included.
+    /// PERF: a group's part only marks its group, which looks at its parts once a step; the rest are
+    /// kept for the step to look at.
+    /// </summary>
+    private void OnColliderMoved(Transform t)
+    {
+        if (writingPoses) return;
+        var components = t.gameObject.Components;
+        bool others = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Collider { riding: { } g }) NoteGroupMoved(g);
+            else if (component is Collider or CollisionGroup) others = true;
+        }
+        if (others) movedTransforms.Add(t);
     }
 
     /// <summary>
