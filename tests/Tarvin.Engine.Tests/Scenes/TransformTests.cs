@@ -195,4 +195,20 @@ public class TransformTests
         a.position = new Vector3(1f, 0f, 0f);
         Assert.NotEqual(before, c.version);
     }
+
+    [Fact]
+    public void Setting_local_position_and_rotation_together_is_one_change_that_moves_the_children()
+    {
+        var host = Host();
+        var bone = NewTransform(host, "Bone");
+        var tip = NewTransform(host, "Tip");
+        tip.SetParent(bone, worldPositionStays: false);
+        tip.localPosition = new Vector3(0f, 1f, 0f);
+        int before = bone.version;
+        bone.SetLocalPositionAndRotation(new Vector3(2f, 0f, 0f), new Quaternion(0f, 0f, 2f, 2f));
+        Assert.Equal(before + 1, bone.version);
+        Assert.Equal(1f, bone.localRotation.Length(), 5);
+        // A quarter turn about Z carries the tip from above the bone to its left.
+        Near(new Vector3(1f, 0f, 0f), tip.position);
+    }
 }
