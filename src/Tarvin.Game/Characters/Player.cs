@@ -89,6 +89,9 @@ public sealed partial class Player : Component
     public Transform? AttackTarget;
     public int Dir;
 
+    /// <summary>Steps the entity pass has given it: one a frame while it is registered, never two.</summary>
+    public int Steps;
+
     /// <summary>Seated and driving; recomputed every frame.</summary>
     public bool InVehicle;
 
@@ -101,11 +104,11 @@ public sealed partial class Player : Component
         characterController = GetComponent<CharacterController>();
         TheMan ??= scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         SkinSelect(WhichSkin);
-        TheMan?.ThePlayers.Add(gameObject);
+        TheMan?.ThePlayers.Add(this);
         if (!IsPlayer) return;
         var store = scene.services.store;
         for (int i = 0; i < Ammo.Length; i++) Ammo[i] = store.GetInt(AmmoKey(i));
-        TheMan?.GetComponent<Lobby>()?.ManualStart();
+        TheMan?.TheLobby?.ManualStart();
     }
 
     /// <summary>The saved-progress key of an ammunition type's reserve.</summary>

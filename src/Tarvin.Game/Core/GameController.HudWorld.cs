@@ -43,7 +43,7 @@ public sealed partial class GameController
         arrow.localScale = new Vector3(driving ? ArrowScaleDriving : ArrowScaleOnFoot);
         arrow.position = from + new Vector3(offset.X, driving ? ArrowHeightDriving : ArrowHeightOnFoot, offset.Z);
         arrow.LookAt(Target.position);
-        if (TheP.Health > 0f && lobby?.GameHUD is not { activeInHierarchy: false }) ArrowTimestamp = clock.time + ArrowSeconds;
+        if (TheP.Health > 0f && TheLobby?.GameHUD is not { activeInHierarchy: false }) ArrowTimestamp = clock.time + ArrowSeconds;
     }
 
     /// <summary>The arrow's label: whole metres with thousands separators.</summary>

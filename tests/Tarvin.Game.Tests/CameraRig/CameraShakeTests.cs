@@ -148,7 +148,7 @@ public class CameraShakeTests
     public void A_pedestrians_shot_leaves_the_camera_still()
     {
         var g = new PlayGround();
-        var npc = g.man.ThePlayers.Select(o => o.GetComponent<Player>()!).First(c => !c.IsPlayer);
+        var npc = g.man.ThePlayers.First(c => !c.IsPlayer);
         npc.Ammo = new int[GunCatalogue.Guns.Length];
         npc.Ammo[GunCatalogue.LightRounds] = 30;
         var gun = g.scene.Instantiate(GunTemplates.For(GunShape.Pistol), npc.transform.position, npc.transform.rotation).GetComponent<Weapon>()!;

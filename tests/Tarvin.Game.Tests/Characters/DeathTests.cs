@@ -64,9 +64,9 @@ public class DeathTests
         var npc = stage.pedestrians[0];
         npc.TheModel = null;
         stage.RunSeconds(1f);
-        Assert.Contains(npc.gameObject, stage.man.ThePlayers);
+        Assert.Contains(npc, stage.man.ThePlayers);
         stage.RunSeconds(1.5f);
-        Assert.DoesNotContain(npc.gameObject, stage.man.ThePlayers);
+        Assert.DoesNotContain(npc, stage.man.ThePlayers);
 
         stage.player.Protection = 0f;
         stage.player.TheModel = null;

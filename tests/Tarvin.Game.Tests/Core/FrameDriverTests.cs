@@ -61,14 +61,14 @@ public class FrameDriverTests
     public void A_character_that_removes_itself_during_the_pass_does_not_stop_it()
     {
         var g = new PlayGround();
-        var leaving = g.man.ThePlayers[1].GetComponent<Player>()!;
-        var last = g.man.ThePlayers[^1].GetComponent<Player>()!;
+        var leaving = g.man.ThePlayers[1];
+        var last = g.man.ThePlayers[^1];
         // Without a body a non-player removes itself in its own update.
         leaving.TheModel = null;
         last.IsRagdolled = true;
         last.RagdollTimestamp = 0f;
         g.host.RunFrame();
-        Assert.DoesNotContain(leaving.gameObject, g.man.ThePlayers);
+        Assert.DoesNotContain(leaving, g.man.ThePlayers);
         Assert.Equal(3, g.man.ThePlayers.Count);
         Assert.True(last.RagdollTimestamp > g.scene.clock.time, "the last character was stepped in the same pass");
     }

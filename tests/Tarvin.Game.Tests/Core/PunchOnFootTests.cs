@@ -8,7 +8,7 @@ public class PunchOnFootTests
     public void The_player_walks_up_to_a_bystander_and_punches_it()
     {
         var g = new PlayGround();
-        var bystander = g.man.ThePlayers.Select(o => o.GetComponent<Player>()!).Where(p => !p.IsPlayer)
+        var bystander = g.man.ThePlayers.Where(p => !p.IsPlayer)
             .OrderBy(p => MathF.Abs(p.transform.position.X - 0.6f)).First();
         g.host.input.Hold(Key.W);
         Assert.True(g.host.RunUntil(() => bystander.transform.position.Z - g.player.transform.position.Z < 1.6f, 120));

@@ -7,7 +7,6 @@ public class TargetCheckTests
 {
     // The bystander standing straight ahead of the garage spot, about 6 m out.
     private static Player Ahead(PlayGround g) => g.man.ThePlayers
-        .Select(o => o.GetComponent<Player>()!)
         .Where(p => !p.IsPlayer)
         .OrderBy(p => MathF.Abs(p.transform.position.X - 0.6f))
         .First();
@@ -32,7 +31,7 @@ public class TargetCheckTests
     {
         var g = new PlayGround();
         var ahead = Ahead(g).transform;
-        var other = g.man.ThePlayers.First(o => o.transform != ahead && o != g.player.gameObject).transform;
+        var other = g.man.ThePlayers.First(o => o.transform != ahead && o != g.player).transform;
         Assert.True(g.man.CloseTargetCheck(ahead, null));
         // Near the middle but not at the very centre: enough to keep a lock, not to steal one.
         Assert.False(g.man.CloseTargetCheck(ahead, other));

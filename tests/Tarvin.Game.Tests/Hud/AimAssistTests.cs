@@ -50,7 +50,7 @@ public class AimAssistTests
     public void The_lock_on_marker_shows_the_targets_health_and_vanishes_once_no_longer_refreshed()
     {
         var g = new PlayGround();
-        var target = g.man.ThePlayers.Select(o => o.GetComponent<Player>()!).First(p => !p.IsPlayer);
+        var target = g.man.ThePlayers.First(p => !p.IsPlayer);
         target.Health = 100f;
         g.player.PunchTarget = target.transform;
         var marker = g.man.AutoTarget!;
@@ -70,7 +70,7 @@ public class AimAssistTests
         g.host.RunFrames(12);
         Assert.Same(target.transform, g.player.PunchTarget);
         Assert.True(marker.gameObject.activeSelf);
-        foreach (var other in g.man.ThePlayers.Select(o => o.GetComponent<Player>()!).Where(p => !p.IsPlayer))
+        foreach (var other in g.man.ThePlayers.Where(p => !p.IsPlayer))
             other.transform.position += new Vector3(0f, 0f, -60f);
         g.host.RunFrames(12);
         Assert.Null(g.player.PunchTarget);

@@ -29,7 +29,7 @@ public class GameScenePoolTests
     {
         var ground = new PlayGround();
         var pool = ground.man.GetComponent<BulletPool>()!;
-        var victim = ground.man.ThePlayers.Select(o => o.GetComponent<Player>()!).First(p => p.IsNpc);
+        var victim = ground.man.ThePlayers.First(p => p.IsNpc);
         victim.Protection = 0f;
         victim.Damage(500f, ground.player.gameObject);
         var coin = Assert.Single(pool.TheCoins, c => c.activeSelf).GetComponent<Coin>()!;
