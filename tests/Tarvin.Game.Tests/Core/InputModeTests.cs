@@ -120,24 +120,25 @@ public class InputModeTests
     [InlineData(GameController.KeyboardMouse, true)]
     [InlineData(GameController.GamePad, false)]
     [InlineData(GameController.TouchScreen, false)]
-    public void Only_keyboard_and_mouse_mode_locks_the_pointer_with_I(int mode, bool locks)
+    public void Only_keyboard_and_mouse_play_holds_the_pointer_and_I_frees_it_and_takes_it_back(int mode, bool locks)
     {
         var g = new PlayGround();
         g.lobby.ChangeInput(mode);
-        g.host.input.Tap(Key.I);
         g.host.RunFrame();
         Assert.Equal(locks, g.host.input.pointerLocked);
         g.host.input.Tap(Key.I);
         g.host.RunFrame();
         Assert.False(g.host.input.pointerLocked);
+        g.host.input.Tap(Key.I);
+        g.host.RunFrame();
+        Assert.Equal(locks, g.host.input.pointerLocked);
     }
 
     [Fact]
     public void Releasing_the_pointer_ends_the_frame_before_the_death_check()
     {
         var g = new PlayGround();
-        g.host.input.Tap(Key.I);
-        g.host.RunFrame();
+        Assert.True(g.host.input.pointerLocked);
         g.player.Health = 0f;
         g.player.IsRagdolled = true;
         var before = g.scene;
