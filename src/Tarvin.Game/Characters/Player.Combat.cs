@@ -86,7 +86,7 @@ public sealed partial class Player
         var torso = target.gameObject.GetComponent<Player>()?.TheModel?.Spline;
         if (torso is null) return;
         hand.Punch(torso.gameObject);
-        if (AttackTarget is null) EngineLog.Log("ShouldHit");
+        if (AttackTarget is null) EngineLog.Debug("ShouldHit");
     }
 
     /// <summary>Takes damage from anything; <paramref name="Killer"/> may be none.</summary>

@@ -149,7 +149,8 @@ public sealed partial class Player
     {
         var input = scene.services.input;
         if (input.GetKeyDown(Key.G)) IsRagdolled = true;
-        if (input.GetKeyDown(Key.H)) IsRagdolled = false;
+        // A dead character stays down.
+        if (input.GetKeyDown(Key.H) && Health > 0f) IsRagdolled = false;
         if (IsPlayer && (input.GetKeyDown(Key.LeftControl) || input.GetPadButtonDown(PadButtons.Crouch)))
         {
             IsCrouch = !IsCrouch;
@@ -227,7 +228,7 @@ public sealed partial class Player
             else
             {
                 moveDirection = StepVelocity(transform.rotation, X, V, IsCrouch, speed);
-                if (IsJump || (IsPlayer && !IsCrouch && JumpHeld()))
+                if (IsJump || (IsPlayer && JumpAsked()))
                 {
                     Anim.SetBool(ids.Jump, true);
                     IsJump = false;
@@ -252,10 +253,11 @@ public sealed partial class Player
         return Vector3.Transform(new Vector3(x * scale, 0f, v * scale), heading) * speed;
     }
 
-    private bool JumpHeld()
+    /// <summary>The held "Jump" button jumps only standing; a press of the pad's jump button jumps whatever the crouch.</summary>
+    private bool JumpAsked()
     {
         var input = scene.services.input;
-        return input.GetButton("Jump") || input.GetPadButtonDown(PadButtons.Jump);
+        return (!IsCrouch && input.GetButton("Jump")) || input.GetPadButtonDown(PadButtons.Jump);
     }
 
     private void Land()
