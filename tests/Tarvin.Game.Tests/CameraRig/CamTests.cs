@@ -82,7 +82,7 @@ public class CamTests
     }
 
     [Fact]
-    public void A_wall_behind_pulls_the_pivot_in_and_open_ground_lets_it_rest()
+    public void A_wall_behind_pulls_the_camera_in_short_of_it_and_open_ground_lets_it_rest()
     {
         var g = new PlayGround();
         var rest = g.cam.OrigiPivot!.position;
@@ -94,7 +94,8 @@ public class CamTests
         g.host.RunFrame();
         var behind = g.cam.Pivot.position;
         g.RunSeconds(0.3f);
-        Assert.Equal(wallFace, g.cam.Pivot.position.Z, 1);
+        // The lens rests just short of the wall, on the character's side of it.
+        Assert.InRange(g.cam.ActualCam!.position.Z, wallFace + 0.05f, wallFace + 0.5f);
         Assert.True(Vector3.Distance(behind, g.cam.Pivot.position) < 20f / 60f * 20f);
 
         g.player.characterController.Teleport(Vector3.Zero);
