@@ -123,7 +123,8 @@ public sealed partial class PlayStage
         setup.Extra?.Invoke(s);
     }
 
-    public void RunFrame() => Host.RunFrame(Frame);
+    /// <summary>One frame; a longer one stands in for a slow machine.</summary>
+    public void RunFrame(float seconds = Frame) => Host.RunFrame(seconds);
 
     public void RunFrames(int count) => Host.RunFrames(count, Frame);
 

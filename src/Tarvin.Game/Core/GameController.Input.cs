@@ -55,7 +55,7 @@ public sealed partial class GameController
     private void ReadTouch()
     {
         var move = Vector2.Zero;
-        if (lobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
+        if (TheLobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
         {
             move = MoveJoy.direction;
             // Walking pace while shooting.

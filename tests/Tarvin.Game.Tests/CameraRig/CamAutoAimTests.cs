@@ -16,7 +16,6 @@ public class CamAutoAimTests
 
     // The bystander standing straight ahead of the garage spot, about 6 m out.
     private static Player Ahead(PlayStage g) => g.Man.ThePlayers
-        .Select(o => o.GetComponent<Player>()!)
         .Where(p => !p.IsPlayer)
         .OrderBy(p => MathF.Abs(p.transform.position.X - 0.6f))
         .First();

@@ -28,9 +28,9 @@ public class CombatTests
         Assert.Equal(-50f, npc.Health);
         Assert.True(npc.IsRagdolled);
         stage.RunSeconds(4.8f);
-        Assert.Contains(npc.gameObject, stage.Man.ThePlayers);
+        Assert.Contains(npc, stage.Man.ThePlayers);
         stage.RunSeconds(0.4f);
-        Assert.DoesNotContain(npc.gameObject, stage.Man.ThePlayers);
+        Assert.DoesNotContain(npc, stage.Man.ThePlayers);
         Assert.True(npc.gameObject.isDestroyed);
         Assert.True(npc.TheModel!.Hips!.gameObject.isDestroyed, "the detached skeleton goes with it");
         Assert.Single(stage.Man.ThePlayers);

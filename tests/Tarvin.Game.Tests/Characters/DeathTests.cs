@@ -64,9 +64,9 @@ public class DeathTests
         var npc = stage.Pedestrians[0];
         npc.TheModel = null;
         stage.RunSeconds(1f);
-        Assert.Contains(npc.gameObject, stage.Man.ThePlayers);
+        Assert.Contains(npc, stage.Man.ThePlayers);
         stage.RunSeconds(1.5f);
-        Assert.DoesNotContain(npc.gameObject, stage.Man.ThePlayers);
+        Assert.DoesNotContain(npc, stage.Man.ThePlayers);
 
         stage.Player.Protection = 0f;
         stage.Player.TheModel = null;

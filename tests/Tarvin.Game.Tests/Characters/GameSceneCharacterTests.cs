@@ -13,7 +13,7 @@ public class GameSceneCharacterTests
         var scene = host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(150);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
-        var everyone = man.ThePlayers.Select(o => o.GetComponent<Player>()!).ToList();
+        var everyone = man.ThePlayers.ToList();
         Assert.True(everyone.Count >= 4, "the player and the standing people");
         var spots = everyone.Select(p => p.transform.position).ToList();
         host.input.Tap(Key.G);

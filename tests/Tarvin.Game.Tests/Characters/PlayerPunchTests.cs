@@ -15,9 +15,9 @@ public class PlayerPunchTests
         Assert.Same(victim.transform, ground.Player.PunchTarget);
 
         ground.Input.SetMouseButton(MouseButton.Left, true);
-        ground.RunUntil(() => victim.Health <= 90f, 2f, "the first punch did not land");
+        ground.RunUntil(() => victim.Health <= 90f, 2f);
         Assert.Same(ground.Player.transform, victim.AttackTarget);
-        ground.RunUntil(() => victim.Health <= 0f, 20f, "the punches never knocked the victim out");
+        ground.RunUntil(() => victim.Health <= 0f, 20f);
         ground.RunSeconds(0.2f);
         Assert.True(victim.IsRagdolled);
         Assert.Null(victim.TheModel!.Hips!.parent);

@@ -52,7 +52,7 @@ public class RagdollTests
         {
             sawStandUp |= p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.StandUpFront);
             return !p.IsRagdolled && sawStandUp;
-        }, 6f, "the character never got up");
+        }, 6f);
         Assert.True(p.characterController!.enabled);
         // Back on its feet, it walks again.
         stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.Move), 3f);
@@ -75,7 +75,7 @@ public class RagdollTests
         stage.RunSeconds(1.1f);
         Assert.True(stage.Player.IsRagdolled, "got up before lying still for a second");
         npc.Damage(150f, null);
-        stage.RunUntil(() => !stage.Player.IsRagdolled || !npc.IsRagdolled, 4.5f, "nobody got up");
+        stage.RunUntil(() => !stage.Player.IsRagdolled || !npc.IsRagdolled, 4.5f);
         Assert.True(npc.IsRagdolled, "the dead one got up");
         Assert.False(stage.Player.IsRagdolled);
     }

@@ -61,14 +61,14 @@ public class FrameDriverTests
     public void A_character_that_removes_itself_during_the_pass_does_not_stop_it()
     {
         var g = new PlayStage(StageSetup.PeopleInFront).PastProtection();
-        var leaving = g.Man.ThePlayers[1].GetComponent<Player>()!;
-        var last = g.Man.ThePlayers[^1].GetComponent<Player>()!;
+        var leaving = g.Man.ThePlayers[1];
+        var last = g.Man.ThePlayers[^1];
         // Without a body a non-player removes itself in its own update.
         leaving.TheModel = null;
         last.IsRagdolled = true;
         last.RagdollTimestamp = 0f;
         g.RunFrame();
-        Assert.DoesNotContain(leaving.gameObject, g.Man.ThePlayers);
+        Assert.DoesNotContain(leaving, g.Man.ThePlayers);
         Assert.Equal(3, g.Man.ThePlayers.Count);
         Assert.True(last.RagdollTimestamp > g.Scene.clock.time, "the last character was stepped in the same pass");
     }

@@ -7,7 +7,6 @@ public class TargetCheckTests
 {
     // The bystander standing straight ahead of the garage spot, about 6 m out.
     private static Player Ahead(PlayStage g) => g.Man.ThePlayers
-        .Select(o => o.GetComponent<Player>()!)
         .Where(p => !p.IsPlayer)
         .OrderBy(p => MathF.Abs(p.transform.position.X - 0.6f))
         .First();
@@ -32,7 +31,7 @@ public class TargetCheckTests
     {
         var g = new PlayStage(StageSetup.PeopleInFront).PastProtection();
         var ahead = Ahead(g).transform;
-        var other = g.Man.ThePlayers.First(o => o.transform != ahead && o != g.Player.gameObject).transform;
+        var other = g.Man.ThePlayers.First(o => o.transform != ahead && o != g.Player).transform;
         Assert.True(g.Man.CloseTargetCheck(ahead, null));
         // Near the middle but not at the very centre: enough to keep a lock, not to steal one.
         Assert.False(g.Man.CloseTargetCheck(ahead, other));

@@ -49,7 +49,7 @@ public class AimAssistTests
     public void The_lock_on_marker_shows_the_targets_health_and_vanishes_once_no_longer_refreshed()
     {
         var g = new PlayStage(StageSetup.PeopleInFront).PastProtection();
-        var target = g.Man.ThePlayers.Select(o => o.GetComponent<Player>()!).First(p => !p.IsPlayer);
+        var target = g.Man.ThePlayers.First(p => !p.IsPlayer);
         target.Health = 100f;
         g.Player.PunchTarget = target.transform;
         var marker = g.Man.AutoTarget!;
@@ -69,7 +69,7 @@ public class AimAssistTests
         g.RunFrames(12);
         Assert.Same(target.transform, g.Player.PunchTarget);
         Assert.True(marker.gameObject.activeSelf);
-        foreach (var other in g.Man.ThePlayers.Select(o => o.GetComponent<Player>()!).Where(p => !p.IsPlayer))
+        foreach (var other in g.Man.ThePlayers.Where(p => !p.IsPlayer))
             other.transform.position += new Vector3(0f, 0f, -60f);
         g.RunFrames(12);
         Assert.Null(g.Player.PunchTarget);

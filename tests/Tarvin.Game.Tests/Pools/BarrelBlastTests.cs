@@ -15,7 +15,7 @@ public class BarrelBlastTests
         var stage = PlayStage.PlayerAside(2);
         var near = ExplosiveBarrels.Place(stage.Scene, null, Near);
         var far = ExplosiveBarrels.Place(stage.Scene, null, Far);
-        stage.RunUntil(() => near.IsSleeping() && far.IsSleeping(), 3f, "the barrels never settle");
+        stage.RunUntil(() => near.IsSleeping() && far.IsSleeping(), 3f);
         return (stage, near, far);
     }
 
@@ -36,7 +36,7 @@ public class BarrelBlastTests
     {
         var (stage, near, far) = StandingBarrels();
         var grenade = Lob(stage, new Vector3(-4f, 1.5f, 0f), Near + new Vector3(-CityLayout.BarrelRadius, 0.5f, 0f), 0.7f);
-        stage.RunUntil(() => !grenade.gameObject.activeSelf, 2f, "the grenade never goes off");
+        stage.RunUntil(() => !grenade.gameObject.activeSelf, 2f);
         var blast = Assert.Single(stage.Scene.FindAll<Explosion>()).transform.position;
         Assert.True(Vector3.Distance(blast, near.transform.position) < 1.5f, $"the grenade went off at {blast}, not at the barrel");
 
@@ -59,7 +59,7 @@ public class BarrelBlastTests
         var body = bullet.GetComponent<RigidBody>()!;
         body.isKinematic = false;
         body.velocity = new Vector3(20f, 0f, 0f);
-        stage.RunUntil(() => !bullet.gameObject.activeSelf, 1f, "the bullet never touches the barrel");
+        stage.RunUntil(() => !bullet.gameObject.activeSelf, 1f);
         var impact = Assert.Single(stage.Pool.TheMetalImpacts, e => e.activeSelf);
         // The trigger is read after each step, so the bullet is up to a step's flight into the drum.
         Assert.True(Vector3.Distance(impact.transform.position, near.transform.position + new Vector3(0f, 0.5f, 0f)) < CityLayout.BarrelRadius + 0.4f, $"the impact is at {impact.transform.position}");

@@ -57,7 +57,7 @@ public class BulletTests
 
         rocket.GetComponentInChildren<BoxCollider>(includeInactive: true)!.enabled = true;
         rocket.GetComponent<RigidBody>()!.isKinematic = false;
-        stage.RunUntil(() => !rocket.gameObject.activeSelf, 2f, "it falls onto the ground and goes off");
+        stage.RunUntil(() => !rocket.gameObject.activeSelf, 2f);
         var blast = Assert.Single(stage.Scene.FindAll<Explosion>());
         Assert.True(blast.IsProjectile);
         Assert.Same(stage.Player, blast.TheShooter);

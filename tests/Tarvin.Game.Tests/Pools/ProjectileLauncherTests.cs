@@ -27,7 +27,7 @@ public class ProjectileLauncherTests
         float launched = stage.Now;
         Assert.Equal(launched + 1f, proto.timestamp, 2);
 
-        stage.RunUntil(() => npc.IsRagdolled, 1f, "the ball reaches the character and knocks it over");
+        stage.RunUntil(() => npc.IsRagdolled, 1f);
         Assert.True(first.CollisionForce > 5f || npc.TheModel!.gameObject.GetComponentsInChildren<Bones>().Any(b => b.AmountForce > 0f));
         stage.RunUntil(() => stage.Now > launched + 1.05f, 2f);
         Assert.Equal(2, stage.Scene.FindAll<ProjBall>().Count);
