@@ -120,30 +120,31 @@ public class InputModeTests
     [InlineData(GameController.KeyboardMouse, true)]
     [InlineData(GameController.GamePad, false)]
     [InlineData(GameController.TouchScreen, false)]
-    public void Only_keyboard_and_mouse_mode_locks_the_pointer_with_I(int mode, bool locks)
+    public void Only_keyboard_and_mouse_play_holds_the_pointer_and_I_frees_it_and_takes_it_back(int mode, bool locks)
     {
         var g = new PlayStage().PastProtection();
         g.Lobby.ChangeInput(mode);
-        g.Input.Tap(Key.I);
         g.RunFrame();
         Assert.Equal(locks, g.Input.pointerLocked);
         g.Input.Tap(Key.I);
         g.RunFrame();
         Assert.False(g.Input.pointerLocked);
+        g.Input.Tap(Key.I);
+        g.RunFrame();
+        Assert.Equal(locks, g.Input.pointerLocked);
     }
 
     [Fact]
     public void Releasing_the_pointer_ends_the_frame_before_the_death_check()
     {
         var g = new PlayStage().PastProtection();
-        g.Input.Tap(Key.I);
-        g.RunFrame();
+        Assert.True(g.Input.pointerLocked);
         g.Player.Health = 0f;
         g.Player.IsRagdolled = true;
         var before = g.Scene;
         g.Input.Tap(Key.I);
         g.RunFrame();
-        Assert.Same(before, g.Scene);
+        Assert.Same(before, g.Host.scene);
         g.RunUntilReloaded(PlayStage.Frame);
     }
 
