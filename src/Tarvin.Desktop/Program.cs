@@ -45,7 +45,7 @@ internal static class Program
         }
         using (store)
         {
-            if (store.openNotice is { } notice) Console.WriteLine(notice);
+            foreach (var notice in store.openNotices) Console.Error.WriteLine(notice);
             try
             {
                 return Run(options, store);

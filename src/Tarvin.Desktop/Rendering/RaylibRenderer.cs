@@ -68,10 +68,10 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
         // The back buffer is only certain to hold the frame before the swap.
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
-        foreach (var path in paths)
+        for (int i = 0; i < paths.Count; i++)
         {
-            if (ExportImage(image, path)) continue;
-            EngineLog.Log($"Screenshot not saved: {path}");
+            if (ExportImage(image, paths[i])) continue;
+            platform.ReportScreenshotFailed(i, "the file could not be written (is the disk full or the folder read-only?)");
             failedScreenshots++;
         }
         UnloadImage(image);

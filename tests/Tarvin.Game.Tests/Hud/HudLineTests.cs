@@ -129,3 +129,83 @@ public class BannerSwingTests
         Assert.Equal("Reach the vault", label.text);
     }
 }
+
+/// <summary>Photos taken on the play screen, kept in a throwaway data folder.</summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tarvin-shots-" + Guid.NewGuid().ToString("N"));
+    private readonly SavedProgress store;
+    private readonly PlayGround g;
+
+    public ScreenshotTests()
+    {
+        store = SavedProgress.Open(folder);
+        g = new PlayGround(store: store);
+        g.man.ThePlatform = GameController.KeyboardMouse;
+    }
+
+    private string shots => Path.Combine(folder, GameController.ScreenshotFolder);
+
+    public void Dispose()
+    {
+        store.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Ten_quick_right_clicks_take_ten_photos()
+    {
+        var counted = new List<int>();
+        for (int i = 0; i < 10; i++)
+        {
+            g.host.input.Click(Tarvin.Engine.Input.MouseButton.Right);
+            g.host.RunFrame();
+            counted.Add(store.GetInt(GameController.ScreenshotKey));
+            g.host.RunFrame();
+        }
+
+        Assert.Equal(Enumerable.Range(1, 10), counted);
+    }
+
+    [Fact]
+    public void A_photo_already_in_the_folder_is_never_written_over()
+    {
+        Directory.CreateDirectory(shots);
+        File.WriteAllBytes(Path.Combine(shots, "Screenshot0Tarvin.png"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(shots, "Screenshot1Tarvin.png"), [4, 5, 6]);
+
+        g.man.TakeScreenshot();
+
+        Assert.Equal([Path.Combine(shots, "Screenshot2Tarvin.png")], g.host.services.platform.pendingScreenshots);
+        Assert.Equal(3, store.GetInt(GameController.ScreenshotKey));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(shots, "Screenshot0Tarvin.png")));
+    }
+
+    public static TheoryData<string> Failures => ["its folder cannot be made", "the picture cannot be written"];
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_photo_that_cannot_be_saved_says_so_on_the_message_line(string failure)
+    {
+        var platform = g.host.services.platform;
+        if (failure == "its folder cannot be made") File.WriteAllText(shots, "a file where the folder should be");
+
+        g.man.TakeScreenshot();
+        // What the renderer does when the file cannot be written once the frame is drawn: a full disk, a locked folder.
+        if (failure == "the picture cannot be written") platform.ReportScreenshotFailed(0, "no space left on device");
+        g.host.RunFrame();
+
+        Assert.True(g.man.MessageHolder!.activeSelf);
+        Assert.Equal(GameController.ScreenshotFailedMessage, g.man.MessageText!.text);
+        Assert.True(g.man.MessageEmotion[2]!.activeSelf);
+    }
+
+    [Fact]
+    public void A_photo_that_is_saved_puts_nothing_on_the_message_line()
+    {
+        g.man.TakeScreenshot();
+        g.host.RunFrame();
+
+        Assert.NotEqual(GameController.ScreenshotFailedMessage, g.man.MessageText!.text);
+    }
+}
