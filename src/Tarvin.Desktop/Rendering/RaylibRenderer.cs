@@ -11,9 +11,6 @@ namespace Tarvin.Desktop.Rendering;
 /// <summary>Draws each frame into the window: the 3D scene (scaled down when the quality level asks), the UI, then any captures.</summary>
 internal sealed class RaylibRenderer(PlatformServices platform, string fontFolder) : IFrameRenderer, IDisposable
 {
-    // A minimised window shows nothing; the game keeps running at a gentle pace.
-    private const double MinimisedFrameSeconds = 1.0 / 30.0;
-
     private readonly ScenePass scenePass = new();
     private readonly UiPainter ui = new(fontFolder);
     private RenderTexture2D scaledTarget;
@@ -23,13 +20,6 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
 
     public void Render(Scene scene)
     {
-        if (IsWindowMinimized())
-        {
-            platform.ClearPendingScreenshots();
-            PollInputEvents();
-            WaitTime(MinimisedFrameSeconds);
-            return;
-        }
         int width = GetRenderWidth(), height = GetRenderHeight();
         var quality = platform.quality;
 
