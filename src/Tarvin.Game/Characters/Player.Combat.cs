@@ -58,7 +58,7 @@ public sealed partial class Player
     private bool PunchHeld(int platform)
     {
         var input = scene.services.input;
-        return (platform != GameController.TouchScreen && input.GetButton("Fire1"))
+        return (platform != GameController.TouchScreen && TheMan!.MouseFireHeld)
             || (platform == GameController.GamePad && input.GetPadButton(Tarvin.Engine.Input.PadButtons.Fire));
     }
 

@@ -58,7 +58,7 @@ public sealed partial class Player
         bool playing = man.WeaponHolder is not { activeSelf: true } && man.TheLobby?.GameHUD is not { activeSelf: false };
         return man.ThePlatform switch
         {
-            GameController.KeyboardMouse => playing && input.GetButton("Fire1"),
+            GameController.KeyboardMouse => playing && man.MouseFireHeld,
             GameController.TouchScreen => man.IsShoot,
             GameController.GamePad => playing && input.GetPadButton(PadButtons.Fire),
             _ => false,

@@ -130,6 +130,7 @@ public sealed partial class GameController
         if (WeaponHolder is null) return;
         WeaponHolder.SetActive(!WeaponHolder.activeSelf);
         TimeScaleMan();
+        PointerLockMan();
     }
 
     public void UpdateVehicleWeaponPos(Vector3 Pos)

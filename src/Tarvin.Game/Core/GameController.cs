@@ -24,6 +24,8 @@ public sealed partial class GameController : Component, IUpdatable
 
     public void Update()
     {
+        // The lock comes first: reading the look input asks whether the pointer is held.
+        PointerLockMan();
         PlayerInput();
         Optimisation();
         UIMan();
@@ -41,6 +43,7 @@ public sealed partial class GameController : Component, IUpdatable
         ArrowMan();
         TimeScaleMan();
         HudShortcutKeys();
+        ButtonKeys();
         // Releasing the pointer ends the frame's work before the death check.
         if (ShortcutKeys()) return;
         DeathCheck();
