@@ -30,6 +30,12 @@ internal sealed record DesktopOptions
 
     public Showcase scene { get; init; } = Showcases.Default;
 
+    /// <summary>Echo the whole log to the console, not only what a player must read.</summary>
+    public bool verbose { get; init; }
+
+    /// <summary>The WEB button's address; null keeps the one the build set, if any.</summary>
+    public string? link { get; init; }
+
     /// <summary>The game keeps the player's progress; a showcase plays on a store in memory unless given a folder of its own.</summary>
     public bool usesSaveFile => scene == Showcases.Default || dataDir is not null;
 }
@@ -56,7 +62,7 @@ internal static class CommandLine
 
     public const string Usage =
         "Usage: Tarvin [--help] [--version] [--data-dir DIR] [--width W] [--height H] [--fullscreen] " +
-        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME] [--fly]";
+        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME] [--fly] [--verbose] [--link URL]";
 
     public static string Help => string.Join(
         Environment.NewLine,
@@ -73,7 +79,9 @@ internal static class CommandLine
         "  --screenshot FILE  save the last frame as a PNG (needs --frames)",
         "  --stats            print frame-time figures at exit",
         $"  --scene NAME       start in a showcase scene: {Showcases.Names} (default {Showcases.Default.name})" + Environment.NewLine +
-        "  --fly              look around with a free-fly camera: WASD to move, Q/E down and up, Shift faster, mouse to look");
+        "  --fly              look around with a free-fly camera: WASD to move, Q/E down and up, Shift faster, mouse to look" + Environment.NewLine +
+        "  --verbose          echo the log to the console" + Environment.NewLine +
+        "  --link URL         the address the WEB button opens (http or https); without one the button is not shown");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -99,7 +107,10 @@ internal static class CommandLine
                 case "--fly":
                     options = options with { fly = true };
                     continue;
-                case "--data-dir" or "--width" or "--height" or "--quality" or "--frames" or "--screenshot" or "--scene":
+                case "--verbose":
+                    options = options with { verbose = true };
+                    continue;
+                case "--data-dir" or "--width" or "--height" or "--quality" or "--frames" or "--screenshot" or "--scene" or "--link":
                     break;
                 default:
                     return Fail($"Unknown option '{arg}'.");
@@ -132,6 +143,10 @@ internal static class CommandLine
                     break;
                 case "--frames":
                     if (ReadInt(arg, value, 1, int.MaxValue, out int n, out error)) options = options with { frames = n };
+                    break;
+                case "--link":
+                    if (PlatformServices.IsWebAddress(value)) options = options with { link = value };
+                    else error = $"--link takes an http or https address, not '{value}'.";
                     break;
             }
             if (error is not null) return Fail(error);

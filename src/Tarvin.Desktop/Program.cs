@@ -33,10 +33,22 @@ internal static class Program
         }
 
         var options = parsed.options!;
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.dataDir);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var logFile = new LogFile(folder);
+        using var record = EngineLog.Record(logFile.WriteLine, options.verbose);
         SavedProgress? store = null;
         try
         {
-            if (options.usesSaveFile) store = SavedProgress.Open(DataFolder.Resolve(options.dataDir));
+            if (options.usesSaveFile) store = SavedProgress.Open(folder);
         }
         catch (StoreUnavailableException e)
         {
@@ -45,7 +57,7 @@ internal static class Program
         }
         using (store)
         {
-            foreach (var notice in store?.openNotices ?? []) Console.Error.WriteLine(notice);
+            foreach (var notice in store?.openNotices ?? []) EngineLog.Log(notice);
             try
             {
                 return Run(options, (ISavedProgress?)store ?? new MemorySavedProgress());
@@ -58,6 +70,10 @@ internal static class Program
         }
     }
 
+    /// <summary>The link address a build was given (dotnet build -p:LinkAddress=...), if any.</summary>
+    private static string? BuiltLinkAddress =>
+        typeof(Program).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LinkAddress")?.Value is { Length: > 0 } link ? link : null;
+
     private static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "unknown";
 
@@ -68,7 +84,7 @@ internal static class Program
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
-        var platform = new PlatformServices(new DesktopPlatform());
+        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.link ?? BuiltLinkAddress };
         if (options.quality is int level) platform.qualityLevel = level;
         var input = new RaylibInput();
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));

@@ -42,6 +42,7 @@ internal sealed class RaylibInput : IInputBackend
         frame.mousePosition = GetMousePosition();
         frame.mouseDelta = ignoreNextDelta || !pointerSeen ? Vector2.Zero : GetMouseDelta();
         frame.mouseWheel = GetMouseWheelMove();
+        frame.focused = IsWindowFocused();
         ignoreNextDelta = false;
         pointerSeen |= frame.mousePosition != Vector2.Zero;
         PollPad(frame);

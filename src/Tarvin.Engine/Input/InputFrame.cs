@@ -24,6 +24,9 @@ public sealed class InputFrame
 
     public float mouseWheel;
 
+    /// <summary>Whether the window has the keyboard and mouse; a backend without windows leaves it true.</summary>
+    public bool focused = true;
+
     /// <summary>Whether the first pad is connected; with none its buttons and axes stay at rest.</summary>
     public bool padConnected;
 
@@ -56,6 +59,7 @@ public sealed class InputFrame
         Array.Clear(tappedMouseButtons);
         mouseDelta = Vector2.Zero;
         mouseWheel = 0f;
+        focused = true;
         padConnected = false;
         Array.Clear(padButtons);
         Array.Clear(padAxes);
@@ -71,6 +75,7 @@ public sealed class InputFrame
         other.mousePosition = mousePosition;
         other.mouseDelta = mouseDelta;
         other.mouseWheel = mouseWheel;
+        other.focused = focused;
         other.padConnected = padConnected;
         Array.Copy(padButtons, other.padButtons, padButtons.Length);
         Array.Copy(padAxes, other.padAxes, padAxes.Length);

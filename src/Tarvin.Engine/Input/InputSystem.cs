@@ -39,6 +39,9 @@ public sealed class InputSystem
 
     public bool pointerLocked { get; private set; }
 
+    /// <summary>The window has the keyboard and mouse.</summary>
+    public bool windowFocused => current.focused;
+
     /// <summary>On a desktop without a touch screen the held left mouse button is one touch (not while the pointer is locked).</summary>
     public bool mouseStandsInForTouch { get; set; } = true;
 

@@ -13,12 +13,19 @@ public sealed class ScriptedInput : IInputBackend
     private readonly float[] padAxes = new float[PadButtons.AxisCount];
     private readonly Dictionary<int, Vector2> fingers = [];
     private Vector2 pendingDelta;
+    private float pendingWheel;
 
     public Vector2 mousePosition { get; set; }
 
     public bool pointerLocked { get; private set; }
 
     public bool padConnected { get; set; }
+
+    /// <summary>False stands for a window that lost the focus to another.</summary>
+    public bool focused { get; set; } = true;
+
+    /// <summary>Turns the mouse wheel by notches for the next frame; positive turns it away from the user.</summary>
+    public void ScrollWheel(float notches) => pendingWheel += notches;
 
     public void Hold(Key key) => held.Add(key);
 
@@ -68,6 +75,9 @@ public sealed class ScriptedInput : IInputBackend
         frame.mousePosition = mousePosition;
         frame.mouseDelta = pendingDelta;
         pendingDelta = Vector2.Zero;
+        frame.mouseWheel = pendingWheel;
+        pendingWheel = 0f;
+        frame.focused = focused;
         frame.padConnected = padConnected;
         if (padConnected)
         {

@@ -9,8 +9,8 @@ public enum DeviceType
 /// <summary>What the host does for the platform services that need the outside world.</summary>
 public interface IPlatformBackend
 {
-    /// <summary>Opens an address that has already been checked to be http or https.</summary>
-    void OpenUrl(Uri address);
+    /// <summary>Opens an address that has already been checked to be http or https; false when the system has no way to.</summary>
+    bool OpenUrl(Uri address);
 }
 
 /// <summary>Quality level, device type, screen capture, opening a web address and quitting.</summary>
@@ -30,6 +30,13 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
     public QualityLevel quality => QualityLevel.For(qualityLevel);
 
     public bool quitRequested { get; private set; }
+
+    /// <summary>The address the game's link button opens, set by the build or the user; null shows no button.</summary>
+    public string? linkAddress
+    {
+        get;
+        set => field = value is not null && IsWebAddress(value) ? value : null;
+    }
 
     public void Quit() => quitRequested = true;
 
@@ -63,17 +70,21 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
         pendingFailures[index]?.Invoke(reason);
     }
 
-    /// <summary>Opens a web address in the user's browser; anything but http and https is refused.</summary>
+    /// <summary>Opens a web address in the user's browser; false when it is refused (anything but http and https) or the system cannot open it.</summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        if (!TryWebAddress(url, out var address))
         {
             EngineLog.Log($"Refused to open '{url}': only http and https addresses are opened.");
             return false;
         }
-        backend.OpenUrl(address);
-        return true;
+        return backend.OpenUrl(address);
     }
+
+    public static bool IsWebAddress(string url) => TryWebAddress(url, out _);
+
+    private static bool TryWebAddress(string url, out Uri address) =>
+        Uri.TryCreate(url, UriKind.Absolute, out address!) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>The captures asked for since the last frame was drawn; the renderer saves them.</summary>
     public IReadOnlyList<string> pendingScreenshots => pendingCaptures;

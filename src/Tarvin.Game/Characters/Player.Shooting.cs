@@ -55,10 +55,10 @@ public sealed partial class Player
     {
         if (TheMan is not { } man) return false;
         var input = scene.services.input;
-        bool playing = man.WeaponHolder is not { activeSelf: true } && man.GetComponent<Lobby>()?.GameHUD is not { activeSelf: false };
+        bool playing = man.WeaponHolder is not { activeSelf: true } && man.TheLobby?.GameHUD is not { activeSelf: false };
         return man.ThePlatform switch
         {
-            GameController.KeyboardMouse => playing && input.GetButton("Fire1"),
+            GameController.KeyboardMouse => playing && man.MouseFireHeld,
             GameController.TouchScreen => man.IsShoot,
             GameController.GamePad => playing && input.GetPadButton(PadButtons.Fire),
             _ => false,

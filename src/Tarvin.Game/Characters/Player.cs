@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarvin.Engine.Animation;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Audio;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
@@ -84,10 +85,21 @@ public sealed partial class Player : Component
     public float ShootingFloat;
     public Transform? PunchTarget;
 
-    // Run-time state: whom it fights back, and which way it walks its path.
+    // Run-time state: whom it fights back, and where it walks.
     public bool IsAttacking;
     public Transform? AttackTarget;
+    public AIPath? ThePath;
+    public int CurrentPathTarget;
     public int Dir;
+
+    /// <summary>The steering agent's transform: the first navigation agent on the character, found at start.</summary>
+    public Transform? TheAgent;
+
+    /// <summary>Until this time the character is not relocated (and, later, enters a car without the door).</summary>
+    public float DirectEnterTimestamp;
+
+    /// <summary>Steps the entity pass has given it: one a frame while it is registered, never two.</summary>
+    public int Steps;
 
     /// <summary>Seated and driving; recomputed every frame.</summary>
     public bool InVehicle;
@@ -98,14 +110,15 @@ public sealed partial class Player : Component
     protected override void Start()
     {
         Protection = clock.time + 2f;
+        TheAgent = GetComponentInChildren<NavAgent>()?.transform;
         characterController = GetComponent<CharacterController>();
         TheMan ??= scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         SkinSelect(WhichSkin);
-        TheMan?.ThePlayers.Add(gameObject);
+        TheMan?.ThePlayers.Add(this);
         if (!IsPlayer) return;
         var store = scene.services.store;
         for (int i = 0; i < Ammo.Length; i++) Ammo[i] = store.GetInt(AmmoKey(i));
-        TheMan?.GetComponent<Lobby>()?.ManualStart();
+        TheMan?.TheLobby?.ManualStart();
     }
 
     /// <summary>The saved-progress key of an ammunition type's reserve.</summary>

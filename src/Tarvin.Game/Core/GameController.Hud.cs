@@ -16,6 +16,19 @@ public sealed partial class GameController
     public Color[] NoKill = [];
     public float KillShowSpeed = 5f;
 
+    // Run-time state: the flash's kind and deadline.
+    public bool IsKillShow;
+    public float KillShowFloat;
+
+    private const float KillShowSeconds = 0.3f;
+
+    /// <summary>Flashes the screen edges: kill colours when true, objective colours when false.</summary>
+    public void ShowKillEffect(bool IsKill)
+    {
+        IsKillShow = IsKill;
+        KillShowFloat = clock.time + KillShowSeconds;
+    }
+
     /// <summary>Switches between the death screen and the in-life screen.</summary>
     public void UIMan()
     {

@@ -47,7 +47,7 @@ public sealed partial class GameController
         arrow.localScale = new Vector3(driving ? ArrowScaleDriving : ArrowScaleOnFoot);
         arrow.position = from + new Vector3(offset.X, driving ? ArrowHeightDriving : ArrowHeightOnFoot, offset.Z);
         arrow.LookAt(Target.position);
-        if (TheP.Health > 0f && lobby?.GameHUD is not { activeInHierarchy: false }) ArrowTimestamp = clock.time + ArrowSeconds;
+        if (TheP.Health > 0f && TheLobby?.GameHUD is not { activeInHierarchy: false }) ArrowTimestamp = clock.time + ArrowSeconds;
     }
 
     /// <summary>The arrow's label: whole metres with thousands separators.</summary>
@@ -108,5 +108,13 @@ public sealed partial class GameController
     private static string DataFolderOf(ISavedProgress store) =>
         store is SavedProgress file && Path.GetDirectoryName(file.path) is { Length: > 0 } folder ? folder : DataFolder.Resolve(null);
 
-    public void OpenUrl(string TheUrl) => scene.services.platform.OpenUrl(TheUrl);
+    /// <summary>Opens the address with the system's handler; when nothing can open it the player is told so, not left wondering.</summary>
+    public void OpenUrl(string TheUrl)
+    {
+        if (!scene.services.platform.OpenUrl(TheUrl)) ShowMessage(LinkFailedMessage, FailureFace, LinkFailedSeconds);
+    }
+
+    public const string LinkFailedMessage = "This system cannot open the link.";
+    private const int FailureFace = 2;
+    private const float LinkFailedSeconds = 3f;
 }

@@ -23,6 +23,9 @@ public sealed partial class GameController
     public float MouseV;
     public bool IsShoot;
 
+    /// <summary>The mouse's fire button is held for the game this frame: not a click that belongs to a widget.</summary>
+    public bool MouseFireHeld { get; private set; }
+
     private const float ShootingMoveLimit = 0.5f;
 
     private InputSystem input => scene.services.input;
@@ -30,10 +33,13 @@ public sealed partial class GameController
     /// <summary>Turns the mode's devices into the movement pair and the look pair.</summary>
     public void PlayerInput()
     {
+        MouseFireHeld = input.GetButton("Fire1") && scene.ExistingSystem<UiInputSystem>()?.MouseOnWidget() != true;
         switch (ThePlatform)
         {
             case KeyboardMouse:
                 ReadAxes("Mouse X", "Mouse Y");
+                // A free pointer is on its way to a button; only the locked pointer looks.
+                if (!input.pointerLocked) MouseX = MouseV = 0f;
                 break;
             case GamePad:
                 ReadAxes("Joy X", "Joy Y");
@@ -55,7 +61,7 @@ public sealed partial class GameController
     private void ReadTouch()
     {
         var move = Vector2.Zero;
-        if (lobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
+        if (TheLobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
         {
             move = MoveJoy.direction;
             // Walking pace while shooting.
@@ -83,17 +89,4 @@ public sealed partial class GameController
     public void ShootDown() => IsShoot = true;
 
     public void ShootUp() => IsShoot = false;
-
-    /// <summary>The keyboard shortcuts, keyboard and mouse only; true when the frame's work ends here.</summary>
-    private bool ShortcutKeys()
-    {
-        if (ThePlatform != KeyboardMouse || !input.GetKeyDown(Key.I)) return false;
-        if (input.pointerLocked)
-        {
-            input.SetPointerLock(false);
-            return true;
-        }
-        input.SetPointerLock(true);
-        return false;
-    }
 }

@@ -27,7 +27,7 @@ public sealed class LoadScene : Component, ILateUpdatable
         yield return null;
         var operation = scene.services.scenes.LoadSceneAsync(GameScenes.GameSceneIndex);
         operation.allowSceneActivation = false;
-        EngineLog.Log("Pro :" + operation.progress.ToString(CultureInfo.InvariantCulture));
+        EngineLog.Debug("Pro :" + operation.progress.ToString(CultureInfo.InvariantCulture));
         while (!operation.isDone)
         {
             TheProgress = operation.progress;

@@ -77,7 +77,7 @@ public sealed partial class Weapon
     private void FireBarrel(Player holder, Transform barrel)
     {
         if (ActualGun is not null && RecoilPos is not null) ActualGun.SetPositionAndRotation(RecoilPos.position, RecoilPos.rotation);
-        var pool = holder.TheMan?.GetComponent<BulletPool>();
+        var pool = holder.TheMan?.TheBulletPool;
         var shot = pool?.GetBullet();
         var bullet = shot?.GetComponent<Bullet>();
         var body = shot?.GetComponent<RigidBody>();
@@ -203,7 +203,7 @@ public sealed partial class Weapon
     public void HitMan(Transform hit, Vector3 Point, Player? TheShooter)
     {
         if (TheShooter is null) return;
-        var pool = TheShooter.TheMan?.GetComponent<BulletPool>();
+        var pool = TheShooter.TheMan?.TheBulletPool;
         bool human = TheShooter.IsPlayer;
         if (hit.gameObject.GetComponent<Bones>() is { } part)
         {

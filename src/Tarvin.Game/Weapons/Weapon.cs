@@ -200,7 +200,7 @@ public sealed partial class Weapon : ICollisionHandler
     /// <summary>Leaves the weapon collection and the scene (at the end of the frame).</summary>
     public void Delete()
     {
-        scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>()?.RemoveFromWeaponCollection(this);
+        TheMan?.RemoveFromWeaponCollection(this);
         scene.Destroy(gameObject);
     }
 

@@ -16,6 +16,8 @@ public sealed class CommandLineTests
         { "--screenshot out/a.png --frames 1", Defaults with { frames = 1, screenshot = "out/a.png" } },
         { "--data-dir /tmp/saves --scene game", Defaults with { dataDir = "/tmp/saves", scene = Showcases.Default } },
         { "--scene city --fly", Defaults with { scene = Showcases.Find("city")!, fly = true } },
+        { "--verbose", Defaults with { verbose = true } },
+        { "--link https://example.org/news", Defaults with { link = "https://example.org/news" } },
     };
 
     [Theory]
@@ -55,6 +57,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot shot.png", "--screenshot needs --frames: the picture is taken on the last frame.")]
     [InlineData("--scene moon", "Unknown scene 'moon'; the scenes are: {scenes}.")]
     [InlineData("--stats --stats", "--stats is given twice.")]
+    [InlineData("--link file:///etc/passwd", "--link takes an http or https address, not 'file:///etc/passwd'.")]
+    [InlineData("--link javascript:alert(1)", "--link takes an http or https address, not 'javascript:alert(1)'.")]
+    [InlineData("--link example.org", "--link takes an http or https address, not 'example.org'.")]
     public void Bad_arguments_give_one_line_and_exit_code_2(string args, string message)
     {
         var result = CommandLine.Parse(Split(args));

@@ -174,8 +174,6 @@ public sealed class NearestLightsTests
 
     private sealed class NoOpener : IPlatformBackend
     {
-        public void OpenUrl(Uri address)
-        {
-        }
+        public bool OpenUrl(Uri address) => false;
     }
 }

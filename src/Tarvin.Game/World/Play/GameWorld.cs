@@ -6,7 +6,8 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// The game scene: the city, then the play objects on it — the controller with its lobby, the HUD,
-/// the player's character at the garage spot, a few people standing nearby and the follow camera.
+/// the player's character at the garage spot and the follow camera — and a few people standing
+/// nearby among the guns lying in the street.
 /// </summary>
 public static class GameWorld
 {
@@ -29,11 +30,12 @@ public static class GameWorld
         foreach (var p in CityBuilder.Build(scene)) yield return p * 0.95f;
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
         Assemble(scene, places.GaragePos).TheSea = places.Sea;
+        DressStart(scene, places.GaragePos);
         yield return 1f;
     }
 
     /// <summary>The play objects around a start spot; tests call it on a small ground of their own.</summary>
-    public static GameController Assemble(Scene scene, Transform garage)
+    public static GameController Assemble(Scene scene, Transform garage, int maxBullets = PoolSizes.MaxBullets)
     {
         // PERF: a capsule and the body parts it carries overlap all the time; ragdolls fall on the ground, not on capsules.
         scene.physics.layerCollisions.IgnoreLayerCollision(CharacterLayer, HumanoidSkeleton.BodyLayer);
@@ -42,11 +44,19 @@ public static class GameWorld
         controllerObject.tag = GameController.ControllerTag;
         var man = controllerObject.AddComponent(new GameController());
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
-        GamePools.Build(controllerObject);
+        GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
 
         var start = garage.position + Vector3.UnitY * DropHeight;
         man.TheP = scene.Instantiate(CharacterTemplates.Player, start, garage.rotation).GetComponent<Player>();
+        var cam = FollowCameraRig.Build(scene, start, garage.rotation);
+        if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
+        return man;
+    }
+
+    /// <summary>The people standing by a start spot, facing it, and the guns lying in the street around it.</summary>
+    public static void DressStart(Scene scene, Transform garage)
+    {
         foreach (var offset in Bystanders)
         {
             var spot = garage.TransformPoint(offset) + Vector3.UnitY * DropHeight;
@@ -55,10 +65,6 @@ public static class GameWorld
             var pedestrian = scene.Instantiate(CharacterTemplates.Pedestrian, spot, GameMath.LookRotation(toStart)).GetComponent<Player>()!;
             pedestrian.IsNpc = true;
         }
-
-        var cam = FollowCameraRig.Build(scene, start, garage.rotation);
-        if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
         WeaponsWorld.PlaceLying(scene, garage);
-        return man;
     }
 }

@@ -43,9 +43,9 @@ public sealed class CombatDirector : Component, IUpdatable
     public void Update()
     {
         if (TheMan?.TheP is not { HasWeapon: true } player) return;
-        foreach (var o in TheMan.ThePlayers)
+        foreach (var target in TheMan.ThePlayers)
         {
-            if (o.GetComponent<Player>() is not { IsPlayer: false } target || target.TheModel?.Spline2 is not { } chest) continue;
+            if (target.IsPlayer || target.TheModel?.Spline2 is not { } chest) continue;
             if (!TheMan.CloseTargetCheck(target.transform, player.PunchTarget)) continue;
             player.PunchTarget = target.transform;
             TheMan.UpdateAutotargetPos(chest.position);

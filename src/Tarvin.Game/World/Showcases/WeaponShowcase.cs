@@ -37,17 +37,17 @@ public static class WeaponShowcase
             // Auto aim on, so the camera turns onto the locked-on bystander as the rifle fires.
             if (!man.AutoAim) man.ToggleAutoAim();
             yield return Wait.Seconds(SettleSeconds);
-            var bystanders = man.ThePlayers.Select(o => o.GetComponent<Player>()).Where(p => p is { IsNpc: true }).ToList();
+            var bystanders = man.ThePlayers.Where(p => p.IsNpc).ToList();
             if (bystanders.Count == 0) yield break;
             for (int i = 0; i < Shots; i++)
             {
-                Face(player, bystanders[0]!);
+                Face(player, bystanders[0]);
                 player.Fire();
                 yield return Wait.Seconds(ShotSpacing);
             }
             Take(man, Grenade);
             yield return Wait.Seconds(SettleSeconds);
-            Face(player, bystanders[^1]!);
+            Face(player, bystanders[^1]);
             player.Fire();
         }
 
