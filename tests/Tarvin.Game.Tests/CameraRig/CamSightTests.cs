@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.CameraRig;
 
@@ -18,8 +17,8 @@ public class CamSightTests
     [InlineData(0.7f, -3f)]
     public void A_thin_trunk_between_the_character_and_the_camera_never_hides_it_for_long(float x, float z)
     {
-        var g = new PlayGround(s => Trunk(s, new Vector3(x, 2f, z)));
-        Assert.True(g.cam.IsRightView, "the cases are placed for the right shoulder");
+        var g = new PlayStage(new() { Extra = s => Trunk(s, new Vector3(x, 2f, z)) }).PastProtection();
+        Assert.True(g.Cam.IsRightView, "the cases are placed for the right shoulder");
         AssertPullsInAtTheRulesSpeed(g);
         AssertSeesTheHead(g);
     }
@@ -27,11 +26,7 @@ public class CamSightTests
     [Fact]
     public void A_bystander_right_behind_the_character_does_not_come_between_it_and_the_camera()
     {
-        var g = new PlayGround(s =>
-        {
-            var npc = s.Instantiate(CharacterTemplates.Pedestrian, new Vector3(0.5f, 0f, -2f), Quaternion.Identity).GetComponent<Player>()!;
-            npc.IsNpc = true;
-        });
+        var g = new PlayStage(new() { Pedestrians = [new Vector3(0.5f, 0f, -2f)] }).PastProtection();
         AssertPullsInAtTheRulesSpeed(g);
         AssertSeesTheHead(g);
     }
@@ -39,24 +34,24 @@ public class CamSightTests
     private static void Trunk(Scene s, Vector3 at) =>
         s.CreateObject("Trunk", at).AddComponent(new BoxCollider { size = new Vector3(0.3f, 4f, 0.3f) });
 
-    private static void AssertPullsInAtTheRulesSpeed(PlayGround g)
+    private static void AssertPullsInAtTheRulesSpeed(PlayStage g)
     {
-        var pivot = g.cam.Pivot!;
+        var pivot = g.Cam.Pivot!;
         for (int i = 0; i < 30; i++)
         {
             var before = pivot.position;
-            g.host.RunFrame();
+            g.RunFrame();
             Assert.True(Vector3.Distance(before, pivot.position) <= PivotSpeed / 60f + 1e-3f, $"frame {i}: the pivot jumped");
         }
     }
 
-    private static void AssertSeesTheHead(PlayGround g)
+    private static void AssertSeesTheHead(PlayStage g)
     {
-        var lens = g.cam.ActualCam!.position;
-        var head = g.player.transform.position + new Vector3(0f, 1.55f, 0f);
+        var lens = g.Cam.ActualCam!.position;
+        var head = g.Player.transform.position + new Vector3(0f, 1.55f, 0f);
         var toHead = head - lens;
-        var hits = g.scene.physics.RaycastAll(lens, Vector3.Normalize(toHead), toHead.Length(), Layers.Mask(0, 1, GameWorld.CharacterLayer), hitTriggers: false);
-        var blocking = hits.Where(h => !h.collider.transform.IsChildOf(g.player.transform)).Select(h => h.collider.gameObject.name).ToList();
+        var hits = g.Scene.physics.RaycastAll(lens, Vector3.Normalize(toHead), toHead.Length(), Layers.Mask(0, 1, GameWorld.CharacterLayer), hitTriggers: false);
+        var blocking = hits.Where(h => !h.collider.transform.IsChildOf(g.Player.transform)).Select(h => h.collider.gameObject.name).ToList();
         Assert.True(blocking.Count == 0, $"the view of the head is blocked by {string.Join(", ", blocking)}");
     }
 }

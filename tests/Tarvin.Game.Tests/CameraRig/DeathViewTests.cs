@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.CameraRig;
 
@@ -16,30 +15,30 @@ public class DeathViewTests
     [InlineData(0f, 8f, -6f, -400f)]
     public void The_ragdoll_of_a_dead_player_stays_in_view_until_the_reload(float pushX, float pushY, float pushZ, float lookMouseY)
     {
-        var g = new PlayGround();
+        var g = new PlayStage().PastProtection();
         // Looking far up or down when it happens.
-        g.host.input.MoveMouse(new Vector2(0f, lookMouseY));
-        g.host.RunFrame();
-        g.player.Protection = 0f;
+        g.Input.MoveMouse(new Vector2(0f, lookMouseY));
+        g.RunFrame();
+        g.Player.Protection = 0f;
         // Thrown the way a shot or a blast throws a body: every part pushed as its joint is made.
-        foreach (var part in g.player.TheModel!.TheBones)
+        foreach (var part in g.Player.TheModel!.TheBones)
         {
             part.Dir = new Vector3(pushX, pushY, pushZ) * 0.1f;
             part.AmountForce = 20f;
-            part.RealisticTimestamp = g.scene.clock.time + 0.2f;
+            part.RealisticTimestamp = g.Scene.clock.time + 0.2f;
         }
-        g.player.Damage(g.player.Health + 50f, null);
-        var hips = g.player.TheModel.Hips!;
-        var camera = g.cam.ActualCam!.gameObject.GetComponent<Engine.Rendering.Camera>()!;
-        var screen = g.host.services.screen;
-        var before = g.scene;
+        g.Player.Damage(g.Player.Health + 50f, null);
+        var hips = g.Player.TheModel.Hips!;
+        var camera = g.Cam.ActualCam!.gameObject.GetComponent<Engine.Rendering.Camera>()!;
+        var screen = g.Host.services.screen;
+        var before = g.Scene;
         // Two seconds of game time at the death's slow motion, until just before the reload.
-        for (int i = 0; g.host.scene == before && g.scene.clock.time < 2f + 2.1f && i < 600; i++)
+        for (int i = 0; g.Host.scene == before && g.Scene.clock.time < 2f + 2.1f && i < 600; i++)
         {
             var at = camera.WorldToScreenPoint(hips.position);
             Assert.True(at.Z > 0f && at.X > 0f && at.X < screen.width && at.Y > 0f && at.Y < screen.height,
                 $"frame {i}: the body is out of the picture at {at}");
-            g.host.RunFrame();
+            g.RunFrame();
         }
     }
 }

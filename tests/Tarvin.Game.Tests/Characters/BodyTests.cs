@@ -11,8 +11,8 @@ public class BodyTests
     [Fact]
     public void Every_template_body_has_its_parts_owner_head_hand_and_torso_set_and_only_the_torso_solid()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
-        foreach (var p in stage.everyone)
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 0f)] });
+        foreach (var p in stage.Everyone)
         {
             var body = p.TheModel!;
             Assert.True(body.gameObject.activeSelf);
@@ -34,22 +34,22 @@ public class BodyTests
             Assert.Equal(withColliders.Count - 1, body.TheBones.Count);
         }
         // Exactly one body of each character shows.
-        Assert.Single(stage.player.ThePlayers, b => b!.gameObject.activeSelf);
-        var npc = stage.pedestrians[0];
+        Assert.Single(stage.Player.ThePlayers, b => b!.gameObject.activeSelf);
+        var npc = stage.Pedestrians[0];
         Assert.Single(npc.TheModels.Concat(npc.TheCops).Concat(npc.TheMillitary).Concat(npc.TheSecurity), b => b!.gameObject.activeSelf);
     }
 
     [Fact]
     public void Skins_and_roles_pick_their_bodies()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
-        var player = stage.player;
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 0f)] });
+        var player = stage.Player;
         player.SkinSelect(3);
         Assert.Same(player.ThePlayers[3], player.TheModel);
         Assert.Equal(3, player.WhichSkin);
         Assert.Single(player.ThePlayers, b => b!.gameObject.activeSelf);
 
-        var npc = stage.pedestrians[0];
+        var npc = stage.Pedestrians[0];
         npc.IsCop = true;
         npc.IsMilitary = true;
         for (int i = 0; i < 5; i++)
@@ -85,9 +85,9 @@ public class BodyTests
     [Fact]
     public void Hand_placement_switches_on_only_near_the_player()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(10f, 0f, 0f), new Vector3(40f, 0f, 0f));
-        var near = stage.pedestrians[0].TheModel!.GetComponent<IKControl>()!;
-        var far = stage.pedestrians[1].TheModel!.GetComponent<IKControl>()!;
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(10f, 0f, 0f), new Vector3(40f, 0f, 0f)] });
+        var near = stage.Pedestrians[0].TheModel!.GetComponent<IKControl>()!;
+        var far = stage.Pedestrians[1].TheModel!.GetComponent<IKControl>()!;
         near.ShouldEnable(0);
         far.ShouldEnable(0);
         near.ShouldEnable(1);

@@ -21,9 +21,9 @@ public class GameSceneCharacterTests
         foreach (var (p, spot) in everyone.Zip(spots))
         {
             Assert.True(p.IsRagdolled);
-            Assert.True(CharacterStage.Flat(p.TheModel!.Hips!.position - spot).Length() < 1f, $"{p.name} fell away from its spot");
+            Assert.True(PlayStage.Flat(p.TheModel!.Hips!.position - spot).Length() < 1f, $"{p.name} fell away from its spot");
         }
         Assert.True(host.RunUntil(() => everyone.All(p => !p.IsRagdolled), 600), "somebody never got up");
-        Assert.All(everyone.Zip(spots), e => Assert.True(CharacterStage.Flat(e.First.transform.position - e.Second).Length() < 1.5f));
+        Assert.All(everyone.Zip(spots), e => Assert.True(PlayStage.Flat(e.First.transform.position - e.Second).Length() < 1.5f));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Scenes;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.Characters;
 
@@ -20,17 +19,17 @@ public class SolidBodyTests
         var spot = new Vector3(5f + sideways, 0f, 4f);
         Player stander = null!;
         Player? walkingBystander = null;
-        var g = new PlayGround(s =>
+        var g = new PlayStage(new() { Extra = s =>
         {
             stander = Stand(s, spot, Quaternion.Identity);
             if (walkerIsBystander) walkingBystander = Stand(s, from, Quaternion.Identity);
-        });
-        var walker = walkingBystander ?? g.player;
+        } }).PastProtection();
+        var walker = walkingBystander ?? g.Player;
         if (!walkerIsBystander)
         {
-            g.player.characterController!.Teleport(from);
-            g.host.RunFrames(5);
-            g.host.input.Hold(Key.W);
+            g.Player.characterController!.Teleport(from);
+            g.RunFrames(5);
+            g.Input.Hold(Key.W);
         }
         var start = walker.transform.position;
         float reach = walker.characterController!.radius + stander.characterController!.radius;
@@ -38,7 +37,7 @@ public class SolidBodyTests
         for (int i = 0; i < 120; i++)
         {
             if (walkingBystander is not null) walkingBystander.V = 1f;
-            g.host.RunFrame();
+            g.RunFrame();
             closest = MathF.Min(closest, Flat(walker.transform.position - stander.transform.position).Length());
         }
         Assert.True(closest >= reach - 0.05f, $"the bodies met {closest:0.00} m apart; their capsules need {reach:0.00}");

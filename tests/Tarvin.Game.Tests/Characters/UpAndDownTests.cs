@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarvin.Engine.Input;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.Characters;
 
@@ -20,19 +19,19 @@ public class UpAndDownTests
     [InlineData(true, JumpInput.SpaceHeld, false)]
     public void A_press_of_the_pad_jump_button_jumps_whatever_the_crouch_and_held_space_only_standing(bool crouched, JumpInput how, bool jumps)
     {
-        var g = new PlayGround();
-        if (crouched) g.player.Crouch();
+        var g = new PlayStage().PastProtection();
+        if (crouched) g.Player.Crouch();
         g.RunSeconds(0.3f);
-        float ground = g.player.transform.position.Y;
-        if (how == JumpInput.PadPress) g.host.input.SetPadButton(PadButtons.Jump, true);
-        else g.host.input.Hold(Key.Space);
-        g.host.RunFrame();
-        g.host.input.SetPadButton(PadButtons.Jump, false);
+        float ground = g.Player.transform.position.Y;
+        if (how == JumpInput.PadPress) g.Input.SetPadButton(PadButtons.Jump, true);
+        else g.Input.Hold(Key.Space);
+        g.RunFrame();
+        g.Input.SetPadButton(PadButtons.Jump, false);
         float highest = ground;
         for (int i = 0; i < 20; i++)
         {
-            g.host.RunFrame();
-            highest = MathF.Max(highest, g.player.transform.position.Y);
+            g.RunFrame();
+            highest = MathF.Max(highest, g.Player.transform.position.Y);
         }
         Assert.Equal(jumps, highest > ground + 0.3f);
     }
@@ -41,30 +40,21 @@ public class UpAndDownTests
     public void H_stands_up_the_living_and_leaves_the_dead_down()
     {
         var spots = new[] { new Vector3(3f, 0f, 4f), new Vector3(-3f, 0f, 4f) };
-        var people = new List<Player>();
-        var g = new PlayGround(s =>
-        {
-            foreach (var spot in spots)
-            {
-                var npc = s.Instantiate(CharacterTemplates.Pedestrian, spot, Quaternion.Identity).GetComponent<Player>()!;
-                npc.IsNpc = true;
-                people.Add(npc);
-            }
-        });
-        var dead = people[0];
-        var living = people[1];
+        var g = new PlayStage(new() { Pedestrians = spots }).PastProtection();
+        var dead = g.Pedestrians[0];
+        var living = g.Pedestrians[1];
         dead.Protection = 0f;
         dead.Damage(dead.Health, null);
         Assert.Equal(0f, dead.Health);
-        g.host.input.Tap(Key.G);
-        g.host.RunFrame();
+        g.Input.Tap(Key.G);
+        g.RunFrame();
         g.RunSeconds(0.3f);
-        Assert.True(living.IsRagdolled && dead.IsRagdolled && g.player.IsRagdolled);
+        Assert.True(living.IsRagdolled && dead.IsRagdolled && g.Player.IsRagdolled);
 
-        g.host.input.Tap(Key.H);
-        g.host.RunFrame();
+        g.Input.Tap(Key.H);
+        g.RunFrame();
         Assert.False(living.IsRagdolled);
-        Assert.False(g.player.IsRagdolled);
+        Assert.False(g.Player.IsRagdolled);
         Assert.True(dead.IsRagdolled, "the dead stood up");
         g.RunSeconds(2f);
         Assert.True(dead.IsRagdolled, "the dead got up later");
@@ -81,25 +71,15 @@ public class GetUpPoseTests
     [InlineData(3f)]
     public void G_then_H_leaves_every_bone_as_a_body_that_never_fell(float downSeconds)
     {
-        var spots = new[] { new Vector3(3f, 0f, 4f), new Vector3(-3f, 0f, 4f) };
-        var people = new List<Player>();
-        var g = new PlayGround(s =>
-        {
-            foreach (var spot in spots)
-            {
-                var npc = s.Instantiate(CharacterTemplates.Pedestrian, spot, Quaternion.Identity).GetComponent<Player>()!;
-                npc.IsNpc = true;
-                people.Add(npc);
-            }
-        });
-        var fallen = people[0];
-        var reference = people[1];
+        var g = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 4f), new Vector3(-3f, 0f, 4f)] }).PastProtection();
+        var fallen = g.Pedestrians[0];
+        var reference = g.Pedestrians[1];
         // Every body has the one humanoid skeleton, so the bones compare one by one.
         Assert.Same(fallen.Anim!.skeleton.definition, reference.Anim!.skeleton.definition);
         fallen.IsRagdolled = true;
         g.RunSeconds(downSeconds);
-        g.host.input.Tap(Key.H);
-        g.host.RunFrame();
+        g.Input.Tap(Key.H);
+        g.RunFrame();
         Assert.False(fallen.IsRagdolled);
         g.RunSeconds(Model.GetUpBlendSeconds + 1.5f);
 

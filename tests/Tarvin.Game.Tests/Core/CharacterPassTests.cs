@@ -17,11 +17,8 @@ public class CharacterPassTests
     public void Every_character_is_stepped_once_in_a_frame_in_which_others_remove_themselves(int[] leaving)
     {
         var spots = Enumerable.Range(0, 5).Select(i => new Vector3(-6f + 3f * i, 0f, 6f)).ToArray();
-        var g = new PlayGround(s =>
-        {
-            foreach (var spot in spots) s.Instantiate(CharacterTemplates.Pedestrian, spot, Quaternion.Identity).GetComponent<Player>()!.IsNpc = true;
-        });
-        var order = g.man.ThePlayers.ToList();
+        var g = new PlayStage(new() { Pedestrians = spots }).PastProtection();
+        var order = g.Man.ThePlayers.ToList();
         Assert.True(order.Count > 5);
         foreach (int i in leaving)
         {
@@ -30,10 +27,10 @@ public class CharacterPassTests
         }
         var before = order.Select(p => p.Steps).ToList();
 
-        g.host.RunFrame();
+        g.RunFrame();
 
         Assert.All(order.Select((p, i) => (p, i)), e => Assert.True(e.p.Steps == before[e.i] + 1, $"entry {e.i} was stepped {e.p.Steps - before[e.i]} times"));
-        Assert.Equal(order.Where((_, i) => !leaving.Contains(i)), g.man.ThePlayers);
+        Assert.Equal(order.Where((_, i) => !leaving.Contains(i)), g.Man.ThePlayers);
     }
 
     [Fact]
@@ -62,11 +59,12 @@ public class CharacterPassTests
         foreach (var p in removedInPass) p.TheModel = null;
         foreach (var p in dying) p.Damage(p.Health + 50f, null);
 
-        for (int frame = 0; frame < 360; frame++)
+        // Frames of 1/20 s: the removals 5 s after the deaths come sooner, and no rule here depends on the frame's length.
+        for (int frame = 0; frame < 120; frame++)
         {
             var registered = man.ThePlayers.ToList();
             var before = registered.Select(p => p.Steps).ToList();
-            host.RunFrame();
+            host.RunFrame(1f / 20f);
             for (int i = 0; i < registered.Count; i++)
                 Assert.True(registered[i].Steps == before[i] + 1, $"frame {frame}: {registered[i].name} was stepped {registered[i].Steps - before[i]} times");
         }

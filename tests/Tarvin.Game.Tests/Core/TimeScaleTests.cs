@@ -15,28 +15,28 @@ public class TimeScaleTests
     [InlineData(new[] { Step.Die, Step.OpenWheel, Step.CloseWheel, Step.Frame }, 0.3f)]
     public void Closing_one_reason_never_undoes_another(Step[] steps, float expected)
     {
-        var g = new PlayGround();
+        var g = new PlayStage().PastProtection();
         foreach (var step in steps)
         {
             switch (step)
             {
                 case Step.OpenWheel or Step.CloseWheel:
-                    Assert.Equal(step == Step.CloseWheel, g.man.WeaponHolder!.activeSelf);
-                    g.man.ToggleWeaponsHolder();
+                    Assert.Equal(step == Step.CloseWheel, g.Man.WeaponHolder!.activeSelf);
+                    g.Man.ToggleWeaponsHolder();
                     break;
-                case Step.Die: g.player.Damage(150f, null); break;
-                case Step.Frame: g.host.RunFrame(); break;
+                case Step.Die: g.Player.Damage(150f, null); break;
+                case Step.Frame: g.RunFrame(); break;
             }
         }
-        Assert.Equal(expected, g.scene.clock.timeScale);
+        Assert.Equal(expected, g.Scene.clock.timeScale);
     }
 
     [Fact]
     public void A_scale_written_by_anyone_else_lasts_one_frame_at_most()
     {
-        var g = new PlayGround();
-        g.scene.clock.timeScale = 0.5f;
-        g.host.RunFrame();
-        Assert.Equal(1f, g.scene.clock.timeScale);
+        var g = new PlayStage().PastProtection();
+        g.Scene.clock.timeScale = 0.5f;
+        g.RunFrame();
+        Assert.Equal(1f, g.Scene.clock.timeScale);
     }
 }
