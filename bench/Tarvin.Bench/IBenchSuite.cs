@@ -6,4 +6,7 @@ public interface IBenchSuite
     string name { get; }
 
     void Run(BenchReport report);
+
+    /// <summary>With the settings that follow the suite's name on the command line; most suites take none.</summary>
+    void Run(BenchReport report, IReadOnlyList<string> options) => Run(report);
 }

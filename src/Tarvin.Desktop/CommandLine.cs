@@ -35,6 +35,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The WEB button's address; null keeps the one the build set, if any.</summary>
     public string? link { get; init; }
+
+    /// <summary>The game keeps the player's progress; a showcase plays on a store in memory unless given a folder of its own.</summary>
+    public bool usesSaveFile => scene == Showcases.Default || dataDir is not null;
 }
 
 internal enum CommandLineAction
@@ -113,7 +116,7 @@ internal static class CommandLine
                     return Fail($"Unknown option '{arg}'.");
             }
 
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                 return Fail($"{arg} needs a value.");
             string value = args[++i];
             string? error = null;

@@ -45,10 +45,10 @@ internal static class Program
         }
         using var logFile = new LogFile(folder);
         using var record = EngineLog.Record(logFile.WriteLine, options.verbose);
-        SavedProgress store;
+        SavedProgress? store = null;
         try
         {
-            store = SavedProgress.Open(folder);
+            if (options.usesSaveFile) store = SavedProgress.Open(folder);
         }
         catch (StoreUnavailableException e)
         {
@@ -57,10 +57,10 @@ internal static class Program
         }
         using (store)
         {
-            if (store.openNotice is { } notice) EngineLog.Log(notice);
+            foreach (var notice in store?.openNotices ?? []) EngineLog.Log(notice);
             try
             {
-                return Run(options, store);
+                return Run(options, (ISavedProgress?)store ?? new MemorySavedProgress());
             }
             catch (DesktopStartupException e)
             {
@@ -79,7 +79,7 @@ internal static class Program
 
     private static int Run(DesktopOptions options, ISavedProgress store)
     {
-        if (options.screenshot is { } shot) CheckWritable(shot);
+        if (options.screenshot is { } shot) ScreenshotFile.CheckWritable(shot);
         OpenWindow(options);
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
@@ -100,19 +100,29 @@ internal static class Program
 
             var stats = options.stats ? new FrameStats(options.frames ?? 0) : null;
             var clock = Stopwatch.StartNew();
-            double last = clock.Elapsed.TotalSeconds;
+            var pause = new MinimisedPause(clock.Elapsed.TotalSeconds, paused =>
+            {
+                audio.SetPaused(paused);
+                // While paused the loop sleeps until the window system has something to say.
+                if (paused) EnableEventWaiting();
+                else DisableEventWaiting();
+            });
             int frame = 0;
             bool captured = options.screenshot is null;
             while (!WindowShouldClose() && !platform.quitRequested && (options.frames is not int total || frame < total))
             {
+                if (pause.NextDelta(IsWindowMinimized(), clock.Elapsed.TotalSeconds) is not { } delta)
+                {
+                    PollInputEvents();
+                    continue;
+                }
                 ToggleFullscreenOnKeys();
                 services.screen.Resize(GetRenderWidth(), GetRenderHeight());
                 services.screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
                 if (options.screenshot is { } path && frame == options.frames - 1) captured = platform.CaptureScreenshot(path);
 
                 double now = clock.Elapsed.TotalSeconds;
-                loop.RunFrame((float)(now - last));
-                last = now;
+                loop.RunFrame((float)delta);
                 stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
                 frame++;
             }
@@ -133,35 +143,27 @@ internal static class Program
         }
     }
 
-    /// <summary>Fails before the window opens rather than after a long run.</summary>
-    private static void CheckWritable(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using var probe = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new DesktopStartupException($"Cannot write the screenshot to {path}: {e.Message}");
-        }
-    }
-
     private static void OpenWindow(DesktopOptions options)
     {
         // raylib crashes inside InitWindow when there is no display at all, so ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DesktopStartupException("No display to open a window on (DISPLAY is not set); on a machine without one, run through xvfb-run.");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // The loop pauses a minimised window itself, muting the sound first; raylib's own pause would freeze it mid-note.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         // Frame-capped runs measure the renderer, so they do not wait for the display.
         if (options.frames is null) flags |= ConfigFlags.VSyncHint;
         // Smoothing is a window setting, so only a quality chosen before the window opens can have it.
         if (options.quality is int level && QualityLevel.For(level).msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(options.width, options.height, "Tarvin");
+        // The displays can only be asked once a window is open, so a window bigger than the default starts small.
+        var defaults = new DesktopOptions();
+        InitWindow(Math.Min(options.width, defaults.width), Math.Min(options.height, defaults.height), "Tarvin");
         if (!IsWindowReady()) throw new DesktopStartupException("Could not open a window: is a display available?");
+        var displays = Enumerable.Range(0, GetMonitorCount()).Select(m => (GetMonitorWidth(m), GetMonitorHeight(m))).ToArray();
+        var (width, height, note) = WindowSize.Fit(options.width, options.height, displays);
+        if (note is not null) Console.Error.WriteLine(note);
+        if (width != GetScreenWidth() || height != GetScreenHeight()) SetWindowSize(width, height);
         // Escape belongs to the game; the window closes from its close button or when the game quits.
         SetExitKey(KeyboardKey.Null);
         if (options.fullscreen) ToggleBorderlessWindowed();

@@ -15,6 +15,9 @@ public sealed class InputFrame
 
     public readonly bool[] mouseButtons = new bool[3];
 
+    /// <summary>Mouse buttons clicked within the frame, down and up again between two polls; they still count as pressed.</summary>
+    public readonly bool[] tappedMouseButtons = new bool[3];
+
     public Vector2 mousePosition;
 
     public Vector2 mouseDelta;
@@ -53,6 +56,7 @@ public sealed class InputFrame
         Array.Clear(keys);
         Array.Clear(tappedKeys);
         Array.Clear(mouseButtons);
+        Array.Clear(tappedMouseButtons);
         mouseDelta = Vector2.Zero;
         mouseWheel = 0f;
         focused = true;
@@ -67,6 +71,7 @@ public sealed class InputFrame
         Array.Copy(keys, other.keys, keys.Length);
         Array.Copy(tappedKeys, other.tappedKeys, tappedKeys.Length);
         Array.Copy(mouseButtons, other.mouseButtons, mouseButtons.Length);
+        Array.Copy(tappedMouseButtons, other.tappedMouseButtons, tappedMouseButtons.Length);
         other.mousePosition = mousePosition;
         other.mouseDelta = mouseDelta;
         other.mouseWheel = mouseWheel;

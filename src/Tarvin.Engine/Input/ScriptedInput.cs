@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputBackend
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> taps = [];
     private readonly bool[] buttons = new bool[3];
+    private readonly bool[] clicks = new bool[3];
     private readonly bool[] padButtons = new bool[PadButtons.Count];
     private readonly float[] padAxes = new float[PadButtons.AxisCount];
     private readonly Dictionary<int, Vector2> fingers = [];
@@ -34,6 +35,9 @@ public sealed class ScriptedInput : IInputBackend
     public void Tap(Key key) => taps.Add(key);
 
     public void SetMouseButton(MouseButton button, bool down) => buttons[(int)button] = down;
+
+    /// <summary>A mouse button pressed and released inside one frame.</summary>
+    public void Click(MouseButton button) => clicks[(int)button] = true;
 
     public void MoveMouse(Vector2 delta)
     {
@@ -66,6 +70,8 @@ public sealed class ScriptedInput : IInputBackend
         foreach (var k in taps) frame.tappedKeys[(int)k] = true;
         taps.Clear();
         Array.Copy(buttons, frame.mouseButtons, buttons.Length);
+        Array.Copy(clicks, frame.tappedMouseButtons, clicks.Length);
+        Array.Clear(clicks);
         frame.mousePosition = mousePosition;
         frame.mouseDelta = pendingDelta;
         pendingDelta = Vector2.Zero;

@@ -17,6 +17,7 @@ public interface IPlatformBackend
 public sealed class PlatformServices(IPlatformBackend backend, DeviceType deviceType = DeviceType.Desktop)
 {
     private readonly List<string> pendingCaptures = [];
+    private readonly List<Action<string>?> pendingFailures = [];
 
     public DeviceType deviceType { get; } = deviceType;
 
@@ -39,8 +40,11 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
 
     public void Quit() => quitRequested = true;
 
-    /// <summary>Saves the next rendered frame as a PNG at the path, creating its folders; false when the path is unusable.</summary>
-    public bool CaptureScreenshot(string path)
+    /// <summary>
+    /// Saves the next rendered frame as a PNG at the path, creating its folders; false when the path is unusable.
+    /// <paramref name="failed"/> hears the reason whenever the picture is not saved, now or when the frame is written.
+    /// </summary>
+    public bool CaptureScreenshot(string path, Action<string>? failed = null)
     {
         try
         {
@@ -48,13 +52,22 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             pendingCaptures.Add(full);
+            pendingFailures.Add(failed);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EngineLog.Log($"Screenshot not saved: {path}: {e.Message}");
+            failed?.Invoke(e.Message);
             return false;
         }
+    }
+
+    /// <summary>The renderer could not write the pending capture at this index.</summary>
+    public void ReportScreenshotFailed(int index, string reason)
+    {
+        EngineLog.Log($"Screenshot not saved: {pendingCaptures[index]}: {reason}");
+        pendingFailures[index]?.Invoke(reason);
     }
 
     /// <summary>Opens a web address in the user's browser; false when it is refused (anything but http and https) or the system cannot open it.</summary>
@@ -76,5 +89,9 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
     /// <summary>The captures asked for since the last frame was drawn; the renderer saves them.</summary>
     public IReadOnlyList<string> pendingScreenshots => pendingCaptures;
 
-    public void ClearPendingScreenshots() => pendingCaptures.Clear();
+    public void ClearPendingScreenshots()
+    {
+        pendingCaptures.Clear();
+        pendingFailures.Clear();
+    }
 }

@@ -106,7 +106,9 @@ public sealed partial class Player
             return;
         }
         StartSequence(DestroyG());
-        if (Killer is not null && TheMan?.TheP is { } player && Killer == player.gameObject) TheMan.ShowKillEffect(true);
+        if (Killer is null || TheMan?.TheP is not { } player || Killer != player.gameObject) return;
+        TheMan.ShowKillEffect(true);
+        if (IsCop) TheMan.ChangeWantedLevel(1);
     }
 
     /// <summary>+2 health every 2 s while standing; the bar shows the value before the gain.</summary>

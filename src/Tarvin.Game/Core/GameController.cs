@@ -20,7 +20,13 @@ public sealed partial class GameController : Component, IUpdatable
     /// <summary>The sibling lobby, found once; characters and markers ask it whether play is on.</summary>
     public Lobby? TheLobby => field ??= GetComponent<Lobby>();
 
-    protected override void Start() => TimeScaleMan();
+    protected override void Start()
+    {
+        OriginalNpcNo = MaxNpc;
+        TimeScaleMan();
+        ChangeWantedLevel(0);
+        SetShown(WeaponHolder, false);
+    }
 
     public void Update()
     {
@@ -29,9 +35,11 @@ public sealed partial class GameController : Component, IUpdatable
         PlayerInput();
         Optimisation();
         UIMan();
+        SpawnMan();
         KillShowMan();
         AutoTargetMan();
         VehicleWeaponMan();
+        WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
         HeadShotMan();
         CantShootMan();

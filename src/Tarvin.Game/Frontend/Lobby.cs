@@ -17,6 +17,9 @@ public sealed partial class Lobby : Component
     [Supplied] public UiText? TheInputText;
     [Supplied] public SceneObject? TouchControls;
 
+    /// <summary>The lobby rooms: active while the lobby is open (or left by driving or a heist and not closed since).</summary>
+    public Transform? LobbyHolder;
+
     // Run-time state.
     public GameController? TheMan;
     public float InLobbyTimestamp;

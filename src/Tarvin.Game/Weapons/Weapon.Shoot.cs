@@ -216,7 +216,11 @@ public sealed partial class Weapon
                 part.AmountForce = BodyPartForce;
                 part.Dir = LookAim?.forward ?? transform.forward;
                 part.RealisticTimestamp = clock.time + RagdollReactionSeconds;
-                if (human) TheShooter.TheMan?.HitCursor();
+                if (human && TheShooter.TheMan is { } man)
+                {
+                    man.HitCursor();
+                    if (victim.IsCop && man.WantedLevel <= 1) man.ChangeWantedLevel(1);
+                }
                 if (part.IsHead && !victim.IsPlayer) victim.Damage(HeadShotDamage, TheShooter.gameObject);
                 victim.Damage(Damage, TheShooter.gameObject);
             }

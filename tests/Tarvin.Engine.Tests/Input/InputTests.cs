@@ -130,6 +130,49 @@ public class InputTests
         Assert.False(input.GetButtonDown("Jump"));
     }
 
+    public static TheoryData<MouseButton> MouseButtons => [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    [Theory]
+    [MemberData(nameof(MouseButtons))]
+    public void Mouse_buttons_are_pressed_for_one_frame_held_while_down_and_released_for_one_frame(MouseButton button)
+    {
+        var seen = new List<(bool held, bool down, bool up)>();
+        void Frame()
+        {
+            host.RunFrame();
+            seen.Add((input.GetMouseButton(button), input.GetMouseButtonDown(button), input.GetMouseButtonUp(button)));
+        }
+
+        Frame();
+        host.input.SetMouseButton(button, true);
+        Frame();
+        Frame();
+        host.input.SetMouseButton(button, false);
+        Frame();
+        Frame();
+
+        Assert.Equal([(false, false, false), (true, true, false), (true, false, false), (false, false, true), (false, false, false)], seen);
+        Assert.All(Enum.GetValues<MouseButton>().Where(b => b != button), other => Assert.False(input.GetMouseButtonDown(other)));
+    }
+
+    [Theory]
+    [MemberData(nameof(MouseButtons))]
+    public void A_click_inside_one_frame_is_both_pressed_and_released_then_gone(MouseButton button)
+    {
+        int presses = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            host.input.Click(button);
+            host.RunFrame();
+            if (input.GetMouseButtonDown(button) && input.GetMouseButtonUp(button) && !input.GetMouseButton(button)) presses++;
+            Assert.Equal(button == MouseButton.Left, input.GetButtonDown("Fire1") && input.GetButtonUp("Fire1"));
+            host.RunFrame();
+            Assert.False(input.GetMouseButtonDown(button) || input.GetMouseButtonUp(button));
+        }
+
+        Assert.Equal(10, presses);
+    }
+
     [Fact]
     public void Named_buttons_press_from_any_of_their_sources()
     {

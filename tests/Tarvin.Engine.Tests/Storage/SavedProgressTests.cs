@@ -46,11 +46,12 @@ public sealed class SavedProgressTests : IDisposable
         {
             foreach (var (key, _) in ints) store.SetInt(key, 12345);
             foreach (var (key, value) in ints) store.SetInt(key, value);
+            foreach (var (key, _) in floats) store.SetFloat(key, 12345f);
             foreach (var (key, value) in floats) store.SetFloat(key, value);
         }
 
         using var reopened = SavedProgress.Open(folder.path);
-        Assert.Null(reopened.openNotice);
+        Assert.Empty(reopened.openNotices);
         foreach (var (key, value) in ints) Assert.Equal(value, reopened.GetInt(key));
         foreach (var (key, value) in floats)
             Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat(key)));
@@ -79,11 +80,12 @@ public sealed class SavedProgressTests : IDisposable
 
         using var store = SavedProgress.Open(folder.path);
 
-        Assert.Null(store.openNotice);
+        Assert.Empty(store.openNotices);
         Assert.Empty(AsideNames());
     }
 
-    public static TheoryData<string> BadFiles => ["garbage", "truncated", "directory", "foreign application id"];
+    public static TheoryData<string> BadFiles =>
+        ["garbage", "garbage with a rollback journal", "truncated", "directory", "foreign application id", "another program's tables without an application id"];
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -95,15 +97,15 @@ public sealed class SavedProgressTests : IDisposable
         {
             var aside = Assert.Single(AsideNames());
             Assert.Matches(@"^save\.db\.corrupt-\d{8}-\d{6}$", aside);
-            Assert.NotNull(store.openNotice);
-            Assert.DoesNotContain('\n', store.openNotice);
-            Assert.Contains(aside, store.openNotice);
+            var notice = Assert.Single(store.openNotices);
+            Assert.DoesNotContain('\n', notice);
+            Assert.Contains(aside, notice);
             Assert.Equal(0, store.GetInt("TotalMoney"));
             store.SetInt("TotalMoney", 250);
         }
 
         using var reopened = SavedProgress.Open(folder.path);
-        Assert.Null(reopened.openNotice);
+        Assert.Empty(reopened.openNotices);
         Assert.Equal(250, reopened.GetInt("TotalMoney"));
         var asidePath = Path.Combine(folder.path, Assert.Single(AsideNames()));
         foreach (var (suffix, bytes) in planted) Assert.Equal(bytes, Contents(asidePath + suffix));
@@ -126,7 +128,88 @@ public sealed class SavedProgressTests : IDisposable
 
         Assert.Contains("newer version", refused.Message);
         Assert.Equal(before, File.ReadAllBytes(folder.saveFile));
-        Assert.Equal(["save.db"], Directory.GetFileSystemEntries(folder.path).Select(Path.GetFileName));
+        Assert.Equal(["save.db", "save.db.lock"], Directory.GetFileSystemEntries(folder.path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Two_bad_saves_set_aside_in_the_same_second_both_keep_their_bytes()
+    {
+        var sameSecond = new FixedTime(new DateTimeOffset(2031, 5, 6, 7, 8, 9, TimeSpan.Zero));
+        byte[] first = [.. Enumerable.Repeat((byte)0xAB, 5000)], second = [.. Enumerable.Repeat((byte)0xCD, 7000)];
+        var notices = new List<string>();
+
+        foreach (var garbage in (byte[][])[first, second])
+        {
+            File.WriteAllBytes(folder.saveFile, garbage);
+            using var store = SavedProgress.Open(folder.path, sameSecond);
+            notices.Add(Assert.Single(store.openNotices));
+        }
+
+        Assert.Equal(["save.db.corrupt-20310506-070809", "save.db.corrupt-20310506-070809-2"], AsideNames().Order());
+        Assert.Equal(first, File.ReadAllBytes(folder.saveFile + ".corrupt-20310506-070809"));
+        Assert.Equal(second, File.ReadAllBytes(folder.saveFile + ".corrupt-20310506-070809-2"));
+        Assert.EndsWith("-2 and the game starts with fresh progress.", notices[1]);
+    }
+
+    public static TheoryData<string, string, string, double> ValuesTooBig => new()
+    {
+        { "i", "99999999999", "TotalMoney", int.MaxValue },
+        { "i", "-99999999999", "TotalMoney", int.MinValue },
+        { "i", "1e30", "TotalMoney", int.MaxValue },
+        { "f", "1e300", "MouseSense", float.MaxValue },
+        { "f", "-1e300", "MouseSense", float.MinValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesTooBig))]
+    public void A_stored_value_too_big_for_its_type_reads_as_the_nearest_that_fits_and_the_rest_loads(
+        string column, string stored, string key, double expected)
+    {
+        using (var store = SavedProgress.Open(folder.path))
+        {
+            store.SetInt("Ammo1", 77);
+            store.SetFloat("Gun3", 2.5f);
+            store.SetInt(key, 1);
+            store.SetFloat(key, 1f);
+        }
+        using (var connection = RawConnection())
+        {
+            connection.Open();
+            Execute(connection, $"UPDATE kv SET {column} = {stored} WHERE key = '{key}'");
+        }
+
+        using var reopened = SavedProgress.Open(folder.path);
+
+        Assert.Equal(expected, column == "i" ? reopened.GetInt(key) : (double)reopened.GetFloat(key));
+        Assert.Equal(1f, column == "i" ? reopened.GetFloat(key) : reopened.GetInt(key));
+        Assert.Equal(77, reopened.GetInt("Ammo1"));
+        Assert.Equal(2.5f, reopened.GetFloat("Gun3"));
+        var notice = Assert.Single(reopened.openNotices);
+        Assert.Contains($"\"{key}\"", notice);
+        Assert.DoesNotContain('\n', notice);
+        Assert.Empty(AsideNames());
+    }
+
+    [Fact]
+    public void Many_values_too_big_are_told_in_one_line()
+    {
+        using (var store = SavedProgress.Open(folder.path))
+        {
+            for (int i = 0; i < 50; i++) store.SetInt($"Mission{i}", i);
+        }
+        using (var connection = RawConnection())
+        {
+            connection.Open();
+            Execute(connection, "UPDATE kv SET i = i + 5000000000 WHERE key > 'Mission2'");
+        }
+
+        using var reopened = SavedProgress.Open(folder.path);
+
+        var notice = Assert.Single(reopened.openNotices);
+        Assert.StartsWith("Saved progress: 37 stored values did not fit", notice);
+        Assert.True(notice.Length < 300, notice);
+        Assert.Equal(2, reopened.GetInt("Mission2"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Mission3"));
     }
 
     public static TheoryData<string> Holders => ["this process", "another process"];
@@ -147,9 +230,11 @@ public sealed class SavedProgressTests : IDisposable
         Assert.Empty(AsideNames());
         own?.SetInt("TotalMoney", 41);
         own?.Dispose();
+        // The refusal is quick, so let the child show it is still writing before it goes.
+        if (child is not null) Assert.EndsWith(" ack", await child.ReadLineAsync() ?? child.errorOutput);
         child?.Kill();
         using var after = SavedProgress.Open(folder.path);
-        Assert.Null(after.openNotice);
+        Assert.Empty(after.openNotices);
         if (own is not null) Assert.Equal(41, after.GetInt("TotalMoney"));
         else Assert.True(after.GetInt("Count") > 0);
     }
@@ -187,6 +272,17 @@ public sealed class SavedProgressTests : IDisposable
                 File.WriteAllBytes(file + "-wal", wal);
                 File.WriteAllBytes(file + "-shm", [1, 2, 3]);
                 return [("", garbage), ("-wal", wal), ("-shm", [1, 2, 3])];
+            case "garbage with a rollback journal":
+                var bytes = new byte[4][];
+                var seeded = new Random(11);
+                for (int i = 0; i < bytes.Length; i++)
+                {
+                    bytes[i] = new byte[1000 * (i + 1)];
+                    seeded.NextBytes(bytes[i]);
+                }
+                string[] suffixes = ["", "-journal", "-wal", "-shm"];
+                for (int i = 0; i < suffixes.Length; i++) File.WriteAllBytes(file + suffixes[i], bytes[i]);
+                return suffixes.Select((suffix, i) => (suffix, (byte[]?)bytes[i])).ToList();
             case "truncated":
                 using (var store = SavedProgress.Open(folder.path))
                 {
@@ -209,6 +305,15 @@ public sealed class SavedProgressTests : IDisposable
                     Execute(connection, "INSERT INTO scores VALUES ('ann', 3)");
                 }
                 return [("", File.ReadAllBytes(file))];
+            case "another program's tables without an application id":
+                using (var connection = RawConnection())
+                {
+                    connection.Open();
+                    Execute(connection, "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, i INTEGER, f REAL) WITHOUT ROWID");
+                    Execute(connection, "CREATE TABLE settings(name TEXT, value TEXT)");
+                    Execute(connection, "INSERT INTO kv(key, i) VALUES ('TotalMoney', 77)");
+                }
+                return [("", File.ReadAllBytes(file))];
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind));
         }
@@ -223,6 +328,11 @@ public sealed class SavedProgressTests : IDisposable
             .Select(p => Path.GetFileName(p))
             .Where(name => !name.EndsWith("-wal") && !name.EndsWith("-shm") && !name.EndsWith("-journal"))
             .ToArray();
+
+    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
 
     private SqliteConnection RawConnection() => new($"Data Source={folder.saveFile};Pooling=False");
 

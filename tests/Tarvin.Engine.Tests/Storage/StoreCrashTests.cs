@@ -42,7 +42,7 @@ public sealed class StoreCrashTests : IDisposable
             var oneMore = Snapshot(expected);
 
             using var store = SavedProgress.Open(folder.path);
-            Assert.True(store.openNotice is null, $"{context}: {store.openNotice}");
+            Assert.True(store.openNotices.Count == 0, $"{context}: {string.Join(" ", store.openNotices)}");
             var stored = Snapshot(store);
             Assert.True(
                 stored == allAcknowledged || stored == oneMore,

@@ -59,11 +59,12 @@ public class CharacterPassTests
         foreach (var p in removedInPass) p.TheModel = null;
         foreach (var p in dying) p.Damage(p.Health + 50f, null);
 
-        for (int frame = 0; frame < 360; frame++)
+        // Frames of 1/20 s: the removals 5 s after the deaths come sooner, and no rule here depends on the frame's length.
+        for (int frame = 0; frame < 120; frame++)
         {
             var registered = man.ThePlayers.ToList();
             var before = registered.Select(p => p.Steps).ToList();
-            host.RunFrame();
+            host.RunFrame(1f / 20f);
             for (int i = 0; i < registered.Count; i++)
                 Assert.True(registered[i].Steps == before[i] + 1, $"frame {frame}: {registered[i].name} was stepped {registered[i].Steps - before[i]} times");
         }

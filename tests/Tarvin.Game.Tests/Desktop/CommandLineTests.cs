@@ -69,5 +69,35 @@ public sealed class CommandLineTests
         Assert.Equal(2, result.exitCode);
     }
 
+    public static TheoryData<string[], string> BlankValues => new()
+    {
+        { ["--data-dir", "   "], "--data-dir needs a value." },
+        { ["--data-dir", "\t"], "--data-dir needs a value." },
+        { ["--frames", "2", "--screenshot", " "], "--screenshot needs a value." },
+        { ["--scene", "  "], "--scene needs a value." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlankValues))]
+    public void A_blank_value_is_a_missing_value_with_exit_code_2(string[] args, string message)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.Equal(CommandLineAction.Error, result.action);
+        Assert.Equal(message, result.error);
+        Assert.Equal(2, result.exitCode);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--scene game", true)]
+    [InlineData("--scene guns --frames 600", false)]
+    [InlineData("--scene city --fly", false)]
+    [InlineData("--scene guns --data-dir /tmp/showcase", true)]
+    public void Only_the_game_or_a_given_data_folder_uses_a_save_file(string args, bool usesSaveFile)
+    {
+        Assert.Equal(usesSaveFile, CommandLine.Parse(Split(args)).options!.usesSaveFile);
+    }
+
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -128,3 +128,83 @@ public class BannerSwingTests
         Assert.Equal("Reach the vault", label.text);
     }
 }
+
+/// <summary>Photos taken on the play screen, kept in a throwaway data folder.</summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tarvin-shots-" + Guid.NewGuid().ToString("N"));
+    private readonly SavedProgress store;
+    private readonly PlayStage g;
+
+    public ScreenshotTests()
+    {
+        store = SavedProgress.Open(folder);
+        g = new PlayStage(new StageSetup { Store = store }).PastProtection();
+        g.Man.ThePlatform = GameController.KeyboardMouse;
+    }
+
+    private string shots => Path.Combine(folder, GameController.ScreenshotFolder);
+
+    public void Dispose()
+    {
+        store.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Ten_quick_right_clicks_take_ten_photos()
+    {
+        var counted = new List<int>();
+        for (int i = 0; i < 10; i++)
+        {
+            g.Input.Click(Tarvin.Engine.Input.MouseButton.Right);
+            g.RunFrame();
+            counted.Add(store.GetInt(GameController.ScreenshotKey));
+            g.RunFrame();
+        }
+
+        Assert.Equal(Enumerable.Range(1, 10), counted);
+    }
+
+    [Fact]
+    public void A_photo_already_in_the_folder_is_never_written_over()
+    {
+        Directory.CreateDirectory(shots);
+        File.WriteAllBytes(Path.Combine(shots, "Screenshot0Tarvin.png"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(shots, "Screenshot1Tarvin.png"), [4, 5, 6]);
+
+        g.Man.TakeScreenshot();
+
+        Assert.Equal([Path.Combine(shots, "Screenshot2Tarvin.png")], g.Host.services.platform.pendingScreenshots);
+        Assert.Equal(3, store.GetInt(GameController.ScreenshotKey));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(shots, "Screenshot0Tarvin.png")));
+    }
+
+    public static TheoryData<string> Failures => ["its folder cannot be made", "the picture cannot be written"];
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_photo_that_cannot_be_saved_says_so_on_the_message_line(string failure)
+    {
+        var platform = g.Host.services.platform;
+        if (failure == "its folder cannot be made") File.WriteAllText(shots, "a file where the folder should be");
+
+        g.Man.TakeScreenshot();
+        // What the renderer does when the file cannot be written once the frame is drawn: a full disk, a locked folder.
+        if (failure == "the picture cannot be written") platform.ReportScreenshotFailed(0, "no space left on device");
+        g.RunFrame();
+
+        Assert.True(g.Man.MessageHolder!.activeSelf);
+        Assert.Equal(GameController.ScreenshotFailedMessage, g.Man.MessageText!.text);
+        Assert.True(g.Man.MessageEmotion[2]!.activeSelf);
+    }
+
+    [Fact]
+    public void A_photo_that_is_saved_puts_nothing_on_the_message_line()
+    {
+        g.Man.TakeScreenshot();
+        g.RunFrame();
+
+        Assert.NotEqual(GameController.ScreenshotFailedMessage, g.Man.MessageText!.text);
+    }
+}

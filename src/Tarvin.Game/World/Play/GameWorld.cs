@@ -1,24 +1,15 @@
 using System.Numerics;
-using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
 /// <summary>
 /// The game scene: the city, then the play objects on it — the controller with its lobby, the HUD,
-/// the player's character at the garage spot and the follow camera — and a few people standing
-/// nearby among the guns lying in the street.
+/// the player's character at the garage spot and the follow camera — with the guns lying in the
+/// street nearby. The people come with the population.
 /// </summary>
 public static class GameWorld
 {
-    /// <summary>Where the standing people wait, in the garage spot's frame (x right, z out toward the street).</summary>
-    private static readonly Vector3[] Bystanders =
-    [
-        new(2.6f, 0f, 3.2f),
-        new(-2.4f, 0f, 4.4f),
-        new(0.6f, 0f, 6.2f),
-    ];
-
     /// <summary>The layer of a character's capsule, the object that carries <see cref="Player"/>.</summary>
     public const int CharacterLayer = 8;
 
@@ -29,8 +20,10 @@ public static class GameWorld
     {
         foreach (var p in CityBuilder.Build(scene)) yield return p * 0.95f;
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
-        Assemble(scene, places.GaragePos).TheSea = places.Sea;
-        DressStart(scene, places.GaragePos);
+        var man = Assemble(scene, places.GaragePos);
+        man.TheSea = places.Sea;
+        man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        WeaponsWorld.PlaceLying(scene, places.GaragePos);
         yield return 1f;
     }
 
@@ -42,7 +35,7 @@ public static class GameWorld
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.tag = GameController.ControllerTag;
-        var man = controllerObject.AddComponent(new GameController());
+        var man = controllerObject.AddComponent(new GameController { NpcPref = CharacterTemplates.Pedestrian, Guns = [GunTemplates.Guns[0]] });
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
@@ -52,19 +45,5 @@ public static class GameWorld
         var cam = FollowCameraRig.Build(scene, start, garage.rotation);
         if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
         return man;
-    }
-
-    /// <summary>The people standing by a start spot, facing it, and the guns lying in the street around it.</summary>
-    public static void DressStart(Scene scene, Transform garage)
-    {
-        foreach (var offset in Bystanders)
-        {
-            var spot = garage.TransformPoint(offset) + Vector3.UnitY * DropHeight;
-            var toStart = garage.position - spot;
-            toStart.Y = 0f;
-            var pedestrian = scene.Instantiate(CharacterTemplates.Pedestrian, spot, GameMath.LookRotation(toStart)).GetComponent<Player>()!;
-            pedestrian.IsNpc = true;
-        }
-        WeaponsWorld.PlaceLying(scene, garage);
     }
 }

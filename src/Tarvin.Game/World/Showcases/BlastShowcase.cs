@@ -63,7 +63,8 @@ public static class BlastShowcase
         look.AddComponent(new MeshRenderer { mesh = Primitives.Plane, material = new Material(Color.FromHex("#7d8475")) { name = "Yard" } });
         var spot = scene.CreateObject("GaragePos").transform;
         var man = GameWorld.Assemble(scene, spot);
-        GameWorld.DressStart(scene, spot);
+        ShowcaseBystanders.Place(scene, spot);
+        WeaponsWorld.PlaceLying(scene, spot);
         var barrels = scene.CreateObject("Explosive barrels").transform;
         foreach (var at in Barrels) ExplosiveBarrels.Place(scene, barrels, spot.TransformPoint(at));
         var launcher = scene.CreateObject("Launcher", spot.TransformPoint(LauncherSpot));

@@ -14,6 +14,7 @@ public static class WeaponShowcase
     public static IEnumerable<float> Build(Scene scene)
     {
         foreach (var p in GameWorld.Build(scene)) yield return p;
+        ShowcaseBystanders.Place(scene, scene.Find("City")!.GetComponent<CityPlaces>()!.GaragePos);
         scene.CreateObject("WeaponDirector").AddComponent(new WeaponDirector());
     }
 
