@@ -15,8 +15,8 @@ public sealed partial class Model : Component
     // Set by the body template.
     public Sprite? TheIcon;
     public List<Bones> TheBones = [];
-    public Transform? Hips;
-    public Transform? Spline2;
+    [Supplied] public Transform? Hips;
+    [Supplied] public Transform? Spline2;
     public Transform? InvHead;
     public Transform? LeftHand;
     public Vector3 HeadLookOffset;
