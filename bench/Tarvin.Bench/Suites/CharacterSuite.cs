@@ -15,7 +15,7 @@ public sealed class CharacterSuite : IBenchSuite
 {
     private const int Crowd = 60;
 
-    public string name => "character";
+    public string Name => "character";
 
     public void Run(BenchReport report)
     {
