@@ -25,7 +25,7 @@ public sealed class SoakSuite : IBenchSuite
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
     private static readonly Key[] TapKeys = [Key.E, Key.R, Key.G, Key.H, Key.T, Key.Space, Key.LeftControl];
 
-    public string name => "soak";
+    public string Name => "soak";
 
     public void Run(BenchReport report) => Run(report, []);
 

@@ -9,7 +9,7 @@ public sealed class StartupSuite : IBenchSuite
 {
     private const int Runs = 7;
 
-    public string name => "startup";
+    public string Name => "startup";
 
     public void Run(BenchReport report)
     {

@@ -46,6 +46,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(int buildIndex) => catalogue.ContainsKey(buildIndex);
 
+    /// <summary>Every registered build index, lowest first.</summary>
+    public IEnumerable<int> registeredBuildIndices => catalogue.Keys.Order();
+
     /// <summary>Replaces the active scene with a fresh build at the end of this frame.</summary>
     public void LoadScene(int buildIndex)
     {

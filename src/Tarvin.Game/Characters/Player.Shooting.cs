@@ -17,9 +17,9 @@ public sealed partial class Player
 
     // Set by the character template: the weapon slots, the mount the gun hangs on, the player's camera and the dry-fire click.
     public Weapon?[] TheWeapons = [];
-    public Transform? WeaponHolder;
+    [Supplied] public Transform? WeaponHolder;
     public Transform? TheCam;
-    public AudioSource? NoAmmoSound;
+    [Supplied] public AudioSource? NoAmmoSound;
 
     /// <summary>The weapon in the active slot, if any.</summary>
     public Weapon? ActiveWeaponOrNull => (uint)ActiveWeapon < (uint)TheWeapons.Length ? TheWeapons[ActiveWeapon] : null;

@@ -7,9 +7,9 @@ namespace Tarvin.Game;
 public sealed partial class GameController
 {
     // Set by the scene: the death screen.
-    public UiText? DeadMessage;
-    public SceneObject? DeadUI;
-    public SceneObject? NotDeadUI;
+    [Supplied] public UiText? DeadMessage;
+    [Supplied] public SceneObject? DeadUI;
+    [Supplied] public SceneObject? NotDeadUI;
 
     // Run-time state: when a dead player's scene is reloaded at the latest.
     public float DeadTimestamp;

@@ -7,10 +7,10 @@ namespace Tarvin.Game;
 public sealed partial class GameController
 {
     // Set by the scene: the on-foot controls, the health bar with its "/100" text, and the screen flash.
-    public SceneObject? PlayerHud;
-    public UiSlider? HealthSlider;
-    public UiText? HealthText;
-    public UiImage?[] KillShow = [];
+    [Supplied] public SceneObject? PlayerHud;
+    [Supplied] public UiSlider? HealthSlider;
+    [Supplied] public UiText? HealthText;
+    [Supplied] public UiImage?[] KillShow = [];
     public Color[] Kill = [];
     public Color[] ObjectiveComplete = [];
     public Color[] NoKill = [];

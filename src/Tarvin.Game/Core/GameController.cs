@@ -12,7 +12,7 @@ public sealed partial class GameController : Component, IUpdatable
     public const string ControllerTag = "GameController";
 
     // Set by the scene: the player's character.
-    public Player? TheP;
+    [Supplied] public Player? TheP;
 
     // Run-time state: the follow camera (it registers itself).
     public Cam? TheCam;

@@ -10,7 +10,7 @@ namespace Tarvin.Game;
 public sealed class LoadScene : Component, ILateUpdatable
 {
     // Set by the scene.
-    public UiText? loadingText;
+    [Supplied] public UiText? loadingText;
 
     // Run-time state.
     public float TheProgress;

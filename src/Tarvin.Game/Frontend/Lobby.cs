@@ -12,10 +12,10 @@ namespace Tarvin.Game;
 public sealed partial class Lobby : Component
 {
     // Set by the scene: the in-play screen, the garage spot, the mode label and the on-screen controls of touch mode.
-    public SceneObject? GameHUD;
-    public Transform? GaragePos;
-    public UiText? TheInputText;
-    public SceneObject? TouchControls;
+    [Supplied] public SceneObject? GameHUD;
+    [Supplied] public Transform? GaragePos;
+    [Supplied] public UiText? TheInputText;
+    [Supplied] public SceneObject? TouchControls;
 
     /// <summary>The lobby rooms: active while the lobby is open (or left by driving or a heist and not closed since).</summary>
     public Transform? LobbyHolder;

@@ -17,8 +17,8 @@ public sealed class TargetImg : Component
     // Set by the template and the pool.
     public float Speed = 5f;
     public GameController? TheMan;
-    public UiImage? TargetIcon;
-    public UiText? TheTe;
+    [Supplied] public UiImage? TargetIcon;
+    [Supplied] public UiText? TheTe;
     public Transform? GhostHelp;
 
     /// <summary>Reference pixels across at scale 1: the UI draws sizes, not transform scales.</summary>

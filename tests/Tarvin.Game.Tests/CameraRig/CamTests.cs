@@ -81,7 +81,7 @@ public class CamTests
     }
 
     [Fact]
-    public void A_wall_behind_pulls_the_pivot_in_and_open_ground_lets_it_rest()
+    public void A_wall_behind_pulls_the_camera_in_short_of_it_and_open_ground_lets_it_rest()
     {
         var g = new PlayStage(new() { Wall = true }).PastProtection();
         var rest = g.Cam.OrigiPivot!.position;
@@ -93,7 +93,8 @@ public class CamTests
         g.RunFrame();
         var behind = g.Cam.Pivot.position;
         g.RunSeconds(0.3f);
-        Assert.Equal(wallFace, g.Cam.Pivot.position.Z, 1);
+        // The lens rests just short of the wall, on the character's side of it.
+        Assert.InRange(g.Cam.ActualCam!.position.Z, wallFace + 0.05f, wallFace + 0.5f);
         Assert.True(Vector3.Distance(behind, g.Cam.Pivot.position) < 20f / 60f * 20f);
 
         g.Player.characterController.Teleport(Vector3.Zero);

@@ -61,3 +61,37 @@ public class UpAndDownTests
         Assert.False(dead.characterController!.enabled);
     }
 }
+
+/// <summary>After the stand-up key every bone is back in the animated pose, twisted ones included.</summary>
+public class GetUpPoseTests
+{
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.5f)]
+    [InlineData(3f)]
+    public void G_then_H_leaves_every_bone_as_a_body_that_never_fell(float downSeconds)
+    {
+        var g = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 4f), new Vector3(-3f, 0f, 4f)] }).PastProtection();
+        var fallen = g.Pedestrians[0];
+        var reference = g.Pedestrians[1];
+        // Every body has the one humanoid skeleton, so the bones compare one by one.
+        Assert.Same(fallen.Anim!.skeleton.definition, reference.Anim!.skeleton.definition);
+        fallen.IsRagdolled = true;
+        g.RunSeconds(downSeconds);
+        g.Input.Tap(Key.H);
+        g.RunFrame();
+        Assert.False(fallen.IsRagdolled);
+        g.RunSeconds(Model.GetUpBlendSeconds + 1.5f);
+
+        var bent = fallen.Anim!.skeleton.bones;
+        var straight = reference.Anim!.skeleton.bones;
+        for (int b = 0; b < bent.Count; b++)
+        {
+            float angle = Angle(bent[b].localRotation, straight[b].localRotation);
+            Assert.True(angle < 12f, $"{bent[b].name} is {angle:0} degrees off the animated pose");
+        }
+    }
+
+    private static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+}

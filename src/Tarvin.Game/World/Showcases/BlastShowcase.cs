@@ -81,7 +81,7 @@ public static class BlastShowcase
     /// <summary>One lob from the player's hands onto the target, on a ballistic arc.</summary>
     private sealed class GrenadeToss : Component, IUpdatable
     {
-        public GameController Man = null!;
+        [Supplied] public GameController Man = null!;
         public Vector3 Target;
         public float TossTimestamp;
         public float FlightSeconds = 1f;

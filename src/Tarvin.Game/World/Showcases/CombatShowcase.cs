@@ -23,7 +23,7 @@ public static class CombatShowcase
 public sealed class CombatDirector : Component, IUpdatable
 {
     // Set by the showcase.
-    public GameController? TheMan;
+    [Supplied] public GameController? TheMan;
 
     private const float PickUpAfter = 1f;
     private const float LinesSeconds = 20f;
