@@ -14,7 +14,7 @@ public sealed class PopulationSuite : IBenchSuite
     private const int WarmUpFrames = 240;
     private const int Frames = 600;
 
-    public string name => "population";
+    public string Name => "population";
 
     public void Run(BenchReport report)
     {
@@ -46,14 +46,14 @@ public sealed class PopulationSuite : IBenchSuite
 
         host.RunFrames(WarmUpFrames);
         var timing = FrameTimer.Run(host, Frames);
-        if (report is null) return timing.methodsCompiled;
+        if (report is null) return timing.MethodsCompiled;
         report.Figure("population.x10.characters", man.ThePlayers.Count, "characters");
-        report.Figure("population.x10.frame_ms.median", BenchReport.Median(timing.milliseconds), "ms");
-        report.Figure("population.x10.frame_ms.p99", BenchReport.Percentile(timing.milliseconds, 0.99), "ms");
-        report.Figure("population.x10.alloc_bytes", timing.allocatedBytesPerFrame, "bytes");
+        report.Figure("population.x10.frame_ms.median", BenchReport.Median(timing.Milliseconds), "ms");
+        report.Figure("population.x10.frame_ms.p99", BenchReport.Percentile(timing.Milliseconds, 0.99), "ms");
+        report.Figure("population.x10.alloc_bytes", timing.AllocatedBytesPerFrame, "bytes");
         report.Figure("population.x10.mb", GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0), "MB");
         report.Figure("population.x10.character_kb", added > 0 ? (after - before) / 1024.0 / added : double.NaN, "KB");
-        report.Figure("population.x10.methods_compiled", timing.methodsCompiled, "methods");
-        return timing.methodsCompiled;
+        report.Figure("population.x10.methods_compiled", timing.MethodsCompiled, "methods");
+        return timing.MethodsCompiled;
     }
 }
