@@ -3,7 +3,7 @@ namespace Tarvin.Bench;
 /// <summary>A named set of measurements; each figure is printed as one `name: value unit` line.</summary>
 public interface IBenchSuite
 {
-    string name { get; }
+    string Name { get; }
 
     void Run(BenchReport report);
 

@@ -4,8 +4,8 @@ using Tarvin.Bench;
 var suites = typeof(IBenchSuite).Assembly.GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
-    .OrderBy(s => s.name, StringComparer.Ordinal)
-    .ToDictionary(s => s.name);
+    .OrderBy(s => s.Name, StringComparer.Ordinal)
+    .ToDictionary(s => s.Name);
 
 string usage = "usage: Tarvin.Bench SUITE [SETTINGS...]   (suites: " + string.Join(", ", suites.Keys) + ")";
 if (args.Length == 0 || !suites.TryGetValue(args[0], out var suite))

@@ -11,23 +11,23 @@ internal sealed class MinimisedPause(double start, Action<bool> pausedChanged)
     private double last = start;
     private double lastDelta;
 
-    public bool paused { get; private set; }
+    public bool Paused { get; private set; }
 
     /// <summary>The real seconds the next frame should run for, or null while the window is minimised.</summary>
     public double? NextDelta(bool minimised, double now)
     {
         if (minimised)
         {
-            if (!paused)
+            if (!Paused)
             {
-                paused = true;
+                Paused = true;
                 pausedChanged(true);
             }
             return null;
         }
-        if (paused)
+        if (Paused)
         {
-            paused = false;
+            Paused = false;
             pausedChanged(false);
             // The first frame back is as long as the last one before the pause.
             last = now - lastDelta;

@@ -18,25 +18,25 @@ internal static class Program
     private static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        switch (parsed.action)
+        switch (parsed.Action)
         {
             case CommandLineAction.Help:
                 Console.WriteLine(CommandLine.Help);
-                return parsed.exitCode;
+                return parsed.ExitCode;
             case CommandLineAction.Version:
                 Console.WriteLine($"Tarvin {Version}");
-                return parsed.exitCode;
+                return parsed.ExitCode;
             case CommandLineAction.Error:
-                Console.Error.WriteLine(parsed.error);
+                Console.Error.WriteLine(parsed.Error);
                 Console.Error.WriteLine(CommandLine.Usage);
-                return parsed.exitCode;
+                return parsed.ExitCode;
         }
 
-        var options = parsed.options!;
+        var options = parsed.Options!;
         string folder;
         try
         {
-            folder = DataFolder.Resolve(options.dataDir);
+            folder = DataFolder.Resolve(options.DataDir);
         }
         catch (StoreUnavailableException e)
         {
@@ -44,11 +44,11 @@ internal static class Program
             return 1;
         }
         using var logFile = new LogFile(folder);
-        using var record = EngineLog.Record(logFile.WriteLine, options.verbose);
+        using var record = EngineLog.Record(logFile.WriteLine, options.Verbose);
         SavedProgress? store = null;
         try
         {
-            if (options.usesSaveFile) store = SavedProgress.Open(folder);
+            if (options.UsesSaveFile) store = SavedProgress.Open(folder);
         }
         catch (StoreUnavailableException e)
         {
@@ -79,13 +79,13 @@ internal static class Program
 
     private static int Run(DesktopOptions options, ISavedProgress store)
     {
-        if (options.screenshot is { } shot) ScreenshotFile.CheckWritable(shot);
+        if (options.Screenshot is { } shot) ScreenshotFile.CheckWritable(shot);
         OpenWindow(options);
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
-        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.link ?? BuiltLinkAddress };
-        if (options.quality is int level) platform.qualityLevel = level;
+        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress };
+        if (options.Quality is int level) platform.qualityLevel = level;
         using var input = new RaylibInput();
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));
         RaylibRenderer? renderer = null;
@@ -93,12 +93,12 @@ internal static class Program
         {
             renderer = new RaylibRenderer(platform, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             GameScenes.Register(services.scenes);
-            if (options.fly) services.scenes.sceneActivated += FlyCamera.TakeOver;
+            if (options.Fly) services.scenes.sceneActivated += FlyCamera.TakeOver;
             var loop = new GameLoop(services, renderer);
             services.screen.Resize(GetRenderWidth(), GetRenderHeight());
-            services.scenes.LoadImmediately(options.scene.buildIndex);
+            services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
-            var stats = options.stats ? new FrameStats(options.frames ?? 0) : null;
+            var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
             var clock = Stopwatch.StartNew();
             var pause = new MinimisedPause(clock.Elapsed.TotalSeconds, paused =>
             {
@@ -108,8 +108,8 @@ internal static class Program
                 else DisableEventWaiting();
             });
             int frame = 0;
-            bool captured = options.screenshot is null;
-            while (!WindowShouldClose() && !platform.quitRequested && (options.frames is not int total || frame < total))
+            bool captured = options.Screenshot is null;
+            while (!WindowShouldClose() && !platform.quitRequested && (options.Frames is not int total || frame < total))
             {
                 if (pause.NextDelta(IsWindowMinimized(), clock.Elapsed.TotalSeconds) is not { } delta)
                 {
@@ -119,7 +119,7 @@ internal static class Program
                 ToggleFullscreenOnKeys();
                 services.screen.Resize(GetRenderWidth(), GetRenderHeight());
                 services.screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
-                if (options.screenshot is { } path && frame == options.frames - 1) captured = platform.CaptureScreenshot(path);
+                if (options.Screenshot is { } path && frame == options.Frames - 1) captured = platform.CaptureScreenshot(path);
 
                 double now = clock.Elapsed.TotalSeconds;
                 loop.RunFrame((float)delta);
@@ -133,7 +133,7 @@ internal static class Program
                 foreach (var line in stats.Report()) Console.WriteLine(line);
             }
             // Both failures have already said so in the log.
-            return captured && renderer.failedScreenshots == 0 ? 0 : 1;
+            return captured && renderer.FailedScreenshots == 0 ? 0 : 1;
         }
         finally
         {
@@ -152,21 +152,21 @@ internal static class Program
         // The loop pauses a minimised window itself, muting the sound first; raylib's own pause would freeze it mid-note.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         // Frame-capped runs measure the renderer, so they do not wait for the display.
-        if (options.frames is null) flags |= ConfigFlags.VSyncHint;
+        if (options.Frames is null) flags |= ConfigFlags.VSyncHint;
         // Smoothing is a window setting, so only a quality chosen before the window opens can have it.
-        if (options.quality is int level && QualityLevel.For(level).msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Quality is int level && QualityLevel.For(level).msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
         // The displays can only be asked once a window is open, so a window bigger than the default starts small.
         var defaults = new DesktopOptions();
-        InitWindow(Math.Min(options.width, defaults.width), Math.Min(options.height, defaults.height), "Tarvin");
+        InitWindow(Math.Min(options.Width, defaults.Width), Math.Min(options.Height, defaults.Height), "Tarvin");
         if (!IsWindowReady()) throw new DesktopStartupException("Could not open a window: is a display available?");
         var displays = Enumerable.Range(0, GetMonitorCount()).Select(m => (GetMonitorWidth(m), GetMonitorHeight(m))).ToArray();
-        var (width, height, note) = WindowSize.Fit(options.width, options.height, displays);
+        var (width, height, note) = WindowSize.Fit(options.Width, options.Height, displays);
         if (note is not null) Console.Error.WriteLine(note);
         if (width != GetScreenWidth() || height != GetScreenHeight()) SetWindowSize(width, height);
         // Escape belongs to the game; the window closes from its close button or when the game quits.
         SetExitKey(KeyboardKey.Null);
-        if (options.fullscreen) ToggleBorderlessWindowed();
+        if (options.Fullscreen) ToggleBorderlessWindowed();
     }
 
     private static void ToggleFullscreenOnKeys()

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tarvin.Engine;
 using Tarvin.Engine.Input;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.Storage;
@@ -18,6 +19,9 @@ public sealed record StageSetup
 
     /// <summary>Which way the pedestrians face; none turns each toward the player's spot.</summary>
     public Quaternion? PedestrianFacing { get; init; } = Quaternion.Identity;
+
+    /// <summary>The ground is walkable: a navigation surface is built over it when the scene starts.</summary>
+    public bool Navigable { get; init; }
 
     /// <summary>A long wall behind the start spot, <see cref="PlayStage.WallDistance"/> away.</summary>
     public bool Wall { get; init; }
@@ -100,6 +104,12 @@ public sealed partial class PlayStage
     {
         var ground = s.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
         ground.AddComponent(new BoxCollider { size = new Vector3(200f, 1f, 200f) });
+        if (setup.Navigable)
+        {
+            ground.AddComponent(new NavWalkable { area = NavArea.Walkable });
+            var surface = ground.AddComponent(new NavSurface());
+            ground.AddComponent(new NavmeshB { surfaces = [surface] });
+        }
         if (setup.Wall)
         {
             var wall = s.CreateObject("Wall", new Vector3(0f, 2f, -WallDistance));
@@ -111,9 +121,8 @@ public sealed partial class PlayStage
         foreach (var spot in setup.Pedestrians)
         {
             var facing = setup.PedestrianFacing ?? GameMath.LookRotation(Flat(setup.PlayerAt - spot));
-            var npc = s.Instantiate(CharacterTemplates.Pedestrian, spot, facing).GetComponent<Player>()!;
-            npc.IsNpc = true;
-            Pedestrians.Add(npc);
+            // Still targets: with no role they have no mind of their own and wear the template's own body.
+            Pedestrians.Add(s.Instantiate(CharacterTemplates.Pedestrian, spot, facing).GetComponent<Player>()!);
         }
         if (setup.AimCamera)
         {

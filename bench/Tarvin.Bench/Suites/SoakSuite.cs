@@ -10,7 +10,7 @@ namespace Tarvin.Bench.Suites;
 /// Plays the game scene headless for a number of minutes of game time with seeded random input:
 /// walking, looking, fighting, shooting, picking up guns, knocking everyone down and standing them
 /// up, and now and then a death and its restart. Reports how far it got and what it saw: frames,
-/// exceptions, restarts, the most characters and pooled objects alive at once, and managed memory
+/// Exceptions, Restarts, the most characters and pooled objects alive at once, and managed memory
 /// at the start and the end. Give the minutes after the suite's name (default 2).
 /// </summary>
 public sealed class SoakSuite : IBenchSuite
@@ -25,7 +25,7 @@ public sealed class SoakSuite : IBenchSuite
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
     private static readonly Key[] TapKeys = [Key.E, Key.R, Key.G, Key.H, Key.T, Key.Space, Key.LeftControl];
 
-    public string name => "soak";
+    public string Name => "soak";
 
     public void Run(BenchReport report) => Run(report, []);
 
@@ -45,27 +45,27 @@ public sealed class SoakSuite : IBenchSuite
 
         long endBytes = GC.GetTotalMemory(forceFullCollection: true);
         report.Figure("soak.minutes", minutes, "min");
-        report.Figure("soak.frames", soak.framesRun, "frames");
-        report.Figure("soak.exceptions", soak.exceptions, "exceptions");
-        report.Figure("soak.restarts", soak.restarts, "restarts");
-        report.Figure("soak.characters.max", soak.mostCharacters, "characters");
-        report.Figure("soak.characters.limit", soak.characterLimit, "characters");
-        report.Figure("soak.pooled.max", soak.mostPooled, "objects");
+        report.Figure("soak.frames", soak.FramesRun, "frames");
+        report.Figure("soak.exceptions", soak.Exceptions, "exceptions");
+        report.Figure("soak.restarts", soak.Restarts, "restarts");
+        report.Figure("soak.characters.max", soak.MostCharacters, "characters");
+        report.Figure("soak.characters.limit", soak.CharacterLimit, "characters");
+        report.Figure("soak.pooled.max", soak.MostPooled, "objects");
         report.Figure("soak.memory.start_mb", startBytes / (1024.0 * 1024.0), "MB");
         report.Figure("soak.memory.end_mb", endBytes / (1024.0 * 1024.0), "MB");
-        if (soak.firstException is { } e) Console.Error.WriteLine("first exception: " + e);
+        if (soak.FirstException is { } e) Console.Error.WriteLine("first exception: " + e);
     }
 
     /// <summary>One soak in progress: the current input and what has been seen so far.</summary>
     private sealed class Soak(HeadlessHost host, Random random)
     {
-        public int framesRun;
-        public int exceptions;
-        public int restarts;
-        public int mostCharacters;
-        public int characterLimit;
-        public int mostPooled;
-        public Exception? firstException;
+        public int FramesRun { get; private set; }
+        public int Exceptions { get; private set; }
+        public int Restarts { get; private set; }
+        public int MostCharacters { get; private set; }
+        public int CharacterLimit { get; private set; }
+        public int MostPooled { get; private set; }
+        public Exception? FirstException { get; private set; }
 
         private Scene? scene;
         private GameController? man;
@@ -90,12 +90,12 @@ public sealed class SoakSuite : IBenchSuite
             }
             catch (Exception e)
             {
-                exceptions++;
-                firstException ??= e;
+                Exceptions++;
+                FirstException ??= e;
                 host.services.scenes.ReloadActiveScene();
                 host.RunFrame(Frame);
             }
-            framesRun++;
+            FramesRun++;
             Count();
         }
 
@@ -103,7 +103,7 @@ public sealed class SoakSuite : IBenchSuite
         private void Follow()
         {
             if (host.scene == scene) return;
-            if (scene is not null) restarts++;
+            if (scene is not null) Restarts++;
             scene = host.scene;
             man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             nextDeath = scene.clock.unscaledTime + SecondsBetweenDeaths;
@@ -125,12 +125,12 @@ public sealed class SoakSuite : IBenchSuite
         private void Count()
         {
             if (man is null) return;
-            mostCharacters = Math.Max(mostCharacters, man.ThePlayers.Count);
-            characterLimit = Math.Max(characterLimit, man.OriginalNpcNo);
+            MostCharacters = Math.Max(MostCharacters, man.ThePlayers.Count);
+            CharacterLimit = Math.Max(CharacterLimit, man.OriginalNpcNo);
             if (man.TheBulletPool is not { } pool) return;
             int live = Live(pool.TheBullets) + Live(pool.TheCoins) + Live(pool.TheCoinPick) + Live(pool.TargetImgs) + Live(pool.TheBulletsCase)
                 + Live(pool.TheMetalImpacts) + Live(pool.TheConcreteImpacts) + Live(pool.TheDirtImpacts) + Live(pool.TheBloodImpacts) + Live(pool.TheDeadEffect);
-            mostPooled = Math.Max(mostPooled, live);
+            MostPooled = Math.Max(MostPooled, live);
         }
 
         private static int Live(SceneObject[] pool)

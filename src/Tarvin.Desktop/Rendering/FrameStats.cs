@@ -7,7 +7,7 @@ internal sealed class FrameStats(int expectedFrames)
 {
     private readonly List<double> milliseconds = new(Math.Max(expectedFrames, 16));
 
-    public int count => milliseconds.Count;
+    public int Count => milliseconds.Count;
 
     public void Add(double frameMilliseconds) => milliseconds.Add(frameMilliseconds);
 

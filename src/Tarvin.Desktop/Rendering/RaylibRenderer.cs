@@ -16,7 +16,7 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
     private RenderTexture2D scaledTarget;
 
     /// <summary>Captures that could not be written, for the exit code.</summary>
-    public int failedScreenshots { get; private set; }
+    public int FailedScreenshots { get; private set; }
 
     public void Render(Scene scene)
     {
@@ -62,7 +62,7 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
         {
             if (ExportImage(image, paths[i])) continue;
             platform.ReportScreenshotFailed(i, "the file could not be written (is the disk full or the folder read-only?)");
-            failedScreenshots++;
+            FailedScreenshots++;
         }
         UnloadImage(image);
         platform.ClearPendingScreenshots();

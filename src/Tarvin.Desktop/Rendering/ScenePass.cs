@@ -141,13 +141,13 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         var groups = batcher.Groups;
         if (groups.Length == 0) return;
-        fixed (Matrix4x4* transforms = batcher.sortedTransforms)
+        fixed (Matrix4x4* transforms = batcher.SortedTransforms)
         {
             foreach (var group in groups)
             {
-                if (!gpu.TryGetMesh(group.mesh, out var mesh)) continue;
-                UseMaterial(group.material);
-                DrawMeshInstanced(mesh, material, transforms + group.start, group.count);
+                if (!gpu.TryGetMesh(group.Mesh, out var mesh)) continue;
+                UseMaterial(group.Material);
+                DrawMeshInstanced(mesh, material, transforms + group.Start, group.Count);
             }
         }
     }
@@ -180,7 +180,7 @@ internal sealed unsafe class ScenePass : IDisposable
         SetShaderValue(batch, batchViewPosAt, view, ShaderUniformDataType.Vec3);
 
         nearestLights.Select(scene.rendering.lights, eye, drawDistance);
-        int n = nearestLights.count;
+        int n = nearestLights.Count;
         for (int i = 0; i < n; i++)
         {
             var light = nearestLights[i];

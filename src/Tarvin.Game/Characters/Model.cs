@@ -80,6 +80,14 @@ public sealed partial class Model : Component
         for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i).gameObject, newLayer);
     }
 
+    /// <summary>Turns the head toward a point: the look pivot aims, the head takes its angles and the offset.</summary>
+    public void LookAtTarget(Vector3 Pos)
+    {
+        if (InvHead is null || Head is null) return;
+        InvHead.LookAt(Pos);
+        Head.eulerAngles = InvHead.eulerAngles + HeadLookOffset;
+    }
+
     // Animation events, raised by the body's clips.
 
     public void JumpFinished() => TheP?.Anim?.SetBool(HumanoidController.Jump, false);

@@ -153,7 +153,11 @@ public sealed partial class Player
     }
 
     // A character destroyed by anyone (a heist's clean-up, a scene edit) must not stay in the entity pass.
-    protected override void OnDestroy() => TheMan?.ThePlayers.Remove(this);
+    protected override void OnDestroy()
+    {
+        TheMan?.ThePlayers.Remove(this);
+        DropAgent();
+    }
 
     /// <summary>Removes the character at once: its registry entries, its detached skeleton, its body and itself.</summary>
     public void DirectDelete()

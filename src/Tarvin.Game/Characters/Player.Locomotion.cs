@@ -71,11 +71,19 @@ public sealed partial class Player
         AnimControl();
         Logic();
         TheModel.ManualUpdate();
-        if (IsRagdolled) return;
+        if (IsRagdolled)
+        {
+            if (!IsPlayer) ParkAgent();
+            return;
+        }
         RegenerateHealth();
         Move();
-        if (!IsPlayer) return;
-        PlayerExtras();
+        if (IsNpc)
+        {
+            AiMan();
+            return;
+        }
+        if (IsPlayer) PlayerExtras();
     }
 
     public void RagPosMan()

@@ -10,15 +10,15 @@ public sealed partial class Player
 {
     private const float AgentRebuildSeconds = 1f;
 
-    /// <summary>The steering agent on <see cref="TheAgent"/>, if it has one now.</summary>
-    private NavAgent? Agent => TheAgent?.gameObject.GetComponent<NavAgent>();
-
     /// <summary>Forgets the fight and the car, and rebuilds the steering agent at <paramref name="Pos"/> a second later.</summary>
     public void ResetValues(Vector3 Pos)
     {
-        if (Agent is { } old) scene.Destroy(old);
+        if (navAgent is { } old) scene.Destroy(old);
+        navAgent = null;
         AttackTarget = null;
         IsAttacking = false;
+        // The new spot's waypoint is handed over at once, not after the old spot's wait.
+        DestChangeTimestamp = 0f;
         if (TheAgent is not null) TheAgent.position = Pos;
         StartSequence(SpawnAgent());
     }
@@ -27,8 +27,8 @@ public sealed partial class Player
     public IEnumerator SpawnAgent()
     {
         yield return Wait.Seconds(AgentRebuildSeconds);
-        if (TheAgent is null || Agent is not null || !gameObject.activeInHierarchy) yield break;
-        var agent = TheAgent.gameObject.AddComponent(new NavAgent
+        if (TheAgent is null || navAgent is { isDestroyed: false } || !gameObject.activeInHierarchy) yield break;
+        var agent = navAgent = TheAgent.gameObject.AddComponent(new NavAgent
         {
             radius = 0.5f,
             height = 2f,

@@ -25,6 +25,12 @@ public sealed partial class Player : Component
     public bool IsSecurity;
     public int WhichSkin;
 
+    /// <summary>Dresses entry i of a role's bodies the first time it is worn; an empty entry is a body not built yet.</summary>
+    public Func<BodyRole, int, Model?>? DressBody;
+
+    /// <summary>How far a non-player's pace strays either side of the template's, as a fraction.</summary>
+    public float PaceSpread;
+
     public Model?[] TheModels = [];
     public Model?[] TheCops = [];
     public Model?[] TheMillitary = [];
@@ -110,10 +116,12 @@ public sealed partial class Player : Component
     protected override void Start()
     {
         Protection = clock.time + 2f;
-        TheAgent = GetComponentInChildren<NavAgent>()?.transform;
+        navAgent = GetComponentInChildren<NavAgent>();
+        TheAgent = navAgent?.transform;
         characterController = GetComponent<CharacterController>();
         TheMan ??= scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         SkinSelect(WhichSkin);
+        if (IsNpc) VaryPace();
         TheMan?.ThePlayers.Add(this);
         if (!IsPlayer) return;
         var store = scene.services.store;
@@ -133,14 +141,19 @@ public sealed partial class Player : Component
         if (IsNpc)
         {
             Dir = scene.services.random.Next(2);
-            TheModel = IsCop ? First(TheCops)
-                : IsMilitary ? Pick(TheMillitary)
-                : IsSecurity ? Pick(TheSecurity)
-                : Pick(TheModels);
+            TheModel = IsCop ? Wear(TheCops, BodyRole.Police, 0)
+                : IsMilitary ? Wear(TheMillitary, BodyRole.Soldier, Draw(TheMillitary))
+                : IsSecurity ? Wear(TheSecurity, BodyRole.Guard, Draw(TheSecurity))
+                : Wear(TheModels, BodyRole.Pedestrian, Draw(TheModels));
         }
         else if (IsPlayer)
         {
-            TheModel = (uint)Which < (uint)ThePlayers.Length ? ThePlayers[Which] : null;
+            TheModel = Wear(ThePlayers, BodyRole.Player, Which);
+        }
+        else
+        {
+            // The template's own body: the first pedestrian's, for a character with no role.
+            TheModel ??= Wear(TheModels, BodyRole.Pedestrian, 0);
         }
         if (TheModel is not null)
         {
@@ -149,6 +162,17 @@ public sealed partial class Player : Component
             if (Anim is not null) ids = new AnimIds(Anim);
         }
         WhichSkin = Which;
+    }
+
+    /// <summary>Nobody in a crowd walks like the next one: a pace of its own, and a stride begun at its own moment.</summary>
+    private void VaryPace()
+    {
+        var random = scene.services.random;
+        float pace = 1f + PaceSpread * (2f * random.NextSingle() - 1f);
+        speed *= pace;
+        if (Anim is null) return;
+        Anim.speed = pace;
+        Anim.Play(HumanoidController.Move, HumanoidController.BaseLayer, random.NextSingle());
     }
 
     /// <summary>The state machine's parameters by number, looked up once per body.</summary>
@@ -172,7 +196,12 @@ public sealed partial class Player : Component
         foreach (var b in bodies) b?.gameObject.SetActive(false);
     }
 
-    private static Model? First(Model?[] bodies) => bodies.Length > 0 ? bodies[0] : null;
+    /// <summary>Entry <paramref name="index"/> of a role's bodies, dressed now if it never was.</summary>
+    private Model? Wear(Model?[] bodies, BodyRole role, int index)
+    {
+        if ((uint)index >= (uint)bodies.Length) return null;
+        return bodies[index] ??= DressBody?.Invoke(role, index);
+    }
 
-    private Model? Pick(Model?[] bodies) => bodies.Length > 0 ? bodies[scene.services.random.Next(bodies.Length)] : null;
+    private int Draw(Model?[] bodies) => bodies.Length > 0 ? scene.services.random.Next(bodies.Length) : -1;
 }

@@ -24,6 +24,7 @@ public sealed partial class GameController
     {
         if (ThePlatform != KeyboardMouse) return;
         if (input.GetKeyDown(Key.R)) ReloadWeapon();
+        if (input.GetKeyDown(Key.O)) TheP?.ChangeTarget();
         if (input.GetKeyDown(Key.E)) TakeWeapon();
         if (input.GetMouseButtonDown(MouseButton.Right)) TakeScreenshot();
         if (input.GetKeyDown(Key.T)) ToggleAutoAim();

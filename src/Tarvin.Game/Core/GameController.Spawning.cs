@@ -10,8 +10,8 @@ namespace Tarvin.Game;
 public sealed partial class GameController : IPathRegistry
 {
     // Set by the scene: the pedestrian template, the police gun, the ring and the limits.
-    public Prefab? NpcPref;
-    public Prefab?[] Guns = [];
+    [Supplied] public Prefab? NpcPref;
+    [Supplied] public Prefab?[] Guns = [];
     public float MinSpawnDist = 50f;
     public int MaxNpc = 15;
     public int MaxCops = 5;

@@ -10,7 +10,7 @@ namespace Tarvin.Game;
 public sealed partial class GameController
 {
     // Set by the scene: the star row; element 0 always shows, the others light up one per level.
-    public SceneObject?[] WantedLevelShow = [];
+    [Supplied] public SceneObject?[] WantedLevelShow = [];
 
     // Run-time state: the level and when it next falls.
     public int WantedLevel;

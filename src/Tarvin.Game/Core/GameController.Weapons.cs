@@ -98,7 +98,7 @@ public sealed partial class GameController
             if (WeaponBtn is not null) WeaponBtn.interactable = true;
             if (BulletType is not null)
             {
-                BulletType.sprite = (uint)gun.AmmoType < (uint)AmmoImgs.Length ? AmmoImgs[gun.AmmoType] : null;
+                BulletType.sprite = gun.AmmoIcon ?? ((uint)gun.AmmoType < (uint)AmmoImgs.Length ? AmmoImgs[gun.AmmoType] : null);
                 SetShown(BulletType.gameObject, true);
             }
         }

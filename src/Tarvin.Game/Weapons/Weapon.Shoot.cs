@@ -15,6 +15,9 @@ public sealed partial class Weapon
     private const float OwnBodyReach = 10f;
 
     private const float HeadShotDamage = 100f;
+
+    /// <summary>How far down the aim ray a projectile aims when the crosshair covers nothing (m).</summary>
+    private const float OpenSkyAim = 1000f;
     private const float LimbPush = 100f;
     private const float RagdollReactionSeconds = 0.2f;
     private const float BodyPartForce = -20f;
@@ -113,8 +116,10 @@ public sealed partial class Weapon
     private void AimProjectile(Player holder)
     {
         if (ActualGun is null || AimOrigin(holder) is not { } aim || holder.TheCam is not { } cam) return;
-        if (physics.Raycast(aim, cam.forward, out var hit, float.PositiveInfinity, ShotMask)) ActualGun.LookAt(hit.point);
-        else if (holder.TheMan?.TheCam?.ActualAimFront is { } front) ActualGun.LookAt(front.position);
+        // With nothing under the crosshair, a point far down the aim ray: the aim ray's own forward
+        // point sits a metre before the camera, behind a gun held out in front of it.
+        var target = physics.Raycast(aim, cam.forward, out var hit, float.PositiveInfinity, ShotMask) ? hit.point : aim + cam.forward * OpenSkyAim;
+        ActualGun.LookAt(target);
     }
 
     private void Launch(SceneObject shot, Bullet bullet, RigidBody body, Quaternion rotation, Vector3 direction, float push)

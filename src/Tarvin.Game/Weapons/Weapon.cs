@@ -26,6 +26,9 @@ public sealed partial class Weapon : Component
     public int Bullets = 30;
     public int MaxBullets = 30;
     [Supplied] public Sprite? Icon;
+
+    /// <summary>The icon of its own rounds on the play screen; without one the icon of its ammunition type shows.</summary>
+    public Sprite? AmmoIcon;
     [Supplied] public Transform? RH;
     [Supplied] public Transform? LH;
     public Transform? GunPivot;

@@ -26,29 +26,29 @@ public class LogTests
     {
         using var folder = new TempFolder();
         const long max = 2048;
-        using (var log = new LogFile(folder.path, max))
+        using (var log = new LogFile(folder.Path, max))
         {
             for (int i = 0; i < 500; i++) log.WriteLine("line " + i);
         }
-        var current = Path.Combine(folder.path, LogFile.FileName);
-        var previous = Path.Combine(folder.path, LogFile.PreviousFileName);
+        var current = Path.Combine(folder.Path, LogFile.FileName);
+        var previous = Path.Combine(folder.Path, LogFile.PreviousFileName);
         Assert.InRange(new FileInfo(current).Length, 1, max);
         Assert.InRange(new FileInfo(previous).Length, max, max + 100);
         Assert.EndsWith("line 499", File.ReadAllLines(current)[^1]);
-        Assert.Equal(2, Directory.GetFiles(folder.path).Length);
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
     }
 
     [Fact]
     public void A_big_log_left_by_the_last_run_becomes_the_previous_one_and_a_small_one_is_continued()
     {
         using var folder = new TempFolder();
-        var current = Path.Combine(folder.path, LogFile.FileName);
+        var current = Path.Combine(folder.Path, LogFile.FileName);
         File.WriteAllText(current, new string('x', 3000));
-        using (var log = new LogFile(folder.path, 2048)) log.WriteLine("fresh");
+        using (var log = new LogFile(folder.Path, 2048)) log.WriteLine("fresh");
         Assert.Single(File.ReadAllLines(current));
-        Assert.Equal(3000, new FileInfo(Path.Combine(folder.path, LogFile.PreviousFileName)).Length);
+        Assert.Equal(3000, new FileInfo(Path.Combine(folder.Path, LogFile.PreviousFileName)).Length);
 
-        using (var log = new LogFile(folder.path, 2048)) log.WriteLine("again");
+        using (var log = new LogFile(folder.Path, 2048)) log.WriteLine("again");
         Assert.Equal(2, File.ReadAllLines(current).Length);
     }
 
@@ -56,7 +56,7 @@ public class LogTests
     public void A_log_in_a_folder_that_cannot_be_made_is_given_up_quietly()
     {
         using var folder = new TempFolder();
-        var blocker = Path.Combine(folder.path, "file");
+        var blocker = Path.Combine(folder.Path, "file");
         File.WriteAllText(blocker, "");
         using var log = new LogFile(Path.Combine(blocker, "sub"));
         log.WriteLine("nowhere to go");

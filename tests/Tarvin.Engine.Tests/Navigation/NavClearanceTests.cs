@@ -8,29 +8,29 @@ namespace Tarvin.Engine.Tests.Navigation;
 public class NavClearanceTests
 {
     /// <summary>
-    /// A scene whose only walkable ground is <see cref="bounds"/> less the <see cref="keepOut"/>
+    /// A scene whose only walkable ground is <see cref="Bounds"/> less the <see cref="KeepOut"/>
     /// rectangles (walls, or pavement for a car), a start and goal, and how many bends the way needs.
     /// </summary>
-    private sealed record Clearance(int agentType, Vector2 bounds, (Vector2 min, Vector2 max)[] keepOut, Vector2 start, Vector2 goal, int bends, float pavementTop = 0f)
+    private sealed record Clearance(int AgentType, Vector2 Bounds, (Vector2 min, Vector2 max)[] KeepOut, Vector2 Start, Vector2 Goal, int Bends, float PavementTop = 0f)
     {
         public void Build(Scene s)
         {
-            if (agentType == NavAgentType.VehicleId)
+            if (AgentType == NavAgentType.VehicleId)
             {
                 // Road everywhere under the pavement; the raised slabs are the top surface where they stand.
-                Ground(s, "Road", Vector2.Zero, bounds * 2f, 0f, NavArea.Road);
-                foreach (var (min, max) in keepOut) Ground(s, "Pavement", (min + max) * 0.5f, max - min, pavementTop, NavArea.Walkable);
+                Ground(s, "Road", Vector2.Zero, Bounds * 2f, 0f, NavArea.Road);
+                foreach (var (min, max) in KeepOut) Ground(s, "Pavement", (min + max) * 0.5f, max - min, PavementTop, NavArea.Walkable);
                 return;
             }
-            Ground(s, "Yard", Vector2.Zero, bounds * 2f);
-            foreach (var (min, max) in keepOut) Block(s, "Wall", (min + max) * 0.5f, max - min, 3f);
+            Ground(s, "Yard", Vector2.Zero, Bounds * 2f);
+            foreach (var (min, max) in KeepOut) Block(s, "Wall", (min + max) * 0.5f, max - min, 3f);
         }
 
         /// <summary>How far the point is from the nearest wall or from the drop at the ground's edge.</summary>
         public float Distance(Vector2 p)
         {
-            float d = MathF.Min(MathF.Min(bounds.X - p.X, bounds.X + p.X), MathF.Min(bounds.Y - p.Y, bounds.Y + p.Y));
-            foreach (var (min, max) in keepOut) d = MathF.Min(d, Vector2.Distance(p, Vector2.Clamp(p, min, max)));
+            float d = MathF.Min(MathF.Min(Bounds.X - p.X, Bounds.X + p.X), MathF.Min(Bounds.Y - p.Y, Bounds.Y + p.Y));
+            foreach (var (min, max) in KeepOut) d = MathF.Min(d, Vector2.Distance(p, Vector2.Clamp(p, min, max)));
             return d;
         }
     }
@@ -75,14 +75,14 @@ public class NavClearanceTests
         var fixture = Scenes[name];
         var host = new HeadlessHost();
         var nav = NavFixture.Build(host.Load(fixture.Build));
-        var layer = Layer(nav, fixture.agentType);
+        var layer = Layer(nav, fixture.AgentType);
         float radius = layer.type.radius;
         var path = new NavPath();
-        var from = At(fixture.start.X, fixture.start.Y);
-        var to = At(fixture.goal.X, fixture.goal.Y);
-        Assert.True(nav.CalculatePath(from, to, fixture.agentType, path));
+        var from = At(fixture.Start.X, fixture.Start.Y);
+        var to = At(fixture.Goal.X, fixture.Goal.Y);
+        Assert.True(nav.CalculatePath(from, to, fixture.AgentType, path));
         Assert.Equal(NavPathStatus.PathComplete, path.status);
-        Assert.True(path.cornerCount >= fixture.bends + 2, $"the way bends round the walls: {string.Join(" ", path.corners)}");
+        Assert.True(path.cornerCount >= fixture.Bends + 2, $"the way bends round the walls: {string.Join(" ", path.corners)}");
 
         for (int i = 0; i < path.cornerCount; i++)
         {

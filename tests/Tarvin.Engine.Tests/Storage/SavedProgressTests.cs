@@ -12,7 +12,7 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void Keys_never_written_read_as_zero()
     {
-        using var store = SavedProgress.Open(folder.path);
+        using var store = SavedProgress.Open(folder.Path);
         store.SetFloat("Gun3", 2.5f);
 
         Assert.Equal(0, store.GetInt("TotalMoney"));
@@ -23,7 +23,7 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void A_missing_data_folder_is_created_with_its_parents()
     {
-        var dataFolder = Path.Combine(folder.path, "share", "Tarvin");
+        var dataFolder = Path.Combine(folder.Path, "share", "Tarvin");
 
         using (var store = SavedProgress.Open(dataFolder)) store.SetInt("Begin1", 1);
 
@@ -42,7 +42,7 @@ public sealed class SavedProgressTests : IDisposable
             ("Gun0", 7.75f),
         ];
 
-        using (var store = SavedProgress.Open(folder.path))
+        using (var store = SavedProgress.Open(folder.Path))
         {
             foreach (var (key, _) in ints) store.SetInt(key, 12345);
             foreach (var (key, value) in ints) store.SetInt(key, value);
@@ -50,7 +50,7 @@ public sealed class SavedProgressTests : IDisposable
             foreach (var (key, value) in floats) store.SetFloat(key, value);
         }
 
-        using var reopened = SavedProgress.Open(folder.path);
+        using var reopened = SavedProgress.Open(folder.Path);
         Assert.Empty(reopened.openNotices);
         foreach (var (key, value) in ints) Assert.Equal(value, reopened.GetInt(key));
         foreach (var (key, value) in floats)
@@ -62,9 +62,9 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void Checkpoint_moves_the_log_into_the_save_file()
     {
-        using var store = SavedProgress.Open(folder.path);
+        using var store = SavedProgress.Open(folder.Path);
         store.SetInt("TotalMoney", 500);
-        var log = folder.saveFile + "-wal";
+        var log = folder.SaveFile + "-wal";
         Assert.True(new FileInfo(log).Length > 0);
 
         store.Checkpoint();
@@ -76,9 +76,9 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void An_empty_file_is_a_new_store_not_a_bad_one()
     {
-        File.WriteAllBytes(folder.saveFile, []);
+        File.WriteAllBytes(folder.SaveFile, []);
 
-        using var store = SavedProgress.Open(folder.path);
+        using var store = SavedProgress.Open(folder.Path);
 
         Assert.Empty(store.openNotices);
         Assert.Empty(AsideNames());
@@ -93,7 +93,7 @@ public sealed class SavedProgressTests : IDisposable
     {
         var planted = Plant(kind);
 
-        using (var store = SavedProgress.Open(folder.path))
+        using (var store = SavedProgress.Open(folder.Path))
         {
             var aside = Assert.Single(AsideNames());
             Assert.Matches(@"^save\.db\.corrupt-\d{8}-\d{6}$", aside);
@@ -104,10 +104,10 @@ public sealed class SavedProgressTests : IDisposable
             store.SetInt("TotalMoney", 250);
         }
 
-        using var reopened = SavedProgress.Open(folder.path);
+        using var reopened = SavedProgress.Open(folder.Path);
         Assert.Empty(reopened.openNotices);
         Assert.Equal(250, reopened.GetInt("TotalMoney"));
-        var asidePath = Path.Combine(folder.path, Assert.Single(AsideNames()));
+        var asidePath = Path.Combine(folder.Path, Assert.Single(AsideNames()));
         foreach (var (suffix, bytes) in planted) Assert.Equal(bytes, Contents(asidePath + suffix));
     }
 
@@ -122,13 +122,13 @@ public sealed class SavedProgressTests : IDisposable
             Execute(connection, $"PRAGMA application_id = {SavedProgress.ApplicationId}");
             Execute(connection, $"PRAGMA user_version = {SavedProgress.SchemaVersion + 1}");
         }
-        var before = File.ReadAllBytes(folder.saveFile);
+        var before = File.ReadAllBytes(folder.SaveFile);
 
-        var refused = Assert.Throws<StoreUnavailableException>(() => SavedProgress.Open(folder.path));
+        var refused = Assert.Throws<StoreUnavailableException>(() => SavedProgress.Open(folder.Path));
 
         Assert.Contains("newer version", refused.Message);
-        Assert.Equal(before, File.ReadAllBytes(folder.saveFile));
-        Assert.Equal(["save.db", "save.db.lock"], Directory.GetFileSystemEntries(folder.path).Select(Path.GetFileName).Order());
+        Assert.Equal(before, File.ReadAllBytes(folder.SaveFile));
+        Assert.Equal(["save.db", "save.db.lock"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -140,14 +140,14 @@ public sealed class SavedProgressTests : IDisposable
 
         foreach (var garbage in (byte[][])[first, second])
         {
-            File.WriteAllBytes(folder.saveFile, garbage);
-            using var store = SavedProgress.Open(folder.path, sameSecond);
+            File.WriteAllBytes(folder.SaveFile, garbage);
+            using var store = SavedProgress.Open(folder.Path, sameSecond);
             notices.Add(Assert.Single(store.openNotices));
         }
 
         Assert.Equal(["save.db.corrupt-20310506-070809", "save.db.corrupt-20310506-070809-2"], AsideNames().Order());
-        Assert.Equal(first, File.ReadAllBytes(folder.saveFile + ".corrupt-20310506-070809"));
-        Assert.Equal(second, File.ReadAllBytes(folder.saveFile + ".corrupt-20310506-070809-2"));
+        Assert.Equal(first, File.ReadAllBytes(folder.SaveFile + ".corrupt-20310506-070809"));
+        Assert.Equal(second, File.ReadAllBytes(folder.SaveFile + ".corrupt-20310506-070809-2"));
         Assert.EndsWith("-2 and the game starts with fresh progress.", notices[1]);
     }
 
@@ -165,7 +165,7 @@ public sealed class SavedProgressTests : IDisposable
     public void A_stored_value_too_big_for_its_type_reads_as_the_nearest_that_fits_and_the_rest_loads(
         string column, string stored, string key, double expected)
     {
-        using (var store = SavedProgress.Open(folder.path))
+        using (var store = SavedProgress.Open(folder.Path))
         {
             store.SetInt("Ammo1", 77);
             store.SetFloat("Gun3", 2.5f);
@@ -178,7 +178,7 @@ public sealed class SavedProgressTests : IDisposable
             Execute(connection, $"UPDATE kv SET {column} = {stored} WHERE key = '{key}'");
         }
 
-        using var reopened = SavedProgress.Open(folder.path);
+        using var reopened = SavedProgress.Open(folder.Path);
 
         Assert.Equal(expected, column == "i" ? reopened.GetInt(key) : (double)reopened.GetFloat(key));
         Assert.Equal(1f, column == "i" ? reopened.GetFloat(key) : reopened.GetInt(key));
@@ -193,7 +193,7 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void Many_values_too_big_are_told_in_one_line()
     {
-        using (var store = SavedProgress.Open(folder.path))
+        using (var store = SavedProgress.Open(folder.Path))
         {
             for (int i = 0; i < 50; i++) store.SetInt($"Mission{i}", i);
         }
@@ -203,7 +203,7 @@ public sealed class SavedProgressTests : IDisposable
             Execute(connection, "UPDATE kv SET i = i + 5000000000 WHERE key > 'Mission2'");
         }
 
-        using var reopened = SavedProgress.Open(folder.path);
+        using var reopened = SavedProgress.Open(folder.Path);
 
         var notice = Assert.Single(reopened.openNotices);
         Assert.StartsWith("Saved progress: 37 stored values did not fit", notice);
@@ -218,12 +218,12 @@ public sealed class SavedProgressTests : IDisposable
     [MemberData(nameof(Holders))]
     public async Task A_second_running_copy_is_refused_and_the_first_keeps_its_save(string holder)
     {
-        using var child = holder == "another process" ? StoreProbe.Start(folder.path) : null;
-        using var own = child is null ? SavedProgress.Open(folder.path) : null;
-        if (child is not null) Assert.StartsWith("ready", await child.ReadLineAsync() ?? child.errorOutput);
+        using var child = holder == "another process" ? StoreProbe.Start(folder.Path) : null;
+        using var own = child is null ? SavedProgress.Open(folder.Path) : null;
+        if (child is not null) Assert.StartsWith("ready", await child.ReadLineAsync() ?? child.ErrorOutput);
         own?.SetInt("TotalMoney", 40);
 
-        var refused = Assert.Throws<StoreUnavailableException>(() => SavedProgress.Open(folder.path));
+        var refused = Assert.Throws<StoreUnavailableException>(() => SavedProgress.Open(folder.Path));
 
         Assert.Contains("another running copy", refused.Message);
         Assert.DoesNotContain('\n', refused.Message);
@@ -231,9 +231,9 @@ public sealed class SavedProgressTests : IDisposable
         own?.SetInt("TotalMoney", 41);
         own?.Dispose();
         // The refusal is quick, so let the child show it is still writing before it goes.
-        if (child is not null) Assert.EndsWith(" ack", await child.ReadLineAsync() ?? child.errorOutput);
+        if (child is not null) Assert.EndsWith(" ack", await child.ReadLineAsync() ?? child.ErrorOutput);
         child?.Kill();
-        using var after = SavedProgress.Open(folder.path);
+        using var after = SavedProgress.Open(folder.Path);
         Assert.Empty(after.openNotices);
         if (own is not null) Assert.Equal(41, after.GetInt("TotalMoney"));
         else Assert.True(after.GetInt("Count") > 0);
@@ -246,7 +246,7 @@ public sealed class SavedProgressTests : IDisposable
     [MemberData(nameof(UnusableFolders))]
     public void An_unusable_data_folder_is_reported_in_one_line(string kind)
     {
-        var file = Path.Combine(folder.path, "occupied");
+        var file = Path.Combine(folder.Path, "occupied");
         File.WriteAllText(file, "not a folder");
         var dataFolder = kind == "is a regular file" ? file : Path.Combine(file, "Tarvin");
 
@@ -259,7 +259,7 @@ public sealed class SavedProgressTests : IDisposable
     /// <summary>Puts a bad save in place; returns the bytes expected under the aside name for each suffix.</summary>
     private List<(string suffix, byte[]? bytes)> Plant(string kind)
     {
-        var file = folder.saveFile;
+        var file = folder.SaveFile;
         switch (kind)
         {
             case "garbage":
@@ -284,7 +284,7 @@ public sealed class SavedProgressTests : IDisposable
                 for (int i = 0; i < suffixes.Length; i++) File.WriteAllBytes(file + suffixes[i], bytes[i]);
                 return suffixes.Select((suffix, i) => (suffix, (byte[]?)bytes[i])).ToList();
             case "truncated":
-                using (var store = SavedProgress.Open(folder.path))
+                using (var store = SavedProgress.Open(folder.Path))
                 {
                     for (int i = 0; i < 400; i++) store.SetInt($"Mission{i}-{new string('x', 40)}", i);
                 }
@@ -324,7 +324,7 @@ public sealed class SavedProgressTests : IDisposable
         Directory.Exists(path) ? null : File.ReadAllBytes(path);
 
     private string[] AsideNames() =>
-        Directory.GetFileSystemEntries(folder.path, "save.db.corrupt-*")
+        Directory.GetFileSystemEntries(folder.Path, "save.db.corrupt-*")
             .Select(p => Path.GetFileName(p))
             .Where(name => !name.EndsWith("-wal") && !name.EndsWith("-shm") && !name.EndsWith("-journal"))
             .ToArray();
@@ -334,7 +334,7 @@ public sealed class SavedProgressTests : IDisposable
         public override DateTimeOffset GetUtcNow() => now;
     }
 
-    private SqliteConnection RawConnection() => new($"Data Source={folder.saveFile};Pooling=False");
+    private SqliteConnection RawConnection() => new($"Data Source={folder.SaveFile};Pooling=False");
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -48,7 +48,7 @@ internal sealed class StoreProbe : IDisposable
     /// <summary>The next line the probe printed; null once it has exited and everything was read.</summary>
     public Task<string?> ReadLineAsync() => process.StandardOutput.ReadLineAsync();
 
-    public string errorOutput
+    public string ErrorOutput
     {
         get
         {

@@ -25,7 +25,7 @@ public sealed class StoreStartFaultTests : IDisposable
     [SupportedOSPlatform("linux")]
     public async Task A_good_save_the_player_may_not_open_is_named_in_one_line_and_left_where_it_is(string file, string how)
     {
-        var data = Path.Combine(folder.path, "data");
+        var data = Path.Combine(folder.Path, "data");
         GoodSave(data, keepLog: file.EndsWith("-wal"));
         OtherUser.Own(data, OtherUser.Id);
         foreach (var name in Directory.GetFiles(data)) OtherUser.Own(name, OtherUser.Id);
@@ -42,7 +42,7 @@ public sealed class StoreStartFaultTests : IDisposable
         using var probe = StoreProbe.StartAsOtherUser(data);
         var line = await probe.ReadLineAsync().WaitAsync(Patience);
 
-        Assert.Equal($"refused: Saved progress in {target} cannot be opened: permission denied; it was left as it is.", line ?? probe.errorOutput);
+        Assert.Equal($"refused: Saved progress in {target} cannot be opened: permission denied; it was left as it is.", line ?? probe.ErrorOutput);
         Assert.Equal(1, probe.WaitForExit(Patience));
         Assert.Equal(before, Snapshot(data));
         using var store = SavedProgress.Open(data);
@@ -56,9 +56,9 @@ public sealed class StoreStartFaultTests : IDisposable
     {
         var garbage = new byte[9000];
         new Random(3).NextBytes(garbage);
-        File.WriteAllBytes(folder.saveFile, garbage);
+        File.WriteAllBytes(folder.SaveFile, garbage);
 
-        var copies = Enumerable.Range(0, 4).Select(_ => StoreProbe.Start(folder.path)).ToArray();
+        var copies = Enumerable.Range(0, 4).Select(_ => StoreProbe.Start(folder.Path)).ToArray();
         try
         {
             var firstLines = await Task.WhenAll(copies.Select(c => c.ReadLineAsync().WaitAsync(Patience)));
@@ -66,7 +66,7 @@ public sealed class StoreStartFaultTests : IDisposable
             var running = copies[Assert.Single(Enumerable.Range(0, copies.Length), i => firstLines[i]!.StartsWith("notice: "))];
             Assert.All(firstLines.Where(l => !l!.StartsWith("notice: ")), l => Assert.Matches("^refused: .* is in use by another running copy of Tarvin", l));
             Assert.All(copies.Where(c => c != running), c => Assert.Equal(1, c.WaitForExit(Patience)));
-            var aside = Assert.Single(Directory.GetFiles(folder.path, "save.db.corrupt-*"));
+            var aside = Assert.Single(Directory.GetFiles(folder.Path, "save.db.corrupt-*"));
             Assert.Matches(@"save\.db\.corrupt-\d{8}-\d{6}$", aside);
             Assert.Equal(garbage, File.ReadAllBytes(aside));
             Assert.Equal("ready", await running.ReadLineAsync().WaitAsync(Patience));
@@ -77,7 +77,7 @@ public sealed class StoreStartFaultTests : IDisposable
             foreach (var copy in copies) copy.Dispose();
         }
 
-        using var store = SavedProgress.Open(folder.path);
+        using var store = SavedProgress.Open(folder.Path);
         Assert.Empty(store.openNotices);
         Assert.True(store.GetInt("Count") > 0);
     }
@@ -85,7 +85,7 @@ public sealed class StoreStartFaultTests : IDisposable
     /// <summary>A save holding a few values; with keepLog they are still only in its write-ahead log.</summary>
     private void GoodSave(string data, bool keepLog)
     {
-        var staging = Path.Combine(folder.path, "staging");
+        var staging = Path.Combine(folder.Path, "staging");
         Directory.CreateDirectory(data);
         using (var store = SavedProgress.Open(staging))
         {

@@ -29,7 +29,7 @@ public sealed class StoreWriteFailureTests : IDisposable
     public void A_full_disk_keeps_play_going_logs_once_and_the_values_are_saved_at_the_next_checkpoint(string type)
     {
         var keys = Enumerable.Range(0, 60).Select(i => $"Mission{i}{new string('x', 200)}").ToArray();
-        using (var store = SavedProgress.Open(folder.path))
+        using (var store = SavedProgress.Open(folder.Path))
         {
             // A value already on disk, so a retry that wrote nothing new would be caught by the old value coming back.
             foreach (var key in keys) Set(store, type, key, -1);
@@ -49,7 +49,7 @@ public sealed class StoreWriteFailureTests : IDisposable
             Assert.Equal("Saved progress is being written again.", Assert.Single(log.Skip(1)));
         }
 
-        using var reopened = SavedProgress.Open(folder.path);
+        using var reopened = SavedProgress.Open(folder.Path);
         Assert.All(keys.Select((key, i) => (key, i)), k => Assert.Equal(k.i + 1, Get(reopened, type, k.key)));
         Assert.All(keys.Select((key, i) => (key, i)), k => Assert.Equal(k.i + 1, Get(reopened, type, k.key + new string('y', 300))));
     }
@@ -65,14 +65,14 @@ public sealed class StoreWriteFailureTests : IDisposable
     [Fact]
     public void NaN_is_not_saved_and_the_previous_value_stays()
     {
-        using (var store = SavedProgress.Open(folder.path))
+        using (var store = SavedProgress.Open(folder.Path))
         {
             store.SetFloat("MouseSense", 150f);
             store.SetFloat("MouseSense", float.NaN);
             Assert.Equal(150f, store.GetFloat("MouseSense"));
         }
 
-        using var reopened = SavedProgress.Open(folder.path);
+        using var reopened = SavedProgress.Open(folder.Path);
         Assert.Equal(150f, reopened.GetFloat("MouseSense"));
         Assert.Single(log);
     }

@@ -36,7 +36,7 @@ public class BodyTests
         // Exactly one body of each character shows.
         Assert.Single(stage.Player.ThePlayers, b => b!.gameObject.activeSelf);
         var npc = stage.Pedestrians[0];
-        Assert.Single(npc.TheModels.Concat(npc.TheCops).Concat(npc.TheMillitary).Concat(npc.TheSecurity), b => b!.gameObject.activeSelf);
+        Assert.Single(npc.TheModels.Concat(npc.TheCops).Concat(npc.TheMillitary).Concat(npc.TheSecurity), b => b is { gameObject.activeSelf: true });
     }
 
     [Fact]
@@ -50,6 +50,7 @@ public class BodyTests
         Assert.Single(player.ThePlayers, b => b!.gameObject.activeSelf);
 
         var npc = stage.Pedestrians[0];
+        npc.IsNpc = true;
         npc.IsCop = true;
         npc.IsMilitary = true;
         for (int i = 0; i < 5; i++)
@@ -60,6 +61,45 @@ public class BodyTests
         npc.IsCop = false;
         npc.SkinSelect(0);
         Assert.Contains(npc.TheModel, npc.TheMillitary);
+    }
+
+    public enum Role { None, Pedestrian, Cop, Soldier, Guard }
+
+    /// <summary>A character carries the one body its role wears; the player keeps every skin for the lobby.</summary>
+    [Theory]
+    [InlineData(Role.None)]
+    [InlineData(Role.Pedestrian)]
+    [InlineData(Role.Cop)]
+    [InlineData(Role.Soldier)]
+    [InlineData(Role.Guard)]
+    public void Only_the_body_a_role_wears_is_built(Role role)
+    {
+        Player npc = null!;
+        var stage = new PlayStage(new()
+        {
+            Extra = s =>
+            {
+                npc = s.Instantiate(CharacterTemplates.Pedestrian, new Vector3(3f, 0.05f, 0f), Quaternion.Identity).GetComponent<Player>()!;
+                npc.IsNpc = role != Role.None;
+                npc.IsCop = role == Role.Cop;
+                npc.IsMilitary = role == Role.Soldier;
+                npc.IsSecurity = role == Role.Guard;
+                // Rooted to the spot by a path of one waypoint, so a mind of its own keeps it in the scene.
+                npc.ThePath = Population.PopulationKit.FootPathThrough(s, new Vector3(3f, 0f, 0f));
+            },
+        });
+        var worn = Assert.Single(npc.GetComponentsInChildren<Model>(includeInactive: true));
+        Assert.Same(npc.TheModel, worn);
+        var wardrobe = role switch
+        {
+            Role.Cop => npc.TheCops,
+            Role.Soldier => npc.TheMillitary,
+            Role.Guard => npc.TheSecurity,
+            _ => npc.TheModels,
+        };
+        Assert.Contains(worn, wardrobe);
+        if (role == Role.None) Assert.Same(npc.TheModels[0], worn);
+        Assert.Equal(BodyVariants.Players.Length, stage.Player.GetComponentsInChildren<Model>(includeInactive: true).Length);
     }
 
     [Fact]

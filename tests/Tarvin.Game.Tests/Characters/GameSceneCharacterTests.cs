@@ -23,7 +23,16 @@ public class GameSceneCharacterTests
             Assert.True(p.IsRagdolled);
             Assert.True(PlayStage.Flat(p.TheModel!.Hips!.position - spot).Length() < 1f, $"{p.name} fell away from its spot");
         }
-        Assert.True(host.RunUntil(() => everyone.All(p => !p.IsRagdolled), 600), "somebody never got up");
-        Assert.All(everyone.Zip(spots), e => Assert.True(PlayStage.Flat(e.First.transform.position - e.Second).Length() < 1.5f));
+        // Walkers walk on once up: each is measured in the frame it stands.
+        var risen = new Dictionary<Player, System.Numerics.Vector3>();
+        Assert.True(host.RunUntil(() =>
+        {
+            foreach (var p in everyone)
+            {
+                if (!p.IsRagdolled) risen.TryAdd(p, p.transform.position);
+            }
+            return risen.Count == everyone.Count;
+        }, 600), "somebody never got up");
+        Assert.All(everyone.Zip(spots), e => Assert.True(PlayStage.Flat(risen[e.First] - e.Second).Length() < 1.5f, $"{e.First.name} got up away from its spot"));
     }
 }

@@ -46,9 +46,8 @@ public class SolidBodyTests
 
     private static Player Stand(Scene s, Vector3 spot, Quaternion facing)
     {
-        var npc = s.Instantiate(CharacterTemplates.Pedestrian, spot, facing).GetComponent<Player>()!;
-        npc.IsNpc = true;
-        return npc;
+        // No role, so no mind of its own: it stands, or walks only as the test bids.
+        return s.Instantiate(CharacterTemplates.Pedestrian, spot, facing).GetComponent<Player>()!;
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

@@ -48,6 +48,8 @@ public class CharacterPassTests
             var spot = garage.TransformPoint(new Vector3(-9f + 2f * (i % 10), 0.05f, 8f + 2f * (i / 10)));
             var p = scene.Instantiate(CharacterTemplates.Pedestrian, spot, Quaternion.Identity).GetComponent<Player>()!;
             p.IsNpc = true;
+            // A walker without a path would leave in its first step.
+            p.ThePath = man.Thepaths[0];
             crowd.Add(p);
         }
         host.RunFrames(2);

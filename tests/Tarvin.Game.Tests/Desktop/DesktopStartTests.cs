@@ -104,6 +104,6 @@ public sealed class MinimisedPauseTests
 
         Assert.Equal([true, false], changes);
         Assert.Equal([0.02, 0.03, null, null, null, 0.03, 0.03], deltas.Select(d => d is null ? (double?)null : Math.Round(d.Value, 6)));
-        Assert.False(pause.paused);
+        Assert.False(pause.Paused);
     }
 }

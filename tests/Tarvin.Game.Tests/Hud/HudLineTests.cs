@@ -143,7 +143,7 @@ public sealed class ScreenshotTests : IDisposable
         g.Man.ThePlatform = GameController.KeyboardMouse;
     }
 
-    private string shots => Path.Combine(folder, GameController.ScreenshotFolder);
+    private string Shots => Path.Combine(folder, GameController.ScreenshotFolder);
 
     public void Dispose()
     {
@@ -169,15 +169,15 @@ public sealed class ScreenshotTests : IDisposable
     [Fact]
     public void A_photo_already_in_the_folder_is_never_written_over()
     {
-        Directory.CreateDirectory(shots);
-        File.WriteAllBytes(Path.Combine(shots, "Screenshot0Tarvin.png"), [1, 2, 3]);
-        File.WriteAllBytes(Path.Combine(shots, "Screenshot1Tarvin.png"), [4, 5, 6]);
+        Directory.CreateDirectory(Shots);
+        File.WriteAllBytes(Path.Combine(Shots, "Screenshot0Tarvin.png"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(Shots, "Screenshot1Tarvin.png"), [4, 5, 6]);
 
         g.Man.TakeScreenshot();
 
-        Assert.Equal([Path.Combine(shots, "Screenshot2Tarvin.png")], g.Host.services.platform.pendingScreenshots);
+        Assert.Equal([Path.Combine(Shots, "Screenshot2Tarvin.png")], g.Host.services.platform.pendingScreenshots);
         Assert.Equal(3, store.GetInt(GameController.ScreenshotKey));
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(shots, "Screenshot0Tarvin.png")));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(Shots, "Screenshot0Tarvin.png")));
     }
 
     public static TheoryData<string> Failures => ["its folder cannot be made", "the picture cannot be written"];
@@ -187,7 +187,7 @@ public sealed class ScreenshotTests : IDisposable
     public void A_photo_that_cannot_be_saved_says_so_on_the_message_line(string failure)
     {
         var platform = g.Host.services.platform;
-        if (failure == "its folder cannot be made") File.WriteAllText(shots, "a file where the folder should be");
+        if (failure == "its folder cannot be made") File.WriteAllText(Shots, "a file where the folder should be");
 
         g.Man.TakeScreenshot();
         // What the renderer does when the file cannot be written once the frame is drawn: a full disk, a locked folder.

@@ -74,7 +74,7 @@ public class BarrelBlastTests
         var scene = host.Load(GameScenes.BlastShowcaseIndex);
         var barrels = scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
         var stood = barrels.Select(b => b.transform.position).ToList();
-        var bystanders = scene.FindAll<Player>().Where(p => p.IsNpc).ToList();
+        var bystanders = scene.FindAll<Player>().Where(ShowcaseBystanders.Is).ToList();
         Assert.NotEmpty(barrels);
         Assert.NotEmpty(bystanders);
         Assert.True(host.RunUntil(() => scene.FindAll<Explosion>().Count > 0, 600), "the grenade never goes off");

@@ -28,7 +28,7 @@ public class GameScenePoolTests
     {
         var ground = new PlayStage(StageSetup.PeopleInFront).PastProtection();
         var pool = ground.Man.GetComponent<BulletPool>()!;
-        var victim = ground.Man.ThePlayers.First(p => p.IsNpc);
+        var victim = ground.Man.ThePlayers.First(p => !p.IsPlayer);
         victim.Protection = 0f;
         victim.Damage(500f, ground.Player.gameObject);
         var coin = Assert.Single(pool.TheCoins, c => c.activeSelf).GetComponent<Coin>()!;

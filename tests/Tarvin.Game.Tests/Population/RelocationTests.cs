@@ -26,6 +26,8 @@ public class RelocationTests
                 // The ring's usable waypoint sits 80 m out; without it no spot qualifies (45 m is inside the ring).
                 ring = c == Case.NoSpot ? FootPath(s, 0f, 10f, 45f) : FootPath(s, 0f, 10f, 80f);
                 walker = WalkerAt(s, far, 1);
+                // Held from asking for the move itself, so the call below is the first.
+                walker.DirectEnterTimestamp = float.MaxValue;
                 ControllerOf(s).SpawnTimestampPlayer = float.MaxValue;
             },
         });
@@ -42,6 +44,7 @@ public class RelocationTests
         }
 
         man.RelocatePlayers(walker.gameObject);
+        int waypoint = walker.CurrentPathTarget;
         stage.RunFrame();
 
         switch (c)
@@ -49,7 +52,7 @@ public class RelocationTests
             case Case.Moved:
                 Assert.Equal(ring.ThePaths[1].position + Vector3.UnitY, walker.transform.position, new Vector3Near(0.3f));
                 Assert.Same(ring, walker.ThePath);
-                Assert.Equal(1, walker.CurrentPathTarget);
+                Assert.Equal(1, waypoint);
                 Assert.Equal(1, man.PrevSpawn2);
                 Assert.False(walker.IsAttacking);
                 Assert.Null(walker.AttackTarget);

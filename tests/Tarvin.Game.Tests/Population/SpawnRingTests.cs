@@ -49,7 +49,8 @@ public class SpawnRingTests
         var spawned = man.ThePlayers[^1];
         Assert.Equal(before + 1, man.ThePlayers.Count);
         Assert.Same(paths[path], spawned.ThePath);
-        Assert.Equal(index, spawned.CurrentPathTarget);
+        // It stood on its waypoint, so its first step already heads for the next one its way.
+        Assert.Equal(Player.NextWaypoint(index, spawned.Dir, paths[path].ThePaths.Length), spawned.CurrentPathTarget);
         Assert.True(spawned is { IsNpc: true, IsPlayer: false });
         Assert.Same(man, spawned.TheMan);
     }

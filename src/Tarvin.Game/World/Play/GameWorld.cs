@@ -24,6 +24,9 @@ public static class GameWorld
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
+        yield return 0.97f;
+        // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
+        places.Navigation.Build();
         yield return 1f;
     }
 

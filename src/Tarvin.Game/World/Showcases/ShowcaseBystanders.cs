@@ -17,6 +17,9 @@ public static class ShowcaseBystanders
 
     private const float DropHeight = 0.05f;
 
+    /// <summary>A bystander, as against the player and the city's walking people.</summary>
+    public static bool Is(Player p) => p is { IsPlayer: false, IsNpc: false };
+
     public static void Place(Scene scene, Transform start)
     {
         foreach (var offset in Spots)
@@ -24,8 +27,8 @@ public static class ShowcaseBystanders
             var spot = start.TransformPoint(offset) + Vector3.UnitY * DropHeight;
             var toStart = start.position - spot;
             toStart.Y = 0f;
-            var pedestrian = scene.Instantiate(CharacterTemplates.Pedestrian, spot, GameMath.LookRotation(toStart)).GetComponent<Player>()!;
-            pedestrian.IsNpc = true;
+            // No role, so no mind of their own: they stand where they are put and wear the template's own body.
+            scene.Instantiate(CharacterTemplates.Pedestrian, spot, GameMath.LookRotation(toStart));
         }
     }
 }

@@ -38,7 +38,7 @@ public static class WeaponShowcase
             // Auto aim on, so the camera turns onto the locked-on bystander as the rifle fires.
             if (!man.AutoAim) man.ToggleAutoAim();
             yield return Wait.Seconds(SettleSeconds);
-            var bystanders = man.ThePlayers.Where(p => p.IsNpc).ToList();
+            var bystanders = man.ThePlayers.Where(ShowcaseBystanders.Is).ToList();
             if (bystanders.Count == 0) yield break;
             for (int i = 0; i < Shots; i++)
             {
