@@ -5,13 +5,15 @@ using Tarvin.Game;
 namespace Tarvin.Bench.Suites;
 
 /// <summary>
-/// The headless frame of the game scene at 1/60 s: time and managed allocation per frame, first
-/// with the player standing at the garage, then walking up the street under the follow camera.
+/// The headless frame of the game scene at 1/60 s with the city's people out: time and managed
+/// allocation per frame, first with the player standing at the garage, then walking up the street
+/// under the follow camera.
 /// </summary>
 public sealed class FrameSuite : IBenchSuite
 {
     private const int WarmUpFrames = 120;
     private const int Frames = 600;
+    private const int PopulationFillFrames = 1800;
 
     public string Name => "frame";
 
@@ -26,7 +28,10 @@ public sealed class FrameSuite : IBenchSuite
     {
         var host = new HeadlessHost();
         GameScenes.Register(host.services.scenes);
-        host.Load(GameScenes.GameSceneIndex);
+        var scene = host.Load(GameScenes.GameSceneIndex);
+        var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
+        // Warm means the city's people are all out: the timed frames then see no newcomer built.
+        host.RunUntil(() => man.ThePlayers.Count >= man.MaxNpc, PopulationFillFrames);
         host.RunFrames(WarmUpFrames);
         long compiled = Measure(host, report, "frame");
 

@@ -36,7 +36,7 @@ public sealed class PopulationSuite : IBenchSuite
         long before = GC.GetTotalMemory(forceFullCollection: true);
         int startCount = man.ThePlayers.Count;
         // One newcomer a frame: a character counts as an occupant once it has started.
-        for (int i = 0; i < limit * 4 && man.ThePlayers.Count < limit; i++)
+        for (int i = 0; i < limit * 20 && man.ThePlayers.Count < limit; i++)
         {
             man.SpawnTimestampPlayer = 0f;
             host.RunFrame(1f / 60f);

@@ -79,7 +79,7 @@ public sealed partial class Player
         if (DestChangeTimestamp > now) return;
         DestChangeTimestamp = now + DestChangeSeconds;
         TheDest = Pos;
-        if (Pos != PrevDest && navAgent is { isDestroyed: false } agent && agent.isOnNavMesh)
+        if (Pos != PrevDest && navAgent is { isDestroyed: false, enabled: true } agent && agent.isOnNavMesh)
         {
             PrevDest = Pos;
             agent.SetDestination(Pos);

@@ -59,6 +59,7 @@ public sealed partial class Player
     public void ManualUpdate()
     {
         Steps++;
+        SpawnAgent();
         RagPosMan();
         if (TheModel is null || Anim is null)
         {

@@ -25,6 +25,8 @@ public sealed partial class GameController : IPathRegistry
     public int PrevSpawn2;
     public Transform? ClosestPath;
 
+    private int relocateFailedFrame = -1;
+
     /// <summary>Set while a heist runs: the city's own population then stays as it is.</summary>
     public bool IsHeistRunning;
 
@@ -80,7 +82,13 @@ public sealed partial class GameController : IPathRegistry
             p.DirectDelete();
             return;
         }
-        if (!FindFootSpot(RelocateRingWidth, PrevSpawn2, out var path, out int i)) return;
+        // PERF: far walkers ask every frame; once the ring is full for this frame, the rest need not walk every footpath to learn it.
+        if (relocateFailedFrame == clock.frameCount) return;
+        if (!FindFootSpot(RelocateRingWidth, PrevSpawn2, out var path, out int i))
+        {
+            relocateFailedFrame = clock.frameCount;
+            return;
+        }
         var waypoint = path.ThePaths[i];
         var at = waypoint.position + Vector3.UnitY * PlacementLift;
         if (p.characterController is { } capsule) capsule.Teleport(at);

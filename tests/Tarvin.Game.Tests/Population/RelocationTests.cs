@@ -89,6 +89,34 @@ public class RelocationTests
         Assert.Same(ring, walker.ThePath);
     }
 
+    [Fact]
+    public void A_moved_pedestrian_steers_without_its_agent_for_a_second_then_heads_for_its_new_waypoint()
+    {
+        AIPath ring = null!;
+        Player walker = null!;
+        var stage = new PlayStage(new()
+        {
+            Navigable = true,
+            Extra = s =>
+            {
+                ring = FootPath(s, 0f, 10f, 80f, 90f);
+                walker = WalkerAt(s, FootPath(s, 90f, 95f, 99f), 1);
+                ControllerOf(s).SpawnTimestampPlayer = float.MaxValue;
+            },
+        });
+        var agent = walker.TheAgent!.gameObject.GetComponent<Engine.Navigation.NavAgent>()!;
+        stage.Man.PrevSpawn2 = 0;
+        stage.Man.RelocatePlayers(walker.gameObject);
+        float movedAt = stage.Now;
+        Assert.False(agent.enabled, "the agent is away while the pedestrian settles at its new spot");
+
+        stage.RunUntil(() => agent.enabled, 2f);
+        Assert.InRange(stage.Now - movedAt, 1f - 1e-3f, 1f + 2f * PlayStage.Frame);
+        Assert.Same(agent, walker.TheAgent.gameObject.GetComponent<Engine.Navigation.NavAgent>());
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(Vector3.Distance(ring.ThePaths[walker.CurrentPathTarget].position, agent.destination) < 1f, "it heads for its waypoint on the new path");
+    }
+
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
