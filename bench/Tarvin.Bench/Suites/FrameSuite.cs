@@ -41,6 +41,7 @@ public sealed class FrameSuite : IBenchSuite
         if (report is null) return timing.MethodsCompiled;
         report.Figure(prefix + ".ms.median", BenchReport.Median(timing.Milliseconds), "ms");
         report.Figure(prefix + ".ms.p99", BenchReport.Percentile(timing.Milliseconds, 0.99), "ms");
+        report.Figure(prefix + ".ms.max", timing.Milliseconds.Max(), "ms");
         report.Figure(prefix + ".alloc_bytes", timing.AllocatedBytesPerFrame, "bytes");
         report.Figure(prefix + ".methods_compiled", timing.MethodsCompiled, "methods");
         return timing.MethodsCompiled;

@@ -5,9 +5,9 @@ using Tarvin.Game;
 namespace Tarvin.Bench.Suites;
 
 /// <summary>
-/// How long the game scene takes to build and to run its first frame, headless; and, loaded the way
-/// the program loads it (behind the loading screen), the longest loading-screen frame and the
-/// longest frame of the first second of play.
+/// Loaded the way the program loads it (behind the loading screen), the longest loading-screen frame
+/// and the longest frame of the first second of play, on the process's first, cold load and as a
+/// median; then how long the game scene takes to build and to run its first frame, headless.
 /// </summary>
 public sealed class StartupSuite : IBenchSuite
 {
@@ -17,6 +17,19 @@ public sealed class StartupSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
+        // Behind the loading screen first, while the process is cold, as a player's start is.
+        var loadingWorst = new List<double>();
+        var playWorst = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            var (loading, play) = ThroughTheLoadingScreen();
+            loadingWorst.Add(loading);
+            playWorst.Add(play);
+        }
+        report.Figure("startup.loading_frame_max_ms", BenchReport.Median(loadingWorst), "ms");
+        report.Figure("startup.play_first_second_max_ms.cold", playWorst[0], "ms");
+        report.Figure("startup.play_first_second_max_ms", BenchReport.Median(playWorst), "ms");
+
         var build = new List<double>();
         var firstFrame = new List<double>();
         for (int i = 0; i < Runs; i++)
@@ -32,17 +45,6 @@ public sealed class StartupSuite : IBenchSuite
         }
         report.Figure("startup.scene_build_ms", BenchReport.Median(build), "ms");
         report.Figure("startup.first_frame_ms", BenchReport.Median(firstFrame), "ms");
-
-        var loadingWorst = new List<double>();
-        var playWorst = new List<double>();
-        for (int i = 0; i < Runs; i++)
-        {
-            var (loading, play) = ThroughTheLoadingScreen();
-            loadingWorst.Add(loading);
-            playWorst.Add(play);
-        }
-        report.Figure("startup.loading_frame_max_ms", BenchReport.Median(loadingWorst), "ms");
-        report.Figure("startup.play_first_second_max_ms", BenchReport.Median(playWorst), "ms");
     }
 
     private const int FirstSecondFrames = 60;

@@ -15,7 +15,12 @@ public sealed class LoadScene : Component, ILateUpdatable
     // Run-time state.
     public float TheProgress;
 
-    protected override void Start() => StartSequence(Load());
+    protected override void Start()
+    {
+        // The game's code compiles on a worker while the screen shows, not in the first frame of play.
+        CodeWarmUp.Start(typeof(LoadScene).Assembly);
+        StartSequence(Load());
+    }
 
     public void LateUpdate()
     {

@@ -27,6 +27,8 @@ public static class GameWorld
         yield return 0.97f;
         // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
         places.Navigation.Build();
+        yield return 0.99f;
+        scene.physics.Prepare();
         yield return 1f;
     }
 
