@@ -121,9 +121,6 @@ public sealed partial class CarControlCS : Component
     /// <summary>The vehicle's own fall-out rule takes over below this height.</summary>
     private const float FallOutHeight = -20f;
 
-    /// <summary>A parked car holds on its light brakes with the engine off.</summary>
-    public const float ParkedBrakeTorque = 100f;
-
     private void Park()
     {
         if (EngineSound is { enabled: true } engine) engine.enabled = false;
@@ -131,7 +128,8 @@ public sealed partial class CarControlCS : Component
         SetMotor(wheels.wheelFR, 0f);
         SetMotor(wheels.wheelRL, 0f);
         SetMotor(wheels.wheelRR, 0f);
-        SetBrakes(ParkedBrakeTorque);
+        // A parked car has its hand brake on: light brakes would let it roll down the city's hills.
+        SetBrakes(handBrakeTorque);
     }
 
     private void AllignWheels()

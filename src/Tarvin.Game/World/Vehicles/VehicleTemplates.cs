@@ -25,6 +25,10 @@ public static class VehicleTemplates
     private const float ForwardGrip = 1.1f;
     private const float SidewaysGrip = 1.2f;
 
+    /// <summary>The hand brake holds the car on slopes up to this steep (degrees), with a margin.</summary>
+    private const float HoldSlope = 25f;
+    private const float HoldMargin = 1.3f;
+
     /// <summary>The centre of mass sits this high (m): at the axles, well below the body, so hard turns do not roll a car over.</summary>
     private const float MassHeight = 0.35f;
 
@@ -170,6 +174,7 @@ public static class VehicleTemplates
             DriveTrain = spec.DriveTrain,
             centerOfGravity = new Vector3(0f, MassHeight, 0f),
             maxTorque = spec.Torque,
+            handBrakeTorque = HoldMargin * body.mass * -PhysicsWorld.DefaultGravity * MathF.Sin(HoldSlope * MathF.PI / 180f) * s.WheelRadius / 4f,
             maxSpeed = spec.TopSpeed,
             GearRatio = spec.GearRatio,
             EnginePitch = spec.EnginePitch,
