@@ -42,3 +42,33 @@ public class HornTests
         Assert.False(car.HornSound.isPlaying);
     }
 }
+
+/// <summary>The vehicle screen's touch car controls drive the car through the controller's input values.</summary>
+public class TouchDrivingTests
+{
+    [Fact]
+    public void In_touch_mode_the_pedals_values_stand_between_frames_and_drive_the_car()
+    {
+        var stage = new PlayStage(VehicleKit.LongRoad());
+        var car = VehicleKit.Park(stage, "Hatchback", new Vector3(0f, 0.05f, 0f));
+        stage.Lobby.ChangeInput(GameController.TouchScreen);
+        VehicleKit.Seat(stage, car);
+        stage.RunFrames(2);
+        Assert.True(stage.Man.CarControls!.activeInHierarchy);
+        Assert.True(stage.Lobby.TouchDriving!.activeInHierarchy);
+        Assert.False(stage.Man.PlaneControls!.activeInHierarchy);
+
+        stage.Man.VPress(1f);
+        stage.Man.XPress(-1f);
+        stage.RunSeconds(2f);
+        Assert.Equal(1f, stage.Man.V);
+        Assert.Equal(-1f, stage.Man.X);
+        Assert.True(VehicleKit.ForwardSpeed(car) > 3f);
+        Assert.Equal(-VehicleKit.Car(car).maxSteer, VehicleKit.Car(car).wheels.wheelFL!.steerAngle);
+
+        stage.Lobby.ChangeInput(GameController.KeyboardMouse);
+        stage.RunFrames(1);
+        Assert.False(stage.Lobby.TouchDriving.activeInHierarchy);
+        Assert.Equal(0f, stage.Man.V);
+    }
+}
