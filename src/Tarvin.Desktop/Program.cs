@@ -90,7 +90,7 @@ internal static class Program
         using var audio = new RaylibAudio();
         var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress };
         if (options.Quality is int level) platform.qualityLevel = level;
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));
         RaylibRenderer? renderer = null;
         try
@@ -121,7 +121,7 @@ internal static class Program
             {
                 if (pause.NextDelta(IsWindowMinimized(), clock.Elapsed.TotalSeconds) is not { } delta)
                 {
-                    PollInputEvents();
+                    input.PollWhilePaused();
                     continue;
                 }
                 ToggleFullscreenOnKeys();
