@@ -9,7 +9,7 @@ public static class FrameTimer
 {
     private const int MaxRehearsals = 30;
 
-    public readonly record struct Timing(List<double> milliseconds, double allocatedBytesPerFrame, long methodsCompiled);
+    public readonly record struct Timing(List<double> Milliseconds, double AllocatedBytesPerFrame, long MethodsCompiled);
 
     /// <summary>
     /// Plays the run to be timed on throwaway scenes until its timed frames compile nothing. The

@@ -4,15 +4,15 @@ using Tarvin.Bench;
 var suites = typeof(IBenchSuite).Assembly.GetTypes()
     .Where(t => typeof(IBenchSuite).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBenchSuite)Activator.CreateInstance(t)!)
-    .OrderBy(s => s.name, StringComparer.Ordinal)
-    .ToDictionary(s => s.name);
+    .OrderBy(s => s.Name, StringComparer.Ordinal)
+    .ToDictionary(s => s.Name);
 
-string usage = "usage: Tarvin.Bench SUITE   (suites: " + string.Join(", ", suites.Keys) + ")";
-if (args.Length != 1 || !suites.TryGetValue(args[0], out var suite))
+string usage = "usage: Tarvin.Bench SUITE [SETTINGS...]   (suites: " + string.Join(", ", suites.Keys) + ")";
+if (args.Length == 0 || !suites.TryGetValue(args[0], out var suite))
 {
-    Console.Error.WriteLine(args.Length == 1 ? $"unknown suite '{args[0]}'" : "name one suite");
+    Console.Error.WriteLine(args.Length > 0 ? $"unknown suite '{args[0]}'" : "name one suite");
     Console.Error.WriteLine(usage);
     return 2;
 }
-suite.Run(new BenchReport(Console.Out));
+suite.Run(new BenchReport(Console.Out), args[1..]);
 return 0;

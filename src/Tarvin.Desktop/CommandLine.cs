@@ -6,29 +6,38 @@ namespace Tarvin.Desktop;
 /// <summary>What the player (or a script) asked for on the command line.</summary>
 internal sealed record DesktopOptions
 {
-    public string? dataDir { get; init; }
+    public string? DataDir { get; init; }
 
-    public int width { get; init; } = 1280;
+    public int Width { get; init; } = 1280;
 
-    public int height { get; init; } = 720;
+    public int Height { get; init; } = 720;
 
-    public bool fullscreen { get; init; }
+    public bool Fullscreen { get; init; }
 
     /// <summary>Null keeps the platform's own default.</summary>
-    public int? quality { get; init; }
+    public int? Quality { get; init; }
 
     /// <summary>Run this many frames, then quit; null runs until the window closes.</summary>
-    public int? frames { get; init; }
+    public int? Frames { get; init; }
 
-    /// <summary>Saved from the last of <see cref="frames"/>.</summary>
-    public string? screenshot { get; init; }
+    /// <summary>Saved from the last of <see cref="Frames"/>.</summary>
+    public string? Screenshot { get; init; }
 
-    public bool stats { get; init; }
+    public bool Stats { get; init; }
 
     /// <summary>Look around with a free-fly camera instead of the scene's own.</summary>
-    public bool fly { get; init; }
+    public bool Fly { get; init; }
 
-    public Showcase scene { get; init; } = Showcases.Default;
+    public Showcase Scene { get; init; } = Showcases.Default;
+
+    /// <summary>Echo the whole log to the console, not only what a player must read.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>The WEB button's address; null keeps the one the build set, if any.</summary>
+    public string? Link { get; init; }
+
+    /// <summary>The game keeps the player's progress; a showcase plays on a store in memory unless given a folder of its own.</summary>
+    public bool UsesSaveFile => Scene == Showcases.Default || DataDir is not null;
 }
 
 internal enum CommandLineAction
@@ -39,10 +48,10 @@ internal enum CommandLineAction
     Error,
 }
 
-internal sealed record CommandLineResult(CommandLineAction action, DesktopOptions? options = null, string? error = null)
+internal sealed record CommandLineResult(CommandLineAction Action, DesktopOptions? Options = null, string? Error = null)
 {
     /// <summary>The process exit code when the program stops without running.</summary>
-    public int exitCode => action == CommandLineAction.Error ? 2 : 0;
+    public int ExitCode => Action == CommandLineAction.Error ? 2 : 0;
 }
 
 /// <summary>Turns arguments into options, or into one line that names what is wrong.</summary>
@@ -53,7 +62,7 @@ internal static class CommandLine
 
     public const string Usage =
         "Usage: Tarvin [--help] [--version] [--data-dir DIR] [--width W] [--height H] [--fullscreen] " +
-        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME] [--fly]";
+        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME] [--fly] [--verbose] [--link URL]";
 
     public static string Help => string.Join(
         Environment.NewLine,
@@ -69,8 +78,10 @@ internal static class CommandLine
         "  --frames N         run N frames, then quit",
         "  --screenshot FILE  save the last frame as a PNG (needs --frames)",
         "  --stats            print frame-time figures at exit",
-        $"  --scene NAME       start in a showcase scene: {Showcases.Names} (default {Showcases.Default.name})" + Environment.NewLine +
-        "  --fly              look around with a free-fly camera: WASD to move, Q/E down and up, Shift faster, mouse to look");
+        $"  --scene NAME       start in a showcase scene: {Showcases.Names} (default {Showcases.Default.Name})" + Environment.NewLine +
+        "  --fly              look around with a free-fly camera: WASD to move, Q/E down and up, Shift faster, mouse to look" + Environment.NewLine +
+        "  --verbose          echo the log to the console" + Environment.NewLine +
+        "  --link URL         the address the WEB button opens (http or https); without one the button is not shown");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -88,53 +99,60 @@ internal static class CommandLine
                 case "--version":
                     return new CommandLineResult(CommandLineAction.Version);
                 case "--fullscreen":
-                    options = options with { fullscreen = true };
+                    options = options with { Fullscreen = true };
                     continue;
                 case "--stats":
-                    options = options with { stats = true };
+                    options = options with { Stats = true };
                     continue;
                 case "--fly":
-                    options = options with { fly = true };
+                    options = options with { Fly = true };
                     continue;
-                case "--data-dir" or "--width" or "--height" or "--quality" or "--frames" or "--screenshot" or "--scene":
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    continue;
+                case "--data-dir" or "--width" or "--height" or "--quality" or "--frames" or "--screenshot" or "--scene" or "--link":
                     break;
                 default:
                     return Fail($"Unknown option '{arg}'.");
             }
 
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                 return Fail($"{arg} needs a value.");
             string value = args[++i];
             string? error = null;
             switch (arg)
             {
                 case "--data-dir":
-                    options = options with { dataDir = value };
+                    options = options with { DataDir = value };
                     break;
                 case "--screenshot":
-                    options = options with { screenshot = value };
+                    options = options with { Screenshot = value };
                     break;
                 case "--scene":
-                    if (Showcases.Find(value) is { } showcase) options = options with { scene = showcase };
+                    if (Showcases.Find(value) is { } showcase) options = options with { Scene = showcase };
                     else error = $"Unknown scene '{value}'; the scenes are: {Showcases.Names}.";
                     break;
                 case "--width":
-                    if (ReadInt(arg, value, MinimumSize, MaximumSize, out int w, out error)) options = options with { width = w };
+                    if (ReadInt(arg, value, MinimumSize, MaximumSize, out int w, out error)) options = options with { Width = w };
                     break;
                 case "--height":
-                    if (ReadInt(arg, value, MinimumSize, MaximumSize, out int h, out error)) options = options with { height = h };
+                    if (ReadInt(arg, value, MinimumSize, MaximumSize, out int h, out error)) options = options with { Height = h };
                     break;
                 case "--quality":
-                    if (ReadInt(arg, value, QualityLevel.Lowest, QualityLevel.Highest, out int q, out error)) options = options with { quality = q };
+                    if (ReadInt(arg, value, QualityLevel.Lowest, QualityLevel.Highest, out int q, out error)) options = options with { Quality = q };
                     break;
                 case "--frames":
-                    if (ReadInt(arg, value, 1, int.MaxValue, out int n, out error)) options = options with { frames = n };
+                    if (ReadInt(arg, value, 1, int.MaxValue, out int n, out error)) options = options with { Frames = n };
+                    break;
+                case "--link":
+                    if (PlatformServices.IsWebAddress(value)) options = options with { Link = value };
+                    else error = $"--link takes an http or https address, not '{value}'.";
                     break;
             }
             if (error is not null) return Fail(error);
         }
 
-        if (options.screenshot is not null && options.frames is null)
+        if (options.Screenshot is not null && options.Frames is null)
             return Fail("--screenshot needs --frames: the picture is taken on the last frame.");
         return new CommandLineResult(CommandLineAction.Run, options);
     }
@@ -151,5 +169,5 @@ internal static class CommandLine
         return false;
     }
 
-    private static CommandLineResult Fail(string message) => new(CommandLineAction.Error, error: message);
+    private static CommandLineResult Fail(string message) => new(CommandLineAction.Error, Error: message);
 }

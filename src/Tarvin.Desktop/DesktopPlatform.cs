@@ -8,15 +8,17 @@ namespace Tarvin.Desktop;
 /// <summary>The platform services that reach outside the game: the system's web browser.</summary>
 internal sealed class DesktopPlatform : IPlatformBackend
 {
-    public void OpenUrl(Uri address)
+    public bool OpenUrl(Uri address)
     {
         try
         {
             using var process = Process.Start(OpenCommand(address));
+            return process is not null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             EngineLog.Log($"Could not open {address.AbsoluteUri}: {e.Message}");
+            return false;
         }
     }
 

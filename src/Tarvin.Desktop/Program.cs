@@ -18,25 +18,37 @@ internal static class Program
     private static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        switch (parsed.action)
+        switch (parsed.Action)
         {
             case CommandLineAction.Help:
                 Console.WriteLine(CommandLine.Help);
-                return parsed.exitCode;
+                return parsed.ExitCode;
             case CommandLineAction.Version:
                 Console.WriteLine($"Tarvin {Version}");
-                return parsed.exitCode;
+                return parsed.ExitCode;
             case CommandLineAction.Error:
-                Console.Error.WriteLine(parsed.error);
+                Console.Error.WriteLine(parsed.Error);
                 Console.Error.WriteLine(CommandLine.Usage);
-                return parsed.exitCode;
+                return parsed.ExitCode;
         }
 
-        var options = parsed.options!;
-        SavedProgress store;
+        var options = parsed.Options!;
+        string folder;
         try
         {
-            store = SavedProgress.Open(DataFolder.Resolve(options.dataDir));
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var logFile = new LogFile(folder);
+        using var record = EngineLog.Record(logFile.WriteLine, options.Verbose);
+        SavedProgress? store = null;
+        try
+        {
+            if (options.UsesSaveFile) store = SavedProgress.Open(folder);
         }
         catch (StoreUnavailableException e)
         {
@@ -45,10 +57,10 @@ internal static class Program
         }
         using (store)
         {
-            if (store.openNotice is { } notice) Console.WriteLine(notice);
+            foreach (var notice in store?.openNotices ?? []) EngineLog.Log(notice);
             try
             {
-                return Run(options, store);
+                return Run(options, (ISavedProgress?)store ?? new MemorySavedProgress());
             }
             catch (DesktopStartupException e)
             {
@@ -58,45 +70,69 @@ internal static class Program
         }
     }
 
+    private const double FreshSceneFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The link address a build was given (dotnet build -p:LinkAddress=...), if any.</summary>
+    private static string? BuiltLinkAddress =>
+        typeof(Program).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LinkAddress")?.Value is { Length: > 0 } link ? link : null;
+
     private static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "unknown";
 
     private static int Run(DesktopOptions options, ISavedProgress store)
     {
-        if (options.screenshot is { } shot) CheckWritable(shot);
+        if (options.Screenshot is { } shot) ScreenshotFile.CheckWritable(shot);
         OpenWindow(options);
+        // The game's, the engine's and this program's code compile on a worker while the loading screen shows.
+        CodeWarmUp.Start(typeof(Program).Assembly, typeof(GameScenes).Assembly);
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
-        var platform = new PlatformServices(new DesktopPlatform());
-        if (options.quality is int level) platform.qualityLevel = level;
-        var input = new RaylibInput();
+        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress };
+        if (options.Quality is int level) platform.qualityLevel = level;
+        using var input = new RaylibInput();
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));
         RaylibRenderer? renderer = null;
         try
         {
             renderer = new RaylibRenderer(platform, Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
             GameScenes.Register(services.scenes);
-            if (options.fly) services.scenes.sceneActivated += FlyCamera.TakeOver;
+            if (options.Fly) services.scenes.sceneActivated += FlyCamera.TakeOver;
             var loop = new GameLoop(services, renderer);
             services.screen.Resize(GetRenderWidth(), GetRenderHeight());
-            services.scenes.LoadImmediately(options.scene.buildIndex);
+            services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
-            var stats = options.stats ? new FrameStats(options.frames ?? 0) : null;
+            var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
+            if (stats is not null) services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) stats.PlayBegins(); };
+            // The frame that follows a scene's loading owes it no catch-up for the loading's time: one frame's worth at most.
+            bool freshScene = false;
+            services.scenes.sceneActivated += _ => freshScene = true;
             var clock = Stopwatch.StartNew();
-            double last = clock.Elapsed.TotalSeconds;
-            int frame = 0;
-            bool captured = options.screenshot is null;
-            while (!WindowShouldClose() && !platform.quitRequested && (options.frames is not int total || frame < total))
+            var pause = new MinimisedPause(clock.Elapsed.TotalSeconds, paused =>
             {
+                audio.SetPaused(paused);
+                // While paused the loop sleeps until the window system has something to say.
+                if (paused) EnableEventWaiting();
+                else DisableEventWaiting();
+            });
+            int frame = 0;
+            bool captured = options.Screenshot is null;
+            while (!WindowShouldClose() && !platform.quitRequested && (options.Frames is not int total || frame < total))
+            {
+                if (pause.NextDelta(IsWindowMinimized(), clock.Elapsed.TotalSeconds) is not { } delta)
+                {
+                    input.PollWhilePaused();
+                    continue;
+                }
                 ToggleFullscreenOnKeys();
                 services.screen.Resize(GetRenderWidth(), GetRenderHeight());
                 services.screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
-                if (options.screenshot is { } path && frame == options.frames - 1) captured = platform.CaptureScreenshot(path);
+                if (options.Screenshot is { } path && frame == options.Frames - 1) captured = platform.CaptureScreenshot(path);
 
                 double now = clock.Elapsed.TotalSeconds;
-                loop.RunFrame((float)(now - last));
-                last = now;
+                if (freshScene) delta = Math.Min(delta, FreshSceneFrameSeconds);
+                freshScene = false;
+                loop.RunFrame((float)delta);
                 stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
                 frame++;
             }
@@ -107,7 +143,7 @@ internal static class Program
                 foreach (var line in stats.Report()) Console.WriteLine(line);
             }
             // Both failures have already said so in the log.
-            return captured && renderer.failedScreenshots == 0 ? 0 : 1;
+            return captured && renderer.FailedScreenshots == 0 ? 0 : 1;
         }
         finally
         {
@@ -117,38 +153,30 @@ internal static class Program
         }
     }
 
-    /// <summary>Fails before the window opens rather than after a long run.</summary>
-    private static void CheckWritable(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using var probe = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new DesktopStartupException($"Cannot write the screenshot to {path}: {e.Message}");
-        }
-    }
-
     private static void OpenWindow(DesktopOptions options)
     {
         // raylib crashes inside InitWindow when there is no display at all, so ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DesktopStartupException("No display to open a window on (DISPLAY is not set); on a machine without one, run through xvfb-run.");
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // The loop pauses a minimised window itself, muting the sound first; raylib's own pause would freeze it mid-note.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         // Frame-capped runs measure the renderer, so they do not wait for the display.
-        if (options.frames is null) flags |= ConfigFlags.VSyncHint;
+        if (options.Frames is null) flags |= ConfigFlags.VSyncHint;
         // Smoothing is a window setting, so only a quality chosen before the window opens can have it.
-        if (options.quality is int level && QualityLevel.For(level).msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Quality is int level && QualityLevel.For(level).msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(options.width, options.height, "Tarvin");
+        // The displays can only be asked once a window is open, so a window bigger than the default starts small.
+        var defaults = new DesktopOptions();
+        InitWindow(Math.Min(options.Width, defaults.Width), Math.Min(options.Height, defaults.Height), "Tarvin");
         if (!IsWindowReady()) throw new DesktopStartupException("Could not open a window: is a display available?");
+        var displays = Enumerable.Range(0, GetMonitorCount()).Select(m => (GetMonitorWidth(m), GetMonitorHeight(m))).ToArray();
+        var (width, height, note) = WindowSize.Fit(options.Width, options.Height, displays);
+        if (note is not null) Console.Error.WriteLine(note);
+        if (width != GetScreenWidth() || height != GetScreenHeight()) SetWindowSize(width, height);
         // Escape belongs to the game; the window closes from its close button or when the game quits.
         SetExitKey(KeyboardKey.Null);
-        if (options.fullscreen) ToggleBorderlessWindowed();
+        if (options.Fullscreen) ToggleBorderlessWindowed();
     }
 
     private static void ToggleFullscreenOnKeys()

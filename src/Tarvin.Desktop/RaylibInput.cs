@@ -8,7 +8,7 @@ using RlMouseButton = Raylib_cs.MouseButton;
 namespace Tarvin.Desktop;
 
 /// <summary>The window's keyboard and mouse, read once per frame from what raylib polled at the end of the last one.</summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly Key[] ReverseKeyMap = BuildReverseKeyMap();
@@ -23,6 +23,10 @@ internal sealed class RaylibInput : IInputBackend
     // Until the first pointer event arrives (a frame or two after the window opens) the position
     // reads (0, 0), so that first report would be a jump to wherever the pointer already was.
     private bool pointerSeen;
+
+    // raylib keeps no queue of mouse clicks, so where the display allows it every press is heard on the side.
+    private readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen();
+    private readonly ShortClicks shortClicks = new();
 
     public void Poll(InputFrame frame)
     {
@@ -42,11 +46,29 @@ internal sealed class RaylibInput : IInputBackend
         frame.mousePosition = GetMousePosition();
         frame.mouseDelta = ignoreNextDelta || !pointerSeen ? Vector2.Zero : GetMouseDelta();
         frame.mouseWheel = GetMouseWheelMove();
+        frame.focused = IsWindowFocused();
+        if (rawButtons is not null)
+        {
+            rawButtons.Drain(shortClicks);
+            // A click lands in the window under the pointer, so one made with the pointer elsewhere was not ours.
+            shortClicks.Poll(frame.mouseButtons, frame.tappedMouseButtons, frame.focused && IsCursorOnScreen());
+        }
         ignoreNextDelta = false;
         pointerSeen |= frame.mousePosition != Vector2.Zero;
         PollPad(frame);
         PollTouches(frame);
     }
+
+    /// <summary>Lets the window system run while the game is paused; clicks made meanwhile were not for the game.</summary>
+    public void PollWhilePaused()
+    {
+        PollInputEvents();
+        if (rawButtons is null) return;
+        rawButtons.Drain(shortClicks);
+        shortClicks.Forget();
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     public void SetPointerLock(bool locked)
     {

@@ -3,7 +3,7 @@ using Tarvin.Game;
 namespace Tarvin.Desktop;
 
 /// <summary>A scene the program can start in, by the name given to --scene.</summary>
-internal sealed record Showcase(string name, int buildIndex);
+internal sealed record Showcase(string Name, int BuildIndex);
 
 /// <summary>The scenes the desktop program can start in, as the game's scene table names them.</summary>
 internal static class Showcases

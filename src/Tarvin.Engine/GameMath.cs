@@ -164,4 +164,14 @@ public static class GameMath
         }
         return output;
     }
+
+    /// <summary>A point spread evenly through the unit ball, from three draws (no retry loop).</summary>
+    public static Vector3 InsideUnitSphere(Random random)
+    {
+        float z = 2f * random.NextSingle() - 1f;
+        float around = 2f * MathF.PI * random.NextSingle();
+        float radius = MathF.Cbrt(random.NextSingle());
+        float ring = MathF.Sqrt(1f - z * z);
+        return radius * new Vector3(ring * MathF.Cos(around), ring * MathF.Sin(around), z);
+    }
 }

@@ -54,5 +54,13 @@ public sealed class HeadlessPlatformBackend : IPlatformBackend
 {
     public List<Uri> openedUrls { get; } = [];
 
-    public void OpenUrl(Uri address) => openedUrls.Add(address);
+    /// <summary>False stands for a system with no way to open a link.</summary>
+    public bool canOpen { get; set; } = true;
+
+    public bool OpenUrl(Uri address)
+    {
+        if (!canOpen) return false;
+        openedUrls.Add(address);
+        return true;
+    }
 }

@@ -4,6 +4,9 @@ using Tarvin.Engine.Storage;
 // only after the store call returned, so a test can kill this process at any moment and then check that every
 // printed write survived. Lines without the trailing "ack" were cut off by the kill.
 //
+// It first prints each of the store's notices as "notice: ...", then "ready"; a store that cannot be opened
+// prints "refused: ..." and exits with 1, as the game does.
+//
 // One round n writes, in this order: "Count" = n, "Sense" = n / 4, "Gun" + (n % 8) = n; the first round is the
 // stored "Count" + 1, so runs on the same folder carry on where the last one stopped.
 if (args.Length != 1)
@@ -12,14 +15,28 @@ if (args.Length != 1)
     return 2;
 }
 
-using var store = SavedProgress.Open(args[0]);
-Console.WriteLine(store.openNotice ?? "ready");
-for (int n = store.GetInt("Count") + 1; ; n++)
+SavedProgress store;
+try
 {
-    store.SetInt("Count", n);
-    Console.WriteLine($"Count {n} ack");
-    store.SetFloat("Sense", n / 4f);
-    Console.WriteLine($"Sense {n / 4f:R} ack");
-    store.SetInt("Gun" + n % 8, n);
-    Console.WriteLine($"Gun{n % 8} {n} ack");
+    store = SavedProgress.Open(args[0]);
+}
+catch (StoreUnavailableException e)
+{
+    Console.WriteLine($"refused: {e.Message}");
+    return 1;
+}
+
+using (store)
+{
+    foreach (var notice in store.openNotices) Console.WriteLine($"notice: {notice}");
+    Console.WriteLine("ready");
+    for (int n = store.GetInt("Count") + 1; ; n++)
+    {
+        store.SetInt("Count", n);
+        Console.WriteLine($"Count {n} ack");
+        store.SetFloat("Sense", n / 4f);
+        Console.WriteLine($"Sense {n / 4f:R} ack");
+        store.SetInt("Gun" + n % 8, n);
+        Console.WriteLine($"Gun{n % 8} {n} ack");
+    }
 }

@@ -11,7 +11,7 @@ public sealed class AnimSuite : IBenchSuite
     private const int WarmUpFrames = 120;
     private const int Frames = 600;
 
-    public string name => "anim";
+    public string Name => "anim";
 
     public void Run(BenchReport report)
     {
@@ -48,11 +48,11 @@ public sealed class AnimSuite : IBenchSuite
         host.RunFrames(WarmUpFrames);
 
         var timing = FrameTimer.Run(host, Frames);
-        if (report is null) return timing.methodsCompiled;
-        report.Figure("anim.bodies100.frame_ms", BenchReport.Median(timing.milliseconds), "ms");
-        report.Figure("anim.bodies100.frame_ms.p99", BenchReport.Percentile(timing.milliseconds, 0.99), "ms");
-        report.Figure("anim.bodies100.alloc_bytes", timing.allocatedBytesPerFrame, "bytes");
-        report.Figure("anim.bodies100.methods_compiled", timing.methodsCompiled, "methods");
-        return timing.methodsCompiled;
+        if (report is null) return timing.MethodsCompiled;
+        report.Figure("anim.bodies100.frame_ms", BenchReport.Median(timing.Milliseconds), "ms");
+        report.Figure("anim.bodies100.frame_ms.p99", BenchReport.Percentile(timing.Milliseconds, 0.99), "ms");
+        report.Figure("anim.bodies100.alloc_bytes", timing.AllocatedBytesPerFrame, "bytes");
+        report.Figure("anim.bodies100.methods_compiled", timing.MethodsCompiled, "methods");
+        return timing.MethodsCompiled;
     }
 }

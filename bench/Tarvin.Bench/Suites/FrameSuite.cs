@@ -13,7 +13,7 @@ public sealed class FrameSuite : IBenchSuite
     private const int WarmUpFrames = 120;
     private const int Frames = 600;
 
-    public string name => "frame";
+    public string Name => "frame";
 
     public void Run(BenchReport report)
     {
@@ -38,11 +38,12 @@ public sealed class FrameSuite : IBenchSuite
     private static long Measure(HeadlessHost host, BenchReport? report, string prefix)
     {
         var timing = FrameTimer.Run(host, Frames);
-        if (report is null) return timing.methodsCompiled;
-        report.Figure(prefix + ".ms.median", BenchReport.Median(timing.milliseconds), "ms");
-        report.Figure(prefix + ".ms.p99", BenchReport.Percentile(timing.milliseconds, 0.99), "ms");
-        report.Figure(prefix + ".alloc_bytes", timing.allocatedBytesPerFrame, "bytes");
-        report.Figure(prefix + ".methods_compiled", timing.methodsCompiled, "methods");
-        return timing.methodsCompiled;
+        if (report is null) return timing.MethodsCompiled;
+        report.Figure(prefix + ".ms.median", BenchReport.Median(timing.Milliseconds), "ms");
+        report.Figure(prefix + ".ms.p99", BenchReport.Percentile(timing.Milliseconds, 0.99), "ms");
+        report.Figure(prefix + ".ms.max", timing.Milliseconds.Max(), "ms");
+        report.Figure(prefix + ".alloc_bytes", timing.AllocatedBytesPerFrame, "bytes");
+        report.Figure(prefix + ".methods_compiled", timing.MethodsCompiled, "methods");
+        return timing.MethodsCompiled;
     }
 }

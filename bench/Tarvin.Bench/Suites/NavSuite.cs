@@ -19,7 +19,7 @@ public sealed class NavSuite : IBenchSuite
     private const int OracleQueries = 100;
     private const int AgentFrames = 60 * 20;
 
-    public string name => "nav";
+    public string Name => "nav";
 
     public void Run(BenchReport report)
     {

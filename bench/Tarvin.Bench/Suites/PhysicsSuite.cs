@@ -28,7 +28,7 @@ public sealed class PhysicsSuite : IBenchSuite
     private const int SettledSteps = 100;
     private const float Dt = GameClock.FixedDeltaTime;
 
-    public string name => "physics";
+    public string Name => "physics";
 
     public void Run(BenchReport report)
     {

@@ -46,6 +46,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Stops the sound where it is, or carries it on from there.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!isReady) return;
+        if (paused) PauseAudioStream(stream);
+        else ResumeAudioStream(stream);
+    }
+
     public void Dispose()
     {
         if (isReady) UnloadAudioStream(stream);

@@ -4,7 +4,7 @@ using Tarvin.Engine.Rendering;
 namespace Tarvin.Desktop.Rendering;
 
 /// <summary>One instanced draw: a mesh and a material with the transforms of every renderer that shares them.</summary>
-internal readonly record struct DrawGroup(Mesh mesh, Material material, int start, int count);
+internal readonly record struct DrawGroup(Mesh Mesh, Material Material, int Start, int Count);
 
 /// <summary>
 /// Collects the visible renderers of a frame and groups them by mesh and material, so each group is one
@@ -19,12 +19,12 @@ internal sealed class DrawBatcher
     private int entryCount;
     private int groupCount;
 
-    public int count => entryCount;
+    public int Count => entryCount;
 
     public ReadOnlySpan<DrawGroup> Groups => groups.AsSpan(0, groupCount);
 
-    /// <summary>Transforms in group order, each group's run starting at its <see cref="DrawGroup.start"/>.</summary>
-    public Matrix4x4[] sortedTransforms => transforms;
+    /// <summary>Transforms in group order, each group's run starting at its <see cref="DrawGroup.Start"/>.</summary>
+    public Matrix4x4[] SortedTransforms => transforms;
 
     public void Clear()
     {
@@ -48,22 +48,22 @@ internal sealed class DrawBatcher
         for (int i = 0; i < entryCount; i++)
         {
             ref readonly var e = ref entries[i];
-            transforms[i] = e.transform;
+            transforms[i] = e.Transform;
             if (groupCount > 0)
             {
                 ref var last = ref groups[groupCount - 1];
-                if (last.mesh == e.mesh && last.material == e.material)
+                if (last.Mesh == e.Mesh && last.Material == e.Material)
                 {
-                    last = last with { count = last.count + 1 };
+                    last = last with { Count = last.Count + 1 };
                     continue;
                 }
             }
             if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
-            groups[groupCount++] = new DrawGroup(e.mesh, e.material, i, 1);
+            groups[groupCount++] = new DrawGroup(e.Mesh, e.Material, i, 1);
         }
     }
 
-    private readonly record struct Entry(Mesh mesh, Material material, Matrix4x4 transform, float distance);
+    private readonly record struct Entry(Mesh Mesh, Material Material, Matrix4x4 Transform, float Distance);
 
     private sealed class ByMeshAndMaterial : IComparer<Entry>
     {
@@ -71,8 +71,8 @@ internal sealed class DrawBatcher
 
         public int Compare(Entry x, Entry y)
         {
-            int byMesh = x.mesh.id.CompareTo(y.mesh.id);
-            return byMesh != 0 ? byMesh : x.material.id.CompareTo(y.material.id);
+            int byMesh = x.Mesh.id.CompareTo(y.Mesh.id);
+            return byMesh != 0 ? byMesh : x.Material.id.CompareTo(y.Material.id);
         }
     }
 
@@ -80,6 +80,6 @@ internal sealed class DrawBatcher
     {
         public static readonly FarthestFirst Instance = new();
 
-        public int Compare(Entry x, Entry y) => y.distance.CompareTo(x.distance);
+        public int Compare(Entry x, Entry y) => y.Distance.CompareTo(x.Distance);
     }
 }

@@ -22,7 +22,7 @@ internal sealed unsafe class GpuResources : IDisposable
         // raylib's index buffer is 16-bit.
         if (mesh.vertexCount > ushort.MaxValue || mesh.triangleCount == 0)
         {
-            EngineLog.Log($"Mesh '{mesh.name}' is not drawn: it has {mesh.vertexCount} vertices and {mesh.triangleCount} triangles (at most {ushort.MaxValue} vertices, at least one triangle).");
+            EngineLog.Debug($"Mesh '{mesh.name}' is not drawn: it has {mesh.vertexCount} vertices and {mesh.triangleCount} triangles (at most {ushort.MaxValue} vertices, at least one triangle).");
             unusableMeshes.Add(mesh.id);
             return false;
         }

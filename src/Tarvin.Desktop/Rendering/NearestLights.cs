@@ -11,7 +11,7 @@ internal sealed class NearestLights
     private readonly Light[] chosen = new Light[Max];
     private readonly float[] distances = new float[Max];
 
-    public int count { get; private set; }
+    public int Count { get; private set; }
 
     public Light this[int index] => chosen[index];
 
@@ -19,15 +19,15 @@ internal sealed class NearestLights
     public void Select(LiveList<Light> lights, Vector3 camera, float drawDistance)
     {
         Array.Clear(chosen);
-        count = 0;
+        Count = 0;
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
             if (light.intensity <= 0f || light.range <= 0f) continue;
             float d = Vector3.Distance(light.transform.position, camera);
             if (d - light.range > drawDistance) continue;
-            if (count == Max && d >= distances[Max - 1]) continue;
-            int at = count < Max ? count++ : Max - 1;
+            if (Count == Max && d >= distances[Max - 1]) continue;
+            int at = Count < Max ? Count++ : Max - 1;
             while (at > 0 && distances[at - 1] > d)
             {
                 chosen[at] = chosen[at - 1];

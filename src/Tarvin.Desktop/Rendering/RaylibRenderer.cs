@@ -11,25 +11,15 @@ namespace Tarvin.Desktop.Rendering;
 /// <summary>Draws each frame into the window: the 3D scene (scaled down when the quality level asks), the UI, then any captures.</summary>
 internal sealed class RaylibRenderer(PlatformServices platform, string fontFolder) : IFrameRenderer, IDisposable
 {
-    // A minimised window shows nothing; the game keeps running at a gentle pace.
-    private const double MinimisedFrameSeconds = 1.0 / 30.0;
-
     private readonly ScenePass scenePass = new();
     private readonly UiPainter ui = new(fontFolder);
     private RenderTexture2D scaledTarget;
 
     /// <summary>Captures that could not be written, for the exit code.</summary>
-    public int failedScreenshots { get; private set; }
+    public int FailedScreenshots { get; private set; }
 
     public void Render(Scene scene)
     {
-        if (IsWindowMinimized())
-        {
-            platform.ClearPendingScreenshots();
-            PollInputEvents();
-            WaitTime(MinimisedFrameSeconds);
-            return;
-        }
         int width = GetRenderWidth(), height = GetRenderHeight();
         var quality = platform.quality;
 
@@ -52,6 +42,12 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
         ui.Draw(scene, width, height);
         SaveScreenshots();
         EndDrawing();
+        // While a loading screen shows, the scene it builds is uploaded a slice at a time, not all in its first frame.
+        if (scene.services.scenes.sceneBeingLoaded is { } next)
+        {
+            scenePass.Preload(next);
+            ui.Preload(next, width, height);
+        }
     }
 
     public void Dispose()
@@ -68,11 +64,11 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
         // The back buffer is only certain to hold the frame before the swap.
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
-        foreach (var path in paths)
+        for (int i = 0; i < paths.Count; i++)
         {
-            if (ExportImage(image, path)) continue;
-            EngineLog.Log($"Screenshot not saved: {path}");
-            failedScreenshots++;
+            if (ExportImage(image, paths[i])) continue;
+            platform.ReportScreenshotFailed(i, "the file could not be written (is the disk full or the folder read-only?)");
+            FailedScreenshots++;
         }
         UnloadImage(image);
         platform.ClearPendingScreenshots();

@@ -51,7 +51,7 @@ public sealed partial class Animator
 
         ApplyRootMotion(rootMove, rootYaw);
         BlendLayers();
-        WritePose();
+        WritePose(deltaTime);
         RunIK();
     }
 
@@ -285,14 +285,35 @@ public sealed partial class Animator
         }
     }
 
-    private void WritePose()
+    private void WritePose(float deltaTime)
     {
         var sk = skeletonValue!;
+        if (blendSeconds > 0f)
+        {
+            WriteBlendedPose(sk, deltaTime);
+            return;
+        }
         for (int b = 0; b < animatedBones.Length; b++)
         {
             if (!animatedBones[b]) continue;
             sk.Bone(b).SetLocalPositionAndRotation(pose.position[b], pose.rotation[b]);
         }
+    }
+
+    /// <summary>Every bone, moved clips or not, part way from the left pose to the animated one; smoothed so it neither jerks off nor lands.</summary>
+    private void WriteBlendedPose(Skeleton sk, float deltaTime)
+    {
+        blendElapsed += deltaTime;
+        float t = GameMath.Clamp01(blendElapsed / blendSeconds);
+        float s = t * t * (3f - 2f * t);
+        int n = Math.Min(blendFromRotation.Length, animatedBones.Length);
+        for (int b = 0; b < n; b++)
+        {
+            sk.Bone(b).SetLocalPositionAndRotation(
+                Vector3.Lerp(blendFromPosition[b], pose.position[b], s),
+                Quaternion.Slerp(blendFromRotation[b], pose.rotation[b], s));
+        }
+        if (t >= 1f) blendSeconds = 0f;
     }
 
     // ---- IK ----

@@ -33,11 +33,45 @@ public sealed partial class Animator : Component
     private IAnimatorIK[] ikReceivers = [];
     private readonly IKGoalState[] goals = new IKGoalState[4];
     private bool[] animatedBones = [];
+
+    // A blend from a pose the bones were left in (a ragdoll's) to the animated pose.
+    private Quaternion[] blendFromRotation = [];
+    private Vector3[] blendFromPosition = [];
+    private float blendSeconds;
+    private float blendElapsed;
     private bool entered;
     private bool receiversBound;
 
     internal bool isRegistered;
     internal bool inSystemList;
+
+    /// <summary>True while a blend from a left pose is running.</summary>
+    public bool isBlendingFromPose => blendSeconds > 0f;
+
+    /// <summary>
+    /// Takes every bone from where it is now to the animated pose over <paramref name="seconds"/>:
+    /// used when a body that was posed by something else (a ragdoll) is handed back. Bones no clip
+    /// moves go back to their pose as built, so none is left where the other posed it.
+    /// </summary>
+    public void BlendFromCurrentPose(float seconds)
+    {
+        var sk = skeleton;
+        int n = blendFromRotation.Length;
+        if (n != sk.bones.Count)
+        {
+            n = sk.bones.Count;
+            blendFromRotation = new Quaternion[n];
+            blendFromPosition = new Vector3[n];
+        }
+        for (int b = 0; b < n; b++)
+        {
+            var bone = sk.Bone(b);
+            blendFromRotation[b] = bone.localRotation;
+            blendFromPosition[b] = bone.localPosition;
+        }
+        blendSeconds = MathF.Max(seconds, 1e-3f);
+        blendElapsed = 0f;
+    }
 
     /// <summary>The bones, found by name below this object on first use.</summary>
     public Skeleton skeleton => skeletonValue ?? BindSkeleton();

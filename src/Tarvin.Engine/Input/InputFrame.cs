@@ -15,11 +15,17 @@ public sealed class InputFrame
 
     public readonly bool[] mouseButtons = new bool[3];
 
+    /// <summary>Mouse buttons clicked within the frame, down and up again between two polls; they still count as pressed.</summary>
+    public readonly bool[] tappedMouseButtons = new bool[3];
+
     public Vector2 mousePosition;
 
     public Vector2 mouseDelta;
 
     public float mouseWheel;
+
+    /// <summary>Whether the window has the keyboard and mouse; a backend without windows leaves it true.</summary>
+    public bool focused = true;
 
     /// <summary>Whether the first pad is connected; with none its buttons and axes stay at rest.</summary>
     public bool padConnected;
@@ -50,8 +56,10 @@ public sealed class InputFrame
         Array.Clear(keys);
         Array.Clear(tappedKeys);
         Array.Clear(mouseButtons);
+        Array.Clear(tappedMouseButtons);
         mouseDelta = Vector2.Zero;
         mouseWheel = 0f;
+        focused = true;
         padConnected = false;
         Array.Clear(padButtons);
         Array.Clear(padAxes);
@@ -63,9 +71,11 @@ public sealed class InputFrame
         Array.Copy(keys, other.keys, keys.Length);
         Array.Copy(tappedKeys, other.tappedKeys, tappedKeys.Length);
         Array.Copy(mouseButtons, other.mouseButtons, mouseButtons.Length);
+        Array.Copy(tappedMouseButtons, other.tappedMouseButtons, tappedMouseButtons.Length);
         other.mousePosition = mousePosition;
         other.mouseDelta = mouseDelta;
         other.mouseWheel = mouseWheel;
+        other.focused = focused;
         other.padConnected = padConnected;
         Array.Copy(padButtons, other.padButtons, padButtons.Length);
         Array.Copy(padAxes, other.padAxes, padAxes.Length);

@@ -39,6 +39,9 @@ public sealed class InputSystem
 
     public bool pointerLocked { get; private set; }
 
+    /// <summary>The window has the keyboard and mouse.</summary>
+    public bool windowFocused => current.focused;
+
     /// <summary>On a desktop without a touch screen the held left mouse button is one touch (not while the pointer is locked).</summary>
     public bool mouseStandsInForTouch { get; set; } = true;
 
@@ -57,9 +60,11 @@ public sealed class InputSystem
 
     public bool GetMouseButton(MouseButton button) => current.mouseButtons[(int)button];
 
-    public bool GetMouseButtonDown(MouseButton button) => current.mouseButtons[(int)button] && !previous.mouseButtons[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) =>
+        current.tappedMouseButtons[(int)button] || (current.mouseButtons[(int)button] && !previous.mouseButtons[(int)button]);
 
-    public bool GetMouseButtonUp(MouseButton button) => !current.mouseButtons[(int)button] && previous.mouseButtons[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) =>
+        current.tappedMouseButtons[(int)button] || (!current.mouseButtons[(int)button] && previous.mouseButtons[(int)button]);
 
     /// <summary>Pad button by its engine number (0–19); false for a number outside the table.</summary>
     public bool GetPadButton(int number) => (uint)number < PadButtons.Count && current.padButtons[number];
@@ -101,13 +106,13 @@ public sealed class InputSystem
     public bool GetButtonDown(string buttonName)
     {
         var b = Button(buttonName);
-        return AnyHeld(current.tappedKeys, b.keys) || (Held(current, b) && !Held(previous, b));
+        return Tapped(b) || (Held(current, b) && !Held(previous, b));
     }
 
     public bool GetButtonUp(string buttonName)
     {
         var b = Button(buttonName);
-        return AnyHeld(current.tappedKeys, b.keys) || (!Held(current, b) && Held(previous, b));
+        return Tapped(b) || (!Held(current, b) && Held(previous, b));
     }
 
     public void SetPointerLock(bool locked)
@@ -136,6 +141,9 @@ public sealed class InputSystem
         AnyHeld(f, b.keys)
         || (b.mouseButton is { } m && f.mouseButtons[(int)m])
         || (b.padButton is { } p && f.padButtons[p]);
+
+    private bool Tapped(ButtonBinding b) =>
+        AnyHeld(current.tappedKeys, b.keys) || (b.mouseButton is { } m && current.tappedMouseButtons[(int)m]);
 
     private static bool AnyHeld(InputFrame f, Key[] keys) => AnyHeld(f.keys, keys);
 

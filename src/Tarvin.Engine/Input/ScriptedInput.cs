@@ -8,16 +8,24 @@ public sealed class ScriptedInput : IInputBackend
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> taps = [];
     private readonly bool[] buttons = new bool[3];
+    private readonly bool[] clicks = new bool[3];
     private readonly bool[] padButtons = new bool[PadButtons.Count];
     private readonly float[] padAxes = new float[PadButtons.AxisCount];
     private readonly Dictionary<int, Vector2> fingers = [];
     private Vector2 pendingDelta;
+    private float pendingWheel;
 
     public Vector2 mousePosition { get; set; }
 
     public bool pointerLocked { get; private set; }
 
     public bool padConnected { get; set; }
+
+    /// <summary>False stands for a window that lost the focus to another.</summary>
+    public bool focused { get; set; } = true;
+
+    /// <summary>Turns the mouse wheel by notches for the next frame; positive turns it away from the user.</summary>
+    public void ScrollWheel(float notches) => pendingWheel += notches;
 
     public void Hold(Key key) => held.Add(key);
 
@@ -27,6 +35,9 @@ public sealed class ScriptedInput : IInputBackend
     public void Tap(Key key) => taps.Add(key);
 
     public void SetMouseButton(MouseButton button, bool down) => buttons[(int)button] = down;
+
+    /// <summary>A mouse button pressed and released inside one frame.</summary>
+    public void Click(MouseButton button) => clicks[(int)button] = true;
 
     public void MoveMouse(Vector2 delta)
     {
@@ -59,9 +70,14 @@ public sealed class ScriptedInput : IInputBackend
         foreach (var k in taps) frame.tappedKeys[(int)k] = true;
         taps.Clear();
         Array.Copy(buttons, frame.mouseButtons, buttons.Length);
+        Array.Copy(clicks, frame.tappedMouseButtons, clicks.Length);
+        Array.Clear(clicks);
         frame.mousePosition = mousePosition;
         frame.mouseDelta = pendingDelta;
         pendingDelta = Vector2.Zero;
+        frame.mouseWheel = pendingWheel;
+        pendingWheel = 0f;
+        frame.focused = focused;
         frame.padConnected = padConnected;
         if (padConnected)
         {

@@ -23,9 +23,13 @@ public sealed class NavSurface : Component
     /// <summary>Colliders to leave out of the obstacles, for bodies the layers cannot tell apart.</summary>
     public Predicate<Collider>? skipObstacle;
 
+    /// <summary>Whether <see cref="Build"/> has run: a scene may build its surface while it loads.</summary>
+    public bool isBuilt { get; private set; }
+
     /// <summary>Builds (or rebuilds) the surface now, on the calling thread.</summary>
     public void Build()
     {
+        isBuilt = true;
         IReadOnlyList<NavAgentType> types;
         if (buildAllAgentTypes) types = NavAgentType.All;
         else types = [NavAgentType.Find(agentTypeID) ?? throw new InvalidOperationException($"No agent type has the id {agentTypeID}.")];

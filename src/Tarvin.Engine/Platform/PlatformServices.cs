@@ -9,14 +9,15 @@ public enum DeviceType
 /// <summary>What the host does for the platform services that need the outside world.</summary>
 public interface IPlatformBackend
 {
-    /// <summary>Opens an address that has already been checked to be http or https.</summary>
-    void OpenUrl(Uri address);
+    /// <summary>Opens an address that has already been checked to be http or https; false when the system has no way to.</summary>
+    bool OpenUrl(Uri address);
 }
 
 /// <summary>Quality level, device type, screen capture, opening a web address and quitting.</summary>
 public sealed class PlatformServices(IPlatformBackend backend, DeviceType deviceType = DeviceType.Desktop)
 {
     private readonly List<string> pendingCaptures = [];
+    private readonly List<Action<string>?> pendingFailures = [];
 
     public DeviceType deviceType { get; } = deviceType;
 
@@ -30,10 +31,20 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>The address the game's link button opens, set by the build or the user; null shows no button.</summary>
+    public string? linkAddress
+    {
+        get;
+        set => field = value is not null && IsWebAddress(value) ? value : null;
+    }
+
     public void Quit() => quitRequested = true;
 
-    /// <summary>Saves the next rendered frame as a PNG at the path, creating its folders; false when the path is unusable.</summary>
-    public bool CaptureScreenshot(string path)
+    /// <summary>
+    /// Saves the next rendered frame as a PNG at the path, creating its folders; false when the path is unusable.
+    /// <paramref name="failed"/> hears the reason whenever the picture is not saved, now or when the frame is written.
+    /// </summary>
+    public bool CaptureScreenshot(string path, Action<string>? failed = null)
     {
         try
         {
@@ -41,29 +52,46 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             pendingCaptures.Add(full);
+            pendingFailures.Add(failed);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             EngineLog.Log($"Screenshot not saved: {path}: {e.Message}");
+            failed?.Invoke(e.Message);
             return false;
         }
     }
 
-    /// <summary>Opens a web address in the user's browser; anything but http and https is refused.</summary>
+    /// <summary>The renderer could not write the pending capture at this index.</summary>
+    public void ReportScreenshotFailed(int index, string reason)
+    {
+        EngineLog.Log($"Screenshot not saved: {pendingCaptures[index]}: {reason}");
+        pendingFailures[index]?.Invoke(reason);
+    }
+
+    /// <summary>Opens a web address in the user's browser; false when it is refused (anything but http and https) or the system cannot open it.</summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        if (!TryWebAddress(url, out var address))
         {
             EngineLog.Log($"Refused to open '{url}': only http and https addresses are opened.");
             return false;
         }
-        backend.OpenUrl(address);
-        return true;
+        return backend.OpenUrl(address);
     }
+
+    public static bool IsWebAddress(string url) => TryWebAddress(url, out _);
+
+    private static bool TryWebAddress(string url, out Uri address) =>
+        Uri.TryCreate(url, UriKind.Absolute, out address!) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>The captures asked for since the last frame was drawn; the renderer saves them.</summary>
     public IReadOnlyList<string> pendingScreenshots => pendingCaptures;
 
-    public void ClearPendingScreenshots() => pendingCaptures.Clear();
+    public void ClearPendingScreenshots()
+    {
+        pendingCaptures.Clear();
+        pendingFailures.Clear();
+    }
 }

@@ -11,12 +11,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly Dictionary<string, List<SceneObject>> byTag = [];
-    private readonly List<IUpdatable> updatables = [];
-    private readonly List<ILateUpdatable> lateUpdatables = [];
-
-    // Where the per-frame walks stand (−1 outside them): an entry leaving mid-walk must not skip the next one.
-    private int updateCursor = -1;
-    private int lateUpdateCursor = -1;
+    private readonly Registry<IUpdatable> updatables = new();
+    private readonly Registry<ILateUpdatable> lateUpdatables = new();
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -180,25 +176,15 @@ public sealed class Scene
         pendingStart.Clear();
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates() => updatables.Walk(static u =>
     {
-        for (updateCursor = 0; updateCursor < updatables.Count; updateCursor++)
-        {
-            var u = updatables[updateCursor];
-            if (u is Component { hasStarted: true, isLive: true }) u.Update();
-        }
-        updateCursor = -1;
-    }
+        if (u is Component { hasStarted: true, isLive: true }) u.Update();
+    });
 
-    internal void RunLateUpdates()
+    internal void RunLateUpdates() => lateUpdatables.Walk(static u =>
     {
-        for (lateUpdateCursor = 0; lateUpdateCursor < lateUpdatables.Count; lateUpdateCursor++)
-        {
-            var u = lateUpdatables[lateUpdateCursor];
-            if (u is Component { hasStarted: true, isLive: true }) u.LateUpdate();
-        }
-        lateUpdateCursor = -1;
-    }
+        if (u is Component { hasStarted: true, isLive: true }) u.LateUpdate();
+    });
 
     internal void FlushDestroyed()
     {
@@ -252,17 +238,8 @@ public sealed class Scene
 
     internal void ComponentDead(Component c)
     {
-        if (c is IUpdatable u) RemoveWalked(updatables, u, ref updateCursor);
-        if (c is ILateUpdatable l) RemoveWalked(lateUpdatables, l, ref lateUpdateCursor);
-    }
-
-    /// <summary>Takes an entry out of a per-frame list; one at or before the walk's place moves the walk back with it, so its neighbour still runs.</summary>
-    private static void RemoveWalked<T>(List<T> list, T entry, ref int cursor)
-    {
-        int at = list.IndexOf(entry);
-        if (at < 0) return;
-        list.RemoveAt(at);
-        if (at <= cursor) cursor--;
+        if (c is IUpdatable u) updatables.Remove(u);
+        if (c is ILateUpdatable l) lateUpdatables.Remove(l);
     }
 
     private List<SceneObject> TagIndex(string tagValue)

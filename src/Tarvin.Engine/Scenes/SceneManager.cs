@@ -46,6 +46,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(int buildIndex) => catalogue.ContainsKey(buildIndex);
 
+    /// <summary>Every registered build index, lowest first.</summary>
+    public IEnumerable<int> registeredBuildIndices => catalogue.Keys.Order();
+
     /// <summary>Replaces the active scene with a fresh build at the end of this frame.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -54,6 +57,9 @@ public sealed class SceneManager
     }
 
     public void ReloadActiveScene() => LoadScene(activeScene?.buildIndex ?? throw new InvalidOperationException("No scene is active."));
+
+    /// <summary>The scene an asynchronous load is building beside the active one, if any; a renderer may prepare its resources.</summary>
+    public Scene? sceneBeingLoaded => pendingAsync?.scene;
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
     {

@@ -18,9 +18,14 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
 
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
 
-    // Errors that say the file itself is unreadable, so it is moved aside. Anything else (locked, read-only,
-    // disk trouble) leaves the file alone: a save is never moved for a reason that is not the file's fault.
-    private static readonly int[] BadFileErrors = [1, 11, 14, 20, 24, 26];
+    // Errors that say the file's contents are unreadable, so it is moved aside. Anything else (locked, read-only,
+    // no permission, disk trouble) leaves the file alone: a save is never moved for a reason that is not its bytes'.
+    // "Cannot open" (14) counts only when a folder stands where the save should be.
+    private static readonly int[] BadFileErrors = [1, 11, 20, 24, 26];
+    private const int CannotOpen = 14;
+
+    // The clamped-values line stays one readable line however many a tool broke.
+    private const int MaxClampedNamed = 3;
 
     internal readonly SqliteConnection connection;
     private readonly SqliteCommand upsertInt;
@@ -29,16 +34,18 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
     private readonly Dictionary<string, float> floats;
     private readonly HashSet<string> unsavedInts = [];
     private readonly HashSet<string> unsavedFloats = [];
+    private readonly StoreLock storeLock;
+    private readonly List<string> notices = [];
     private bool writesFailing;
     private bool disposed;
 
-    private SavedProgress(string path, SqliteConnection connection, Dictionary<string, int> ints, Dictionary<string, float> floats, string? openNotice)
+    private SavedProgress(string path, SqliteConnection connection, StoreLock storeLock)
     {
         this.path = path;
         this.connection = connection;
-        this.ints = ints;
-        this.floats = floats;
-        this.openNotice = openNotice;
+        this.storeLock = storeLock;
+        ints = [];
+        floats = [];
         upsertInt = PrepareUpsert("i", SqliteType.Integer);
         upsertFloat = PrepareUpsert("f", SqliteType.Real);
     }
@@ -46,28 +53,44 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
     /// <summary>The save file.</summary>
     public string path { get; }
 
-    /// <summary>One line for the player when the old save could not be read and was set aside; null otherwise.</summary>
-    public string? openNotice { get; }
+    /// <summary>Lines for the player about how the save was opened (set aside as unreadable, values that did not fit); empty when all was well.</summary>
+    public IReadOnlyList<string> openNotices => notices;
 
     /// <summary>
     /// Opens or creates save.db in the folder, creating the folder. A corrupt or foreign file is moved aside with
-    /// its side files under a timestamped name and a fresh store is returned with <see cref="openNotice"/> set.
+    /// its side files under a timestamped name and a fresh store is returned with a line in <see cref="openNotices"/>.
     /// Throws <see cref="StoreUnavailableException"/> when the folder cannot be used, another running copy of the
-    /// game holds the save, or the save comes from a newer version.
+    /// game holds the save, the save may not be opened by this user, or it comes from a newer version.
     /// </summary>
-    public static SavedProgress Open(string dataFolder)
+    public static SavedProgress Open(string dataFolder) => Open(dataFolder, TimeProvider.System);
+
+    /// <param name="dataFolder">Where save.db lives.</param>
+    /// <param name="time">Stamps the name a bad save is moved aside under.</param>
+    internal static SavedProgress Open(string dataFolder, TimeProvider time)
     {
         var folder = Path.GetFullPath(dataFolder);
         PrepareFolder(folder);
         var file = Path.Combine(folder, FileName);
 
-        var store = TryConnect(file, openNotice: null, out var problem);
-        if (store is not null) return store;
+        // Everything from here on, moving a bad save aside above all, happens only while this copy holds the lock.
+        var storeLock = StoreLock.Take(file);
+        try
+        {
+            CheckPermissions(file);
+            var store = TryConnect(file, storeLock, out var unreadable);
+            if (store is not null) return store;
 
-        var aside = MoveAside(file);
-        var notice = $"Saved progress could not be read ({problem}); the old file was kept as {aside} and the game starts with fresh progress.";
-        return TryConnect(file, notice, out problem)
-            ?? throw new StoreUnavailableException($"Saved progress in {file} cannot be created: {problem}.");
+            var aside = MoveAside(file, time);
+            store = TryConnect(file, storeLock, out var problem)
+                ?? throw new StoreUnavailableException($"Saved progress in {file} cannot be created: {problem}.");
+            store.notices.Insert(0, $"Saved progress could not be read ({unreadable}); the old file was kept as {aside} and the game starts with fresh progress.");
+            return store;
+        }
+        catch
+        {
+            storeLock.Dispose();
+            throw;
+        }
     }
 
     public int GetInt(string key) => ints.GetValueOrDefault(key);
@@ -121,6 +144,7 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
         upsertInt.Dispose();
         upsertFloat.Dispose();
         connection.Dispose();
+        storeLock.Dispose();
     }
 
     private void Write(SqliteCommand upsert, string key, object value, HashSet<string> unsaved)
@@ -173,8 +197,34 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
         }
     }
 
+    /// <summary>
+    /// SQLite reports a save it may not open as "unable to open" or "disk I/O error", the same as a broken one, and
+    /// silently falls back to read-only on a file it may only read; asking first keeps a good save from being moved
+    /// aside over a permission. Safe only under the store's lock: closing a handle drops SQLite's locks on the file.
+    /// </summary>
+    private static void CheckPermissions(string file)
+    {
+        foreach (var suffix in (string[])["", .. SideFileSuffixes])
+        {
+            var path = file + suffix;
+            if (!File.Exists(path)) continue;
+            try
+            {
+                using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                throw new StoreUnavailableException($"Saved progress in {path} cannot be opened: permission denied; it was left as it is.", e);
+            }
+            catch (IOException e)
+            {
+                throw new StoreUnavailableException($"Saved progress in {path} cannot be opened: {OneLine(e.Message)}; it was left as it is.", e);
+            }
+        }
+    }
+
     /// <summary>Opens the file; null with the reason when the file is unreadable or not ours.</summary>
-    private static SavedProgress? TryConnect(string file, string? openNotice, out string problem)
+    private static SavedProgress? TryConnect(string file, StoreLock storeLock, out string problem)
     {
         problem = "";
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -221,11 +271,11 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Migrate(connection, version);
 
-            store = new SavedProgress(file, connection, [], [], openNotice);
-            Load(connection, store.ints, store.floats);
+            store = new SavedProgress(file, connection, storeLock);
+            store.Load();
             return store;
         }
-        catch (SqliteException e) when (BadFileErrors.Contains(e.SqliteErrorCode))
+        catch (SqliteException e) when (BadFileErrors.Contains(e.SqliteErrorCode) || (e.SqliteErrorCode == CannotOpen && Directory.Exists(file)))
         {
             problem = OneLine(e.Message).TrimEnd('.');
             return null;
@@ -261,26 +311,50 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
         transaction.Commit();
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, int> ints, Dictionary<string, float> floats)
+    /// <summary>
+    /// Fills the mirror. A value too big for its type (written by a tool or another build) reads as the nearest one
+    /// that fits, and the player is told once, so one bad value never keeps the rest of the save from loading.
+    /// </summary>
+    private void Load()
     {
+        var clamped = new List<string>();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, i, f FROM kv";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            if (!reader.IsDBNull(1)) ints[key] = reader.GetInt32(1);
-            if (!reader.IsDBNull(2)) floats[key] = (float)reader.GetDouble(2);
+            if (!reader.IsDBNull(1))
+            {
+                long stored = reader.GetInt64(1);
+                ints[key] = (int)Math.Clamp(stored, int.MinValue, int.MaxValue);
+                if (ints[key] != stored) clamped.Add(Describe(key, stored.ToString(CultureInfo.InvariantCulture), ints[key].ToString(CultureInfo.InvariantCulture)));
+            }
+            if (!reader.IsDBNull(2))
+            {
+                double stored = reader.GetDouble(2);
+                float read = (float)stored;
+                if (double.IsFinite(stored) && float.IsInfinity(read))
+                {
+                    read = stored > 0 ? float.MaxValue : float.MinValue;
+                    clamped.Add(Describe(key, stored.ToString("R", CultureInfo.InvariantCulture), read.ToString("R", CultureInfo.InvariantCulture)));
+                }
+                floats[key] = read;
+            }
         }
+        if (clamped.Count > 0)
+            notices.Add($"Saved progress: {clamped.Count} stored value{(clamped.Count == 1 ? "" : "s")} did not fit and {(clamped.Count == 1 ? "was" : "were")} read as the nearest that does: {string.Join(", ", clamped.Take(MaxClampedNamed))}{(clamped.Count > MaxClampedNamed ? ", ..." : "")}.");
+
+        static string Describe(string key, string stored, string read) => $"\"{key}\" {stored} as {read}";
     }
 
     /// <summary>
     /// Renames the file and its side files to save.db.corrupt-UTCSTAMP, keeping SQLite's suffixes so the copy
     /// still opens with its log. Nothing is ever deleted.
     /// </summary>
-    private static string MoveAside(string file)
+    private static string MoveAside(string file, TimeProvider time)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = time.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{file}.corrupt-{stamp}";
         for (int n = 2; Occupied(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
         try

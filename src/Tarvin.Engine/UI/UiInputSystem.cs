@@ -51,6 +51,19 @@ public sealed class UiInputSystem : SceneSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether the mouse's press belongs to a widget: one has captured it, or it goes down over one in
+    /// this frame, before the widgets are handed it. Game input leaves such a click to the widget.
+    /// </summary>
+    public bool MouseOnWidget()
+    {
+        if (Array.IndexOf(capturedFingers, Touch.MouseFingerId, 0, captureCount) >= 0) return true;
+        var input = scene.services.input;
+        return input.mouseStandsInForTouch && !input.pointerLocked && input.touchCount > 0
+            && input.GetTouch(0) is { fingerId: Touch.MouseFingerId, phase: TouchPhase.Began } press
+            && HitTest(press.position) is not null;
+    }
+
     protected internal override void Advance(float deltaTime)
     {
         var input = scene.services.input;

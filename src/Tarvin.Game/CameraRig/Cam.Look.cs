@@ -35,7 +35,7 @@ public sealed partial class Cam
         }
 
         LookAtTarget(player);
-        transform.Rotate(new Vector3(-TheMan.MouseV * RotSpeed * clock.deltaTime, PlayerRotMultiplayer != 1f ? turn : 0f, 0f));
+        TurnRig(-TheMan.MouseV * RotSpeed * clock.deltaTime, PlayerRotMultiplayer != 1f ? turn : 0f);
         UpdateDiff(player);
         TargetVisible = player.Anim!.GetLayerWeight(1) == 1f && Diff > -PunchArc && Diff < PunchArc;
         float pitch = ClampAngle2(transform.eulerAngles.X, MinX, MaxX);
@@ -82,7 +82,7 @@ public sealed partial class Cam
             var touch = input.GetTouch(i);
             if (touch.position.X <= half) continue;
             // Screen y grows downwards: a finger moving up looks up.
-            transform.Rotate(new Vector3(touch.deltaPosition.Y * factor, touch.deltaPosition.X * factor, 0f));
+            TurnRig(touch.deltaPosition.Y * factor, touch.deltaPosition.X * factor);
         }
 
         LookAtTarget(player);
@@ -91,6 +91,22 @@ public sealed partial class Cam
         if (player.ShootingFloat > now && AutoAimTurn(player)) return;
         transform.eulerAngles = new Vector3(pitch, transform.eulerAngles.Y, 0f);
     }
+
+    /// <summary>
+    /// Turns the rig by a look step, the pitch as a number rather than as a rotation: however large
+    /// the step, the rig stops short of straight up or down instead of rolling over the top to face
+    /// the character, where no clamp on the angles read back could tell it from a small pitch.
+    /// </summary>
+    private void TurnRig(float pitchStep, float yawStep)
+    {
+        var angles = transform.eulerAngles;
+        float pitch = Math.Clamp(SignedAngle(angles.X) + pitchStep, -MaxRigPitch, MaxRigPitch);
+        transform.eulerAngles = new Vector3(pitch, angles.Y + yawStep, angles.Z);
+    }
+
+    private const float MaxRigPitch = 89f;
+
+    private static float SignedAngle(float angle) => angle > 180f ? angle - 360f : angle;
 
     /// <summary>Signed difference of the headings, <paramref name="to"/> minus <paramref name="from"/>, in (−180, 180].</summary>
     public static float CalculateAngle(Vector3 from, Vector3 to)

@@ -15,8 +15,8 @@ public sealed partial class Model : Component
     // Set by the body template.
     public Sprite? TheIcon;
     public List<Bones> TheBones = [];
-    public Transform? Hips;
-    public Transform? Spline2;
+    [Supplied] public Transform? Hips;
+    [Supplied] public Transform? Spline2;
     public Transform? InvHead;
     public Transform? LeftHand;
     public Vector3 HeadLookOffset;
@@ -47,6 +47,9 @@ public sealed partial class Model : Component
         if (Hips?.gameObject.GetComponent<Bones>() is { } hipsPart) hipsPart.TheP = TheP;
     }
 
+    /// <summary>How long the bones take from the ragdoll's pose back to the animated one: well inside the get-up clip.</summary>
+    public const float GetUpBlendSeconds = 0.5f;
+
     /// <summary>Animated while the state machine runs, a ragdoll while it is stopped; joints come and go all at once.</summary>
     public void ManualUpdate()
     {
@@ -57,6 +60,8 @@ public sealed partial class Model : Component
             if (!IsEnabled) return;
             foreach (var part in TheBones) part.DestroyJoint();
             IsEnabled = false;
+            // Handed back from the ragdoll: every bone eases back to the animated pose while the body gets up.
+            anim.BlendFromCurrentPose(GetUpBlendSeconds);
             return;
         }
         if (IsEnabled) return;
@@ -73,6 +78,14 @@ public sealed partial class Model : Component
         obj.layer = newLayer;
         var t = obj.transform;
         for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i).gameObject, newLayer);
+    }
+
+    /// <summary>Turns the head toward a point: the look pivot aims, the head takes its angles and the offset.</summary>
+    public void LookAtTarget(Vector3 Pos)
+    {
+        if (InvHead is null || Head is null) return;
+        InvHead.LookAt(Pos);
+        Head.eulerAngles = InvHead.eulerAngles + HeadLookOffset;
     }
 
     // Animation events, raised by the body's clips.

@@ -16,9 +16,6 @@ public sealed partial class Player
     private const float RegenerateAmount = 2f;
     public const float MaxHealth = 100f;
 
-    /// <summary>The player's death plays out in slow motion before the reload.</summary>
-    private const float DeathTimeScale = 0.3f;
-
     private const float DeathSeconds = 2f;
     private const float RemovalSeconds = 5f;
 
@@ -61,7 +58,7 @@ public sealed partial class Player
     private bool PunchHeld(int platform)
     {
         var input = scene.services.input;
-        return (platform != GameController.TouchScreen && input.GetButton("Fire1"))
+        return (platform != GameController.TouchScreen && TheMan!.MouseFireHeld)
             || (platform == GameController.GamePad && input.GetPadButton(Tarvin.Engine.Input.PadButtons.Fire));
     }
 
@@ -89,7 +86,7 @@ public sealed partial class Player
         var torso = target.gameObject.GetComponent<Player>()?.TheModel?.Spline;
         if (torso is null) return;
         hand.Punch(torso.gameObject);
-        if (AttackTarget is null) EngineLog.Log("ShouldHit");
+        if (AttackTarget is null) EngineLog.Debug("ShouldHit");
     }
 
     /// <summary>Takes damage from anything; <paramref name="Killer"/> may be none.</summary>
@@ -109,7 +106,9 @@ public sealed partial class Player
             return;
         }
         StartSequence(DestroyG());
-        if (Killer is not null && TheMan?.TheP is { } player && Killer == player.gameObject) TheMan.ShowKillEffect(true);
+        if (Killer is null || TheMan?.TheP is not { } player || Killer != player.gameObject) return;
+        TheMan.ShowKillEffect(true);
+        if (IsCop) TheMan.ChangeWantedLevel(1);
     }
 
     /// <summary>+2 health every 2 s while standing; the bar shows the value before the gain.</summary>
@@ -120,7 +119,7 @@ public sealed partial class Player
         RegenerateTimestamp = now + RegenerateSeconds;
         if (IsPlayer)
         {
-            if (TheMan?.GetComponent<Lobby>() is { } lobby && lobby.InLobbyTimestamp > now) return;
+            if (TheMan?.TheLobby is { } lobby && lobby.InLobbyTimestamp > now) return;
             ShowHealth();
         }
         Health = MathF.Min(Health + RegenerateAmount, MaxHealth);
@@ -141,7 +140,7 @@ public sealed partial class Player
     public IEnumerator RestartGame()
     {
         if (TheMan is not null) TheMan.DeadTimestamp = clock.time + 5f;
-        clock.timeScale = DeathTimeScale;
+        TheMan?.TimeScaleMan();
         yield return Wait.Seconds(DeathSeconds);
         TheMan?.RestartGame();
     }
@@ -153,10 +152,17 @@ public sealed partial class Player
         DirectDelete();
     }
 
+    // A character destroyed by anyone (a heist's clean-up, a scene edit) must not stay in the entity pass.
+    protected override void OnDestroy()
+    {
+        TheMan?.ThePlayers.Remove(this);
+        DropAgent();
+    }
+
     /// <summary>Removes the character at once: its registry entries, its detached skeleton, its body and itself.</summary>
     public void DirectDelete()
     {
-        TheMan?.ThePlayers.RemoveAll(o => o == gameObject);
+        TheMan?.ThePlayers.Remove(this);
         if (TheModel is not null)
         {
             if (TheModel.Hips is { } hips) scene.Destroy(hips.gameObject);

@@ -4,6 +4,7 @@ using Tarvin.Engine.Animation;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
 using static Tarvin.Game.HumanoidController;
 
 namespace Tarvin.Game;
@@ -57,6 +58,7 @@ public sealed partial class Player
     /// <summary>Called once per frame by the controller's entity pass.</summary>
     public void ManualUpdate()
     {
+        Steps++;
         RagPosMan();
         if (TheModel is null || Anim is null)
         {
@@ -64,16 +66,24 @@ public sealed partial class Player
             else if (clock.time > Protection) DirectDelete();
             return;
         }
-        if (IsPlayer && PunchTarget?.gameObject.GetComponent<Player>()?.TheModel?.Spline2 is { } chest) TheMan?.UpdateAutotargetPos(chest.position);
+        if (IsPlayer && LockedCharacter?.TheModel?.Spline2 is { } chest) TheMan?.UpdateAutotargetPos(chest.position);
         if (transform.position.Y < WorldFloor && Health > 0f) Damage(Health + 10f, null);
         AnimControl();
         Logic();
         TheModel.ManualUpdate();
-        if (IsRagdolled) return;
+        if (IsRagdolled)
+        {
+            if (!IsPlayer) ParkAgent();
+            return;
+        }
         RegenerateHealth();
         Move();
-        if (!IsPlayer) return;
-        PlayerExtras();
+        if (IsNpc)
+        {
+            AiMan();
+            return;
+        }
+        if (IsPlayer) PlayerExtras();
     }
 
     public void RagPosMan()
@@ -147,7 +157,8 @@ public sealed partial class Player
     {
         var input = scene.services.input;
         if (input.GetKeyDown(Key.G)) IsRagdolled = true;
-        if (input.GetKeyDown(Key.H)) IsRagdolled = false;
+        // A dead character stays down.
+        if (input.GetKeyDown(Key.H) && Health > 0f) IsRagdolled = false;
         if (IsPlayer && (input.GetKeyDown(Key.LeftControl) || input.GetPadButtonDown(PadButtons.Crouch)))
         {
             IsCrouch = !IsCrouch;
@@ -225,7 +236,7 @@ public sealed partial class Player
             else
             {
                 moveDirection = StepVelocity(transform.rotation, X, V, IsCrouch, speed);
-                if (IsJump || (IsPlayer && !IsCrouch && JumpHeld()))
+                if (IsJump || (IsPlayer && JumpAsked()))
                 {
                     Anim.SetBool(ids.Jump, true);
                     IsJump = false;
@@ -250,10 +261,11 @@ public sealed partial class Player
         return Vector3.Transform(new Vector3(x * scale, 0f, v * scale), heading) * speed;
     }
 
-    private bool JumpHeld()
+    /// <summary>The held "Jump" button jumps only standing; a press of the pad's jump button jumps whatever the crouch.</summary>
+    private bool JumpAsked()
     {
         var input = scene.services.input;
-        return input.GetButton("Jump") || input.GetPadButtonDown(PadButtons.Jump);
+        return (!IsCrouch && input.GetButton("Jump")) || input.GetPadButtonDown(PadButtons.Jump);
     }
 
     private void Land()
@@ -304,8 +316,7 @@ public sealed partial class Player
         bool? keeps = null;
         for (int i = 0; i < everyone.Count; i++)
         {
-            var c = everyone[i].GetComponent<Player>();
-            if (c is null) continue;
+            var c = everyone[i];
             if (PunchTarget is { } held)
             {
                 // The held target replacing itself changes nothing: its re-check below decides.
@@ -315,7 +326,7 @@ public sealed partial class Player
                     keeps = null;
                     continue;
                 }
-                keeps ??= held.gameObject.GetComponent<Player>() is { Health: > 0f } target && InView(target, camera) && man.CloseTargetCheck(held, held);
+                keeps ??= LockedCharacter is { Health: > 0f } target && InView(target, camera) && man.CloseTargetCheck(held, held);
                 if (keeps == false)
                 {
                     PunchTarget = null;
@@ -328,6 +339,23 @@ public sealed partial class Player
             }
         }
     }
+
+    /// <summary>The character behind <see cref="PunchTarget"/>, looked up again only when the target changes.</summary>
+    private Player? LockedCharacter
+    {
+        get
+        {
+            if (PunchTarget != lockedTransform)
+            {
+                lockedTransform = PunchTarget;
+                lockedCharacter = PunchTarget?.gameObject.GetComponent<Player>();
+            }
+            return lockedCharacter is { isDestroyed: false } ? lockedCharacter : null;
+        }
+    }
+
+    private Transform? lockedTransform;
+    private Player? lockedCharacter;
 
     private static bool InView(Player c, Camera? camera) =>
         camera is not null && c.characterController is { } capsule && camera.IsVisible(capsule.bounds);

@@ -8,7 +8,7 @@ public sealed partial class Player
 
     private void DropLoot()
     {
-        if (IsPlayer || TheMan?.GetComponent<BulletPool>() is not { } pool) return;
+        if (IsPlayer || TheMan?.TheBulletPool is not { } pool) return;
         Coin.Drop(pool, transform.position, CoinAmount, CoinIntervals);
         if (pool.GetDeadEffect() is not { } effect) return;
         effect.transform.position = transform.position;

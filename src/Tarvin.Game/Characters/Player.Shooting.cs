@@ -17,9 +17,9 @@ public sealed partial class Player
 
     // Set by the character template: the weapon slots, the mount the gun hangs on, the player's camera and the dry-fire click.
     public Weapon?[] TheWeapons = [];
-    public Transform? WeaponHolder;
+    [Supplied] public Transform? WeaponHolder;
     public Transform? TheCam;
-    public AudioSource? NoAmmoSound;
+    [Supplied] public AudioSource? NoAmmoSound;
 
     /// <summary>The weapon in the active slot, if any.</summary>
     public Weapon? ActiveWeaponOrNull => (uint)ActiveWeapon < (uint)TheWeapons.Length ? TheWeapons[ActiveWeapon] : null;
@@ -55,10 +55,10 @@ public sealed partial class Player
     {
         if (TheMan is not { } man) return false;
         var input = scene.services.input;
-        bool playing = man.WeaponHolder is not { activeSelf: true } && man.GetComponent<Lobby>()?.GameHUD is not { activeSelf: false };
+        bool playing = man.WeaponHolder is not { activeSelf: true } && man.TheLobby?.GameHUD is not { activeSelf: false };
         return man.ThePlatform switch
         {
-            GameController.KeyboardMouse => playing && input.GetButton("Fire1"),
+            GameController.KeyboardMouse => playing && man.MouseFireHeld,
             GameController.TouchScreen => man.IsShoot,
             GameController.GamePad => playing && input.GetPadButton(PadButtons.Fire),
             _ => false,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarvin.Engine.Animation;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Audio;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
@@ -23,6 +24,12 @@ public sealed partial class Player : Component
     public bool IsPatrol;
     public bool IsSecurity;
     public int WhichSkin;
+
+    /// <summary>Dresses entry i of a role's bodies the first time it is worn; an empty entry is a body not built yet.</summary>
+    public Func<BodyRole, int, Model?>? DressBody;
+
+    /// <summary>How far a non-player's pace strays either side of the template's, as a fraction.</summary>
+    public float PaceSpread;
 
     public Model?[] TheModels = [];
     public Model?[] TheCops = [];
@@ -84,10 +91,24 @@ public sealed partial class Player : Component
     public float ShootingFloat;
     public Transform? PunchTarget;
 
-    // Run-time state: whom it fights back, and which way it walks its path.
+    // Run-time state: whom it fights back, and where it walks.
     public bool IsAttacking;
     public Transform? AttackTarget;
+    public AIPath? ThePath;
+    public int CurrentPathTarget;
     public int Dir;
+
+    /// <summary>The steering agent's transform: the first navigation agent on the character, found at start.</summary>
+    public Transform? TheAgent;
+
+    /// <summary>Until this time the character is not relocated (and, later, enters a car without the door).</summary>
+    public float DirectEnterTimestamp;
+
+    /// <summary>Steps the entity pass has given it: one a frame while it is registered, never two.</summary>
+    public int Steps;
+
+    /// <summary>The vehicle it drives or is getting into or out of.</summary>
+    public VehicleManager? TheVehicle;
 
     /// <summary>Seated and driving; recomputed every frame.</summary>
     public bool InVehicle;
@@ -98,14 +119,17 @@ public sealed partial class Player : Component
     protected override void Start()
     {
         Protection = clock.time + 2f;
+        navAgent = GetComponentInChildren<NavAgent>();
+        TheAgent = navAgent?.transform;
         characterController = GetComponent<CharacterController>();
         TheMan ??= scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         SkinSelect(WhichSkin);
-        TheMan?.ThePlayers.Add(gameObject);
+        if (IsNpc) VaryPace();
+        TheMan?.ThePlayers.Add(this);
         if (!IsPlayer) return;
         var store = scene.services.store;
         for (int i = 0; i < Ammo.Length; i++) Ammo[i] = store.GetInt(AmmoKey(i));
-        TheMan?.GetComponent<Lobby>()?.ManualStart();
+        TheMan?.TheLobby?.ManualStart();
     }
 
     /// <summary>The saved-progress key of an ammunition type's reserve.</summary>
@@ -120,14 +144,19 @@ public sealed partial class Player : Component
         if (IsNpc)
         {
             Dir = scene.services.random.Next(2);
-            TheModel = IsCop ? First(TheCops)
-                : IsMilitary ? Pick(TheMillitary)
-                : IsSecurity ? Pick(TheSecurity)
-                : Pick(TheModels);
+            TheModel = IsCop ? Wear(TheCops, BodyRole.Police, 0)
+                : IsMilitary ? Wear(TheMillitary, BodyRole.Soldier, Draw(TheMillitary))
+                : IsSecurity ? Wear(TheSecurity, BodyRole.Guard, Draw(TheSecurity))
+                : Wear(TheModels, BodyRole.Pedestrian, Draw(TheModels));
         }
         else if (IsPlayer)
         {
-            TheModel = (uint)Which < (uint)ThePlayers.Length ? ThePlayers[Which] : null;
+            TheModel = Wear(ThePlayers, BodyRole.Player, Which);
+        }
+        else
+        {
+            // The template's own body: the first pedestrian's, for a character with no role.
+            TheModel ??= Wear(TheModels, BodyRole.Pedestrian, 0);
         }
         if (TheModel is not null)
         {
@@ -136,6 +165,17 @@ public sealed partial class Player : Component
             if (Anim is not null) ids = new AnimIds(Anim);
         }
         WhichSkin = Which;
+    }
+
+    /// <summary>Nobody in a crowd walks like the next one: a pace of its own, and a stride begun at its own moment.</summary>
+    private void VaryPace()
+    {
+        var random = scene.services.random;
+        float pace = 1f + PaceSpread * (2f * random.NextSingle() - 1f);
+        speed *= pace;
+        if (Anim is null) return;
+        Anim.speed = pace;
+        Anim.Play(HumanoidController.Move, HumanoidController.BaseLayer, random.NextSingle());
     }
 
     /// <summary>The state machine's parameters by number, looked up once per body.</summary>
@@ -159,7 +199,12 @@ public sealed partial class Player : Component
         foreach (var b in bodies) b?.gameObject.SetActive(false);
     }
 
-    private static Model? First(Model?[] bodies) => bodies.Length > 0 ? bodies[0] : null;
+    /// <summary>Entry <paramref name="index"/> of a role's bodies, dressed now if it never was.</summary>
+    private Model? Wear(Model?[] bodies, BodyRole role, int index)
+    {
+        if ((uint)index >= (uint)bodies.Length) return null;
+        return bodies[index] ??= DressBody?.Invoke(role, index);
+    }
 
-    private Model? Pick(Model?[] bodies) => bodies.Length > 0 ? bodies[scene.services.random.Next(bodies.Length)] : null;
+    private int Draw(Model?[] bodies) => bodies.Length > 0 ? scene.services.random.Next(bodies.Length) : -1;
 }

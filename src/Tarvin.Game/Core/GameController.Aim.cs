@@ -53,7 +53,7 @@ public sealed partial class GameController
     public void UpdateAutotargetPos(Vector3 Pos)
     {
         AutotargetFloat = clock.time + MarkerSeconds;
-        if (AutoTarget?.gameObject.GetComponent<UiRect>() is not { } rect || ScreenPoint(Pos) is not { } at) return;
+        if (AutoTargetRect is not { } rect || ScreenPoint(Pos) is not { } at) return;
         var from = UiLayout.GetScreenPosition(rect);
         UiLayout.SetScreenPosition(rect, MoveTowards(from, at, MarkerGlide * clock.deltaTime));
     }
@@ -76,7 +76,7 @@ public sealed partial class GameController
     /// <summary>Shows the lock-on marker with the target's health, and on a shot turns the camera to the target's shoulder side.</summary>
     public void AutoTargetMan()
     {
-        var rect = AutoTarget?.gameObject.GetComponent<UiRect>();
+        var rect = AutoTargetRect;
         bool wanted = AutotargetFloat > clock.time && rect is not null && MarkerInWindow(UiLayout.GetScreenPosition(rect), WideLow, WideHigh);
         if (!wanted || TheP is null)
         {
@@ -84,7 +84,7 @@ public sealed partial class GameController
             SetShown(AutoTargetInvisible, false);
             return;
         }
-        if (TheP.PunchTarget?.gameObject.GetComponent<Player>() is { } target && AutoTarget!.gameObject.GetComponent<UiImage>() is { } fill)
+        if (TheP.PunchTarget?.gameObject.GetComponent<Player>() is { } target && AutoTargetFill is { } fill)
             fill.fillAmount = target.Health / FullFillHealth;
         if (TheP.HasWeapon && TheP.ShootingFloat > clock.time && AutoAim && TheCam is not null)
         {
@@ -102,7 +102,7 @@ public sealed partial class GameController
     /// <summary>Red while a hit is fresh, white otherwise.</summary>
     public void HairCursorHitMan()
     {
-        if (HairCursor?.gameObject.GetComponent<UiImage>() is { } image) image.color = HaircursorHitTimestamp > clock.time ? CursorHit : Color.White;
+        if (HairCursorImage is { } image) image.color = HaircursorHitTimestamp > clock.time ? CursorHit : Color.White;
     }
 
     /// <summary>The held precision shot: the aim holds, and a shot leaves every 2 s of holding.</summary>
@@ -125,6 +125,11 @@ public sealed partial class GameController
         label.text = AutoAim ? "ON" : "OFF";
         label.color = AutoAim ? OnGreen : OffRed;
     }
+
+    // The markers' widgets, found on first use: the scene builds each marker once.
+    private UiRect? AutoTargetRect => field ??= AutoTarget?.gameObject.GetComponent<UiRect>();
+    private UiImage? AutoTargetFill => field ??= AutoTarget?.gameObject.GetComponent<UiImage>();
+    private UiImage? HairCursorImage => field ??= HairCursor?.gameObject.GetComponent<UiImage>();
 
     /// <summary>Where a world point falls on the screen through the main camera, in pixels; none when it is behind the camera.</summary>
     private Vector2? ScreenPoint(Vector3 world)

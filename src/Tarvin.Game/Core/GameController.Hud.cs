@@ -7,14 +7,27 @@ namespace Tarvin.Game;
 public sealed partial class GameController
 {
     // Set by the scene: the on-foot controls, the health bar with its "/100" text, and the screen flash.
-    public SceneObject? PlayerHud;
-    public UiSlider? HealthSlider;
-    public UiText? HealthText;
-    public UiImage?[] KillShow = [];
+    [Supplied] public SceneObject? PlayerHud;
+    [Supplied] public UiSlider? HealthSlider;
+    [Supplied] public UiText? HealthText;
+    [Supplied] public UiImage?[] KillShow = [];
     public Color[] Kill = [];
     public Color[] ObjectiveComplete = [];
     public Color[] NoKill = [];
     public float KillShowSpeed = 5f;
+
+    // Run-time state: the flash's kind and deadline.
+    public bool IsKillShow;
+    public float KillShowFloat;
+
+    private const float KillShowSeconds = 0.3f;
+
+    /// <summary>Flashes the screen edges: kill colours when true, objective colours when false.</summary>
+    public void ShowKillEffect(bool IsKill)
+    {
+        IsKillShow = IsKill;
+        KillShowFloat = clock.time + KillShowSeconds;
+    }
 
     /// <summary>Switches between the death screen and the in-life screen.</summary>
     public void UIMan()

@@ -73,16 +73,20 @@ public sealed partial class GameController
 
     private float bannerWidth;
 
+    // The banner's parts, found on its first showing: the scene builds the banner once.
+    private UiRect? BannerRect => field ??= ObjectivesHolder?.GetComponent<UiRect>();
+    private UiText? BannerLabel => field ??= ObjectivesHolder?.GetComponentInChildren<UiText>(true);
+
     /// <summary>The flat play screen draws no rotations, so the banner narrows as it turns edge-on.</summary>
     private void SquashToTurn(SceneObject banner)
     {
-        if (banner.GetComponent<UiRect>() is not { } rect) return;
+        if (BannerRect is not { } rect) return;
         if (bannerWidth == 0f) bannerWidth = rect.sizeDelta.X;
         float yaw = GameMath.ToEuler(banner.transform.localRotation).Y * MathF.PI / 180f;
         float facing = MathF.Abs(MathF.Cos(yaw));
         rect.sizeDelta = new Vector2(bannerWidth * facing, rect.sizeDelta.Y);
         // The text would spill out of a narrow banner; it waits until the banner mostly faces the player.
-        if (banner.GetComponentInChildren<UiText>(true) is { } label) label.enabled = facing > BannerTextFacing;
+        if (BannerLabel is { } label) label.enabled = facing > BannerTextFacing;
     }
 
     private const float BannerTextFacing = 0.8f;

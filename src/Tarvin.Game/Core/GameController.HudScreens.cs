@@ -13,6 +13,12 @@ public sealed partial class GameController
     private void SwitchControls()
     {
         bool driving = TheP is { InVehicle: true };
+        if (driving)
+        {
+            bool flying = TheP!.TheVehicle is { IsPlane: true };
+            SetShown(PlaneControls, flying);
+            SetShown(CarControls, !flying);
+        }
         SetShown(VehicleHUD, driving);
         SetShown(PlayerHud, !driving);
         SetShown(HairCursor, !driving && TheP is { HasWeapon: true });
@@ -24,6 +30,7 @@ public sealed partial class GameController
     {
         if (ThePlatform != KeyboardMouse) return;
         if (input.GetKeyDown(Key.R)) ReloadWeapon();
+        if (input.GetKeyDown(Key.O)) TheP?.ChangeTarget();
         if (input.GetKeyDown(Key.E)) TakeWeapon();
         if (input.GetMouseButtonDown(MouseButton.Right)) TakeScreenshot();
         if (input.GetKeyDown(Key.T)) ToggleAutoAim();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarvin.Engine;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.Storage;
@@ -24,6 +25,9 @@ public sealed partial class GameController
 
     public const string ScreenshotKey = "Screenshot";
     public const string ScreenshotFolder = "Screenshots";
+    public const string ScreenshotFailedMessage = "PHOTO COULD NOT BE SAVED";
+    private const float ScreenshotFailedSeconds = 4f;
+    private const int FailureEmotion = 2;
     private const float ArrowScaleOnFoot = 0.3f;
     private const float ArrowScaleDriving = 1f;
     private const float ArrowHeightOnFoot = 0.8f;
@@ -43,7 +47,7 @@ public sealed partial class GameController
         arrow.localScale = new Vector3(driving ? ArrowScaleDriving : ArrowScaleOnFoot);
         arrow.position = from + new Vector3(offset.X, driving ? ArrowHeightDriving : ArrowHeightOnFoot, offset.Z);
         arrow.LookAt(Target.position);
-        if (TheP.Health > 0f && lobby?.GameHUD is not { activeInHierarchy: false }) ArrowTimestamp = clock.time + ArrowSeconds;
+        if (TheP.Health > 0f && TheLobby?.GameHUD is not { activeInHierarchy: false }) ArrowTimestamp = clock.time + ArrowSeconds;
     }
 
     /// <summary>The arrow's label: whole metres with thousands separators.</summary>
@@ -64,14 +68,34 @@ public sealed partial class GameController
         if (TheSea?.material is { } sea) sea.textureOffset = WaveDir;
     }
 
-    /// <summary>Saves the next frame under a numbered name in the data folder and counts it in the saved progress.</summary>
+    /// <summary>
+    /// Saves the next frame under a numbered name in the data folder and counts it in the saved progress. A number whose
+    /// file is already there is passed over: the count starts again with a fresh save, but the player's pictures stay.
+    /// A picture that cannot be saved says so on the message line.
+    /// </summary>
     public void TakeScreenshot()
     {
         var store = scene.services.store;
+        string folder;
+        try
+        {
+            folder = DataFolderOf(store);
+        }
+        catch (StoreUnavailableException e)
+        {
+            EngineLog.Log($"Screenshot not saved: {e.Message}");
+            ScreenshotFailed(e.Message);
+            return;
+        }
+        bool touch = ThePlatform == TouchScreen;
         int n = store.GetInt(ScreenshotKey);
-        scene.services.platform.CaptureScreenshot(ScreenshotPath(DataFolderOf(store), n, ThePlatform == TouchScreen));
+        while (File.Exists(ScreenshotPath(folder, n, touch))) n++;
+        scene.services.platform.CaptureScreenshot(ScreenshotPath(folder, n, touch), ScreenshotFailed);
         store.SetInt(ScreenshotKey, n + 1);
     }
+
+    // The log has the reason; the player needs to know only that the picture is not there.
+    private void ScreenshotFailed(string reason) => ShowMessage(ScreenshotFailedMessage, FailureEmotion, ScreenshotFailedSeconds);
 
     /// <summary>Touch mode keeps the bare name in the data folder; the other modes file shots under "Screenshots".</summary>
     public static string ScreenshotPath(string dataFolder, int n, bool touch)
@@ -84,5 +108,13 @@ public sealed partial class GameController
     private static string DataFolderOf(ISavedProgress store) =>
         store is SavedProgress file && Path.GetDirectoryName(file.path) is { Length: > 0 } folder ? folder : DataFolder.Resolve(null);
 
-    public void OpenUrl(string TheUrl) => scene.services.platform.OpenUrl(TheUrl);
+    /// <summary>Opens the address with the system's handler; when nothing can open it the player is told so, not left wondering.</summary>
+    public void OpenUrl(string TheUrl)
+    {
+        if (!scene.services.platform.OpenUrl(TheUrl)) ShowMessage(LinkFailedMessage, FailureFace, LinkFailedSeconds);
+    }
+
+    public const string LinkFailedMessage = "This system cannot open the link.";
+    private const int FailureFace = 2;
+    private const float LinkFailedSeconds = 3f;
 }

@@ -23,17 +23,25 @@ public sealed partial class GameController
     public float MouseV;
     public bool IsShoot;
 
+    /// <summary>The mouse's fire button is held for the game this frame: not a click that belongs to a widget.</summary>
+    public bool MouseFireHeld { get; private set; }
+
     private const float ShootingMoveLimit = 0.5f;
+
+    private UiStick? planeStick;
 
     private InputSystem input => scene.services.input;
 
     /// <summary>Turns the mode's devices into the movement pair and the look pair.</summary>
     public void PlayerInput()
     {
+        MouseFireHeld = input.GetButton("Fire1") && scene.ExistingSystem<UiInputSystem>()?.MouseOnWidget() != true;
         switch (ThePlatform)
         {
             case KeyboardMouse:
                 ReadAxes("Mouse X", "Mouse Y");
+                // A free pointer is on its way to a button; only the locked pointer looks.
+                if (!input.pointerLocked) MouseX = MouseV = 0f;
                 break;
             case GamePad:
                 ReadAxes("Joy X", "Joy Y");
@@ -54,8 +62,26 @@ public sealed partial class GameController
 
     private void ReadTouch()
     {
+        ReadTouchMove();
+        var look = MouseJoy?.direction ?? Vector2.Zero;
+        MouseX = look.X * MouseSens;
+        MouseV = look.Y * MouseSens;
+    }
+
+    /// <summary>On foot the stick; flying the flight stick; in a car the pedal buttons' last values stand.</summary>
+    private void ReadTouchMove()
+    {
+        if (TheP is { InVehicle: true })
+        {
+            if (CarControls is { activeInHierarchy: true }) return;
+            planeStick ??= PlaneDirections?.GetComponentInChildren<UiStick>(true);
+            var flight = planeStick?.direction ?? Vector2.Zero;
+            X = flight.X;
+            V = flight.Y;
+            return;
+        }
         var move = Vector2.Zero;
-        if (lobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
+        if (TheLobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
         {
             move = MoveJoy.direction;
             // Walking pace while shooting.
@@ -64,9 +90,6 @@ public sealed partial class GameController
         }
         X = move.X;
         V = move.Y;
-        var look = MouseJoy?.direction ?? Vector2.Zero;
-        MouseX = look.X * MouseSens;
-        MouseV = look.Y * MouseSens;
     }
 
     // On-screen buttons of the touch controls; the car's pedal and steering buttons send their own values.
@@ -83,17 +106,4 @@ public sealed partial class GameController
     public void ShootDown() => IsShoot = true;
 
     public void ShootUp() => IsShoot = false;
-
-    /// <summary>The keyboard shortcuts, keyboard and mouse only; true when the frame's work ends here.</summary>
-    private bool ShortcutKeys()
-    {
-        if (ThePlatform != KeyboardMouse || !input.GetKeyDown(Key.I)) return false;
-        if (input.pointerLocked)
-        {
-            input.SetPointerLock(false);
-            return true;
-        }
-        input.SetPointerLock(true);
-        return false;
-    }
 }

@@ -27,14 +27,11 @@ public sealed partial class GameController
     public float VehicleWeaponFloat;
 
     /// <summary>The sibling pool of bullets and short-lived effects, found on first use.</summary>
-    private BulletPool? TheBulletPool => field ??= GetComponent<BulletPool>();
-
-    /// <summary>Time runs at a tenth while the weapon wheel is open.</summary>
-    public const float WeaponWheelTimeScale = 0.1f;
+    public BulletPool? TheBulletPool => field ??= GetComponent<BulletPool>();
 
     public void AddWeaponCollection(Weapon TheWeapon) => TheWeapons.Add(TheWeapon);
 
-    public void RemoveFromWeaponCollection(Weapon TheWeapon) => TheWeapons.RemoveAll(w => w == TheWeapon);
+    public void RemoveFromWeaponCollection(Weapon TheWeapon) => TheWeapons.Remove(TheWeapon);
 
     /// <summary>A weapon button: switches to slot <paramref name="Which"/> when it holds a gun.</summary>
     public void ChangeWeapon(int Which)
@@ -101,7 +98,7 @@ public sealed partial class GameController
             if (WeaponBtn is not null) WeaponBtn.interactable = true;
             if (BulletType is not null)
             {
-                BulletType.sprite = (uint)gun.AmmoType < (uint)AmmoImgs.Length ? AmmoImgs[gun.AmmoType] : null;
+                BulletType.sprite = gun.AmmoIcon ?? ((uint)gun.AmmoType < (uint)AmmoImgs.Length ? AmmoImgs[gun.AmmoType] : null);
                 SetShown(BulletType.gameObject, true);
             }
         }
@@ -131,9 +128,9 @@ public sealed partial class GameController
     public void ToggleWeaponsHolder()
     {
         if (WeaponHolder is null) return;
-        bool open = !WeaponHolder.activeSelf;
-        clock.timeScale = open ? WeaponWheelTimeScale : 1f;
-        WeaponHolder.SetActive(open);
+        WeaponHolder.SetActive(!WeaponHolder.activeSelf);
+        TimeScaleMan();
+        PointerLockMan();
     }
 
     public void UpdateVehicleWeaponPos(Vector3 Pos)

@@ -3,13 +3,19 @@ using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
-/// <summary>Builds the scene's navigation surface when the game starts, so characters' and vehicles' agents have ground to walk.</summary>
+/// <summary>
+/// Makes sure the scene's navigation surface is built when the game starts, so characters' and
+/// vehicles' agents have ground to walk; a surface the loading screen already built is kept.
+/// </summary>
 public sealed class NavmeshB : Component
 {
     // Set by the scene.
     public NavSurface?[] surfaces = [];
 
-    protected override void Start() => BuildSurface(0);
+    protected override void Start()
+    {
+        if (surfaces.Length > 0 && surfaces[0] is { isBuilt: false }) BuildSurface(0);
+    }
 
     /// <summary>Builds (or rebuilds) element <paramref name="Which"/> of <see cref="surfaces"/>; a missing one is skipped.</summary>
     public void BuildSurface(int Which)

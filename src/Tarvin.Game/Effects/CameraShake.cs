@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
@@ -44,16 +45,6 @@ public sealed class CameraShake : Component, ILateUpdatable
             enabled = false;
             return;
         }
-        transform.localPosition = rest + InsideUnitSphere(scene.services.random) * shakeAmount;
-    }
-
-    /// <summary>A point spread evenly through the unit ball, from three draws (no retry loop).</summary>
-    private static Vector3 InsideUnitSphere(Random random)
-    {
-        float z = 2f * random.NextSingle() - 1f;
-        float around = 2f * MathF.PI * random.NextSingle();
-        float radius = MathF.Cbrt(random.NextSingle());
-        float ring = MathF.Sqrt(1f - z * z);
-        return radius * new Vector3(ring * MathF.Cos(around), ring * MathF.Sin(around), z);
+        transform.localPosition = rest + GameMath.InsideUnitSphere(scene.services.random) * shakeAmount;
     }
 }

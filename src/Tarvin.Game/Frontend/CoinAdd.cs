@@ -12,7 +12,7 @@ public sealed class CoinAdd : Component
     private const float ArriveReach = 2f;
 
     // Set by the template and the pool.
-    public UiText? AmountText;
+    [Supplied] public UiText? AmountText;
     public GameController? TheMan;
 
     // Run-time state: where it flies, in screen pixels from the top-left.

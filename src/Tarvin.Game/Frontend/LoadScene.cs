@@ -10,12 +10,17 @@ namespace Tarvin.Game;
 public sealed class LoadScene : Component, ILateUpdatable
 {
     // Set by the scene.
-    public UiText? loadingText;
+    [Supplied] public UiText? loadingText;
 
     // Run-time state.
     public float TheProgress;
 
-    protected override void Start() => StartSequence(Load());
+    protected override void Start()
+    {
+        // The game's code compiles on a worker while the screen shows, not in the first frame of play.
+        CodeWarmUp.Start(typeof(LoadScene).Assembly);
+        StartSequence(Load());
+    }
 
     public void LateUpdate()
     {
@@ -27,7 +32,7 @@ public sealed class LoadScene : Component, ILateUpdatable
         yield return null;
         var operation = scene.services.scenes.LoadSceneAsync(GameScenes.GameSceneIndex);
         operation.allowSceneActivation = false;
-        EngineLog.Log("Pro :" + operation.progress.ToString(CultureInfo.InvariantCulture));
+        EngineLog.Debug("Pro :" + operation.progress.ToString(CultureInfo.InvariantCulture));
         while (!operation.isDone)
         {
             TheProgress = operation.progress;

@@ -12,10 +12,16 @@ namespace Tarvin.Game;
 public sealed partial class Lobby : Component
 {
     // Set by the scene: the in-play screen, the garage spot, the mode label and the on-screen controls of touch mode.
-    public SceneObject? GameHUD;
-    public Transform? GaragePos;
-    public UiText? TheInputText;
-    public SceneObject? TouchControls;
+    [Supplied] public SceneObject? GameHUD;
+    [Supplied] public Transform? GaragePos;
+    [Supplied] public UiText? TheInputText;
+    [Supplied] public SceneObject? TouchControls;
+
+    /// <summary>The car's touch controls on the vehicle screen, shown in touch mode only like the on-foot ones.</summary>
+    public SceneObject? TouchDriving;
+
+    /// <summary>The lobby rooms: active while the lobby is open (or left by driving or a heist and not closed since).</summary>
+    public Transform? LobbyHolder;
 
     // Run-time state.
     public GameController? TheMan;
@@ -61,6 +67,7 @@ public sealed partial class Lobby : Component
         if (Which >= InputNames.Length) Which = 0;
         TheMan.ThePlatform = Which;
         TouchControls?.SetActive(Which == GameController.TouchScreen);
+        TouchDriving?.SetActive(Which == GameController.TouchScreen);
         if (Which >= 0 && TheInputText is not null) TheInputText.text = InputNames[Which];
     }
 

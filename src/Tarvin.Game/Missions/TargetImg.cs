@@ -17,8 +17,8 @@ public sealed class TargetImg : Component
     // Set by the template and the pool.
     public float Speed = 5f;
     public GameController? TheMan;
-    public UiImage? TargetIcon;
-    public UiText? TheTe;
+    [Supplied] public UiImage? TargetIcon;
+    [Supplied] public UiText? TheTe;
     public Transform? GhostHelp;
 
     /// <summary>Reference pixels across at scale 1: the UI draws sizes, not transform scales.</summary>
@@ -41,7 +41,7 @@ public sealed class TargetImg : Component
     /// <summary>Keeps the indicator on <paramref name="TheT"/> for another 0.1 s; hidden while the lobby shows.</summary>
     public void SetTarget(Transform TheT, Sprite? TheIcon, float MaxDist, bool UseText, string TheTextValue, SceneObject? TheHolder)
     {
-        if (TheMan?.GetComponent<Lobby>() is { } lobby && lobby.InLobbyTimestamp > clock.time)
+        if (TheMan?.TheLobby is { } lobby && lobby.InLobbyTimestamp > clock.time)
         {
             gameObject.SetActive(false);
             return;

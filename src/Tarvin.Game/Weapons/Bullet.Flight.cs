@@ -70,7 +70,7 @@ public sealed partial class Bullet
 
     public void BulletDisabled() => SetTrail(false);
 
-    private RigidBody? body => GetComponent<RigidBody>();
+    private RigidBody? body => field ??= GetComponent<RigidBody>();
 
     private void SetTrail(bool on)
     {

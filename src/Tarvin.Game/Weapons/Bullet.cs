@@ -12,13 +12,13 @@ namespace Tarvin.Game;
 public sealed partial class Bullet : Component, ITriggerHandler
 {
     // Set by the template: the looks, the trail and the two blasts.
-    public SceneObject? ProjectileWeapon;
-    public SceneObject? ProjectileDance;
-    public SceneObject? ProjectileObj;
-    public SceneObject? BulletObj;
-    public LineRenderer? TheTrail;
-    public Prefab? Explosion;
-    public Prefab? DanceExplosion;
+    [Supplied] public SceneObject? ProjectileWeapon;
+    [Supplied] public SceneObject? ProjectileDance;
+    [Supplied] public SceneObject? ProjectileObj;
+    [Supplied] public SceneObject? BulletObj;
+    [Supplied] public LineRenderer? TheTrail;
+    [Supplied] public Prefab? Explosion;
+    [Supplied] public Prefab? DanceExplosion;
 
     // Set by the pool and the weapon at each use.
     public BulletPool? TheMan;

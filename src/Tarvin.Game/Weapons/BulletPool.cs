@@ -13,20 +13,20 @@ public sealed partial class BulletPool : Component
     public const int DeadEffects = 10;
 
     // Set by the scene: the templates, the parents and the size of every pool but the death effects.
-    public Prefab? BulletPref;
-    public Prefab? CoinPickPref;
-    public Transform? TheCoinPickParent;
-    public Prefab? TargetImgPref;
-    public Transform? TargetImgParent;
-    public Prefab? CoinPref;
-    public Prefab? BulletCase;
-    public Prefab? MetalImpactPref;
-    public Prefab? ConcreteImpactPref;
-    public Prefab? DirtImpactPref;
-    public Prefab? BloodImpactPref;
-    public Prefab? DeadEffectPref;
+    [Supplied] public Prefab? BulletPref;
+    [Supplied] public Prefab? CoinPickPref;
+    [Supplied] public Transform? TheCoinPickParent;
+    [Supplied] public Prefab? TargetImgPref;
+    [Supplied] public Transform? TargetImgParent;
+    [Supplied] public Prefab? CoinPref;
+    [Supplied] public Prefab? BulletCase;
+    [Supplied] public Prefab? MetalImpactPref;
+    [Supplied] public Prefab? ConcreteImpactPref;
+    [Supplied] public Prefab? DirtImpactPref;
+    [Supplied] public Prefab? BloodImpactPref;
+    [Supplied] public Prefab? DeadEffectPref;
     public int MaxBullets;
-    public Transform? BulletHolder;
+    [Supplied] public Transform? BulletHolder;
 
     // Run-time state: the pools, made at start.
     public SceneObject[] TheBullets = [];

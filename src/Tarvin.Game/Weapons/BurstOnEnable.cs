@@ -7,7 +7,7 @@ namespace Tarvin.Game;
 public sealed class BurstOnEnable : Component
 {
     // Set by the template.
-    public ParticleSystem? Particles;
+    [Supplied] public ParticleSystem? Particles;
     public int Count = 40;
 
     protected override void OnEnable()

@@ -38,7 +38,7 @@ public sealed partial class Explosion
             if (DanceNade)
             {
                 victim.AddDanceFloat(DanceSeconds);
-                EngineLog.Log("Dance");
+                EngineLog.Debug("Dance");
                 continue;
             }
             if (LookObj is not null)

@@ -12,9 +12,9 @@ public sealed partial class Explosion : Component
     public float radius = 5f;
     public float power = 10f;
     public float lift = 30f;
-    public Transform? LookObj;
+    [Supplied] public Transform? LookObj;
     public SceneObject? BurnParticle;
-    public SceneObject? ExplosionParticle;
+    [Supplied] public SceneObject? ExplosionParticle;
 
     // Set by the bullet (or the vehicle) before Explode.
     public Player? TheShooter;

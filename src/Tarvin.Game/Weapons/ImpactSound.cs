@@ -7,8 +7,8 @@ namespace Tarvin.Game;
 public sealed class ImpactSound : Component
 {
     // Set by the template.
-    public AudioClip?[] Clips = [];
-    public AudioSource? Source;
+    [Supplied] public AudioClip?[] Clips = [];
+    [Supplied] public AudioSource? Source;
 
     public void PlayRandom()
     {

@@ -15,6 +15,9 @@ public sealed partial class Weapon
     private const float OwnBodyReach = 10f;
 
     private const float HeadShotDamage = 100f;
+
+    /// <summary>How far down the aim ray a projectile aims when the crosshair covers nothing (m).</summary>
+    private const float OpenSkyAim = 1000f;
     private const float LimbPush = 100f;
     private const float RagdollReactionSeconds = 0.2f;
     private const float BodyPartForce = -20f;
@@ -77,7 +80,7 @@ public sealed partial class Weapon
     private void FireBarrel(Player holder, Transform barrel)
     {
         if (ActualGun is not null && RecoilPos is not null) ActualGun.SetPositionAndRotation(RecoilPos.position, RecoilPos.rotation);
-        var pool = holder.TheMan?.GetComponent<BulletPool>();
+        var pool = holder.TheMan?.TheBulletPool;
         var shot = pool?.GetBullet();
         var bullet = shot?.GetComponent<Bullet>();
         var body = shot?.GetComponent<RigidBody>();
@@ -113,8 +116,10 @@ public sealed partial class Weapon
     private void AimProjectile(Player holder)
     {
         if (ActualGun is null || AimOrigin(holder) is not { } aim || holder.TheCam is not { } cam) return;
-        if (physics.Raycast(aim, cam.forward, out var hit, float.PositiveInfinity, ShotMask)) ActualGun.LookAt(hit.point);
-        else if (holder.TheMan?.TheCam?.ActualAimFront is { } front) ActualGun.LookAt(front.position);
+        // With nothing under the crosshair, a point far down the aim ray: the aim ray's own forward
+        // point sits a metre before the camera, behind a gun held out in front of it.
+        var target = physics.Raycast(aim, cam.forward, out var hit, float.PositiveInfinity, ShotMask) ? hit.point : aim + cam.forward * OpenSkyAim;
+        ActualGun.LookAt(target);
     }
 
     private void Launch(SceneObject shot, Bullet bullet, RigidBody body, Quaternion rotation, Vector3 direction, float push)
@@ -203,7 +208,7 @@ public sealed partial class Weapon
     public void HitMan(Transform hit, Vector3 Point, Player? TheShooter)
     {
         if (TheShooter is null) return;
-        var pool = TheShooter.TheMan?.GetComponent<BulletPool>();
+        var pool = TheShooter.TheMan?.TheBulletPool;
         bool human = TheShooter.IsPlayer;
         if (hit.gameObject.GetComponent<Bones>() is { } part)
         {
@@ -216,7 +221,11 @@ public sealed partial class Weapon
                 part.AmountForce = BodyPartForce;
                 part.Dir = LookAim?.forward ?? transform.forward;
                 part.RealisticTimestamp = clock.time + RagdollReactionSeconds;
-                if (human) TheShooter.TheMan?.HitCursor();
+                if (human && TheShooter.TheMan is { } man)
+                {
+                    man.HitCursor();
+                    if (victim.IsCop && man.WantedLevel <= 1) man.ChangeWantedLevel(1);
+                }
                 if (part.IsHead && !victim.IsPlayer) victim.Damage(HeadShotDamage, TheShooter.gameObject);
                 victim.Damage(Damage, TheShooter.gameObject);
             }

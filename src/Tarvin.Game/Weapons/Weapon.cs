@@ -25,21 +25,24 @@ public sealed partial class Weapon : Component
     public float ReloadTime = 2f;
     public int Bullets = 30;
     public int MaxBullets = 30;
-    public Sprite? Icon;
-    public Transform? RH;
-    public Transform? LH;
+    [Supplied] public Sprite? Icon;
+
+    /// <summary>The icon of its own rounds on the play screen; without one the icon of its ammunition type shows.</summary>
+    public Sprite? AmmoIcon;
+    [Supplied] public Transform? RH;
+    [Supplied] public Transform? LH;
     public Transform? GunPivot;
     public Transform?[] HandlePoint = [];
     public float FireRate = 0.1f;
     public float timestamp;
-    public Transform? ActualGun;
+    [Supplied] public Transform? ActualGun;
     public Transform? SafetyCheck;
-    public Transform? DefaultPos;
-    public Transform? RecoilPos;
+    [Supplied] public Transform? DefaultPos;
+    [Supplied] public Transform? RecoilPos;
     public Transform? IdlePos;
     public float ResetSpeed = 5f;
     public float ResetRotSpeed = 5f;
-    public Transform?[] Muzzle = [];
+    [Supplied] public Transform?[] Muzzle = [];
     public SceneObject? MuzzleFlash;
     public float BulletForce = 100f;
     public float BulletRotForce = 100f;
@@ -200,7 +203,7 @@ public sealed partial class Weapon : ICollisionHandler
     /// <summary>Leaves the weapon collection and the scene (at the end of the frame).</summary>
     public void Delete()
     {
-        scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>()?.RemoveFromWeaponCollection(this);
+        TheMan?.RemoveFromWeaponCollection(this);
         scene.Destroy(gameObject);
     }
 

@@ -32,7 +32,7 @@ public static class GameScenes
         scenes.Register(GameSceneIndex, "Game", GameWorld.Build);
         scenes.Register(AnimShowcaseIndex, "Anim", AnimShowcase.Build);
         scenes.Register(UiShowcaseIndex, "Interface gallery", UiShowcase.Build);
-        scenes.Register(CityShowcaseIndex, "City", CityScenes.BuildShowcase);
+        scenes.Register(CityShowcaseIndex, "City", CityShowcase.Build);
         scenes.Register(BlastShowcaseIndex, "Blast", BlastShowcase.Build);
         scenes.Register(CombatShowcaseIndex, "Combat", CombatShowcase.Build);
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);

@@ -9,7 +9,7 @@ public class InputTests
 
     public InputTests() => host.Load(_ => { });
 
-    private InputSystem input => host.services.input;
+    private InputSystem Input => host.services.input;
 
     [Theory]
     [InlineData("Horizontal", Key.D, 1f)]
@@ -26,7 +26,7 @@ public class InputTests
     {
         host.input.Hold(key);
         host.RunFrame();
-        Assert.Equal(expected, input.GetAxis(axis));
+        Assert.Equal(expected, Input.GetAxis(axis));
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public class InputTests
         host.input.Hold(Key.A);
         host.input.Hold(Key.D);
         host.RunFrame();
-        Assert.Equal(0f, input.GetAxis("Horizontal"));
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class InputTests
     {
         host.input.SetPadAxis(stick, raw);
         host.RunFrame();
-        Assert.Equal(expected, input.GetAxis(axis), 4);
+        Assert.Equal(expected, Input.GetAxis(axis), 4);
     }
 
     [Fact]
@@ -61,10 +61,10 @@ public class InputTests
     {
         host.input.SetPadAxis(PadAxis.LeftX, -0.6f);
         host.RunFrame();
-        Assert.Equal(-0.5f, input.GetAxis("Horizontal"), 4);
+        Assert.Equal(-0.5f, Input.GetAxis("Horizontal"), 4);
         host.input.Hold(Key.D);
         host.RunFrame();
-        Assert.Equal(1f, input.GetAxis("Horizontal"));
+        Assert.Equal(1f, Input.GetAxis("Horizontal"));
     }
 
     [Fact]
@@ -72,28 +72,28 @@ public class InputTests
     {
         host.input.MoveMouse(new Vector2(20f, 30f));
         host.RunFrame();
-        Assert.Equal(2f, input.GetAxis("Mouse X"), 4);
-        Assert.Equal(-3f, input.GetAxis("Mouse Y"), 4);
+        Assert.Equal(2f, Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(-3f, Input.GetAxis("Mouse Y"), 4);
         host.RunFrame();
-        Assert.Equal(0f, input.GetAxis("Mouse X"));
-        Assert.Equal(0f, input.GetAxis("Mouse Y"));
+        Assert.Equal(0f, Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, Input.GetAxis("Mouse Y"));
     }
 
     [Fact]
     public void Unknown_names_are_refused()
     {
         host.RunFrame();
-        Assert.Throws<ArgumentException>(() => input.GetAxis("Throttle"));
-        Assert.Throws<ArgumentException>(() => input.GetButton("Fire2"));
+        Assert.Throws<ArgumentException>(() => Input.GetAxis("Throttle"));
+        Assert.Throws<ArgumentException>(() => Input.GetButton("Fire2"));
     }
 
     [Fact]
     public void Every_named_axis_and_button_the_game_reads_is_bound()
     {
         host.RunFrame();
-        foreach (var axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Joy X", "Joy Y" }) Assert.Equal(0f, input.GetAxis(axis));
-        Assert.False(input.GetButton("Fire1"));
-        Assert.False(input.GetButton("Jump"));
+        foreach (var axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Joy X", "Joy Y" }) Assert.Equal(0f, Input.GetAxis(axis));
+        Assert.False(Input.GetButton("Fire1"));
+        Assert.False(Input.GetButton("Jump"));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class InputTests
         void Frame()
         {
             host.RunFrame();
-            seen.Add((input.GetKey(Key.F), input.GetKeyDown(Key.F), input.GetKeyUp(Key.F)));
+            seen.Add((Input.GetKey(Key.F), Input.GetKeyDown(Key.F), Input.GetKeyUp(Key.F)));
         }
 
         Frame();
@@ -122,12 +122,55 @@ public class InputTests
     {
         host.input.Tap(Key.Space);
         host.RunFrame();
-        Assert.True(input.GetKeyDown(Key.Space));
-        Assert.True(input.GetButtonDown("Jump"));
-        Assert.True(input.GetButtonUp("Jump"));
+        Assert.True(Input.GetKeyDown(Key.Space));
+        Assert.True(Input.GetButtonDown("Jump"));
+        Assert.True(Input.GetButtonUp("Jump"));
         host.RunFrame();
-        Assert.False(input.GetKeyDown(Key.Space));
-        Assert.False(input.GetButtonDown("Jump"));
+        Assert.False(Input.GetKeyDown(Key.Space));
+        Assert.False(Input.GetButtonDown("Jump"));
+    }
+
+    public static TheoryData<MouseButton> MouseButtons => [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    [Theory]
+    [MemberData(nameof(MouseButtons))]
+    public void Mouse_buttons_are_pressed_for_one_frame_held_while_down_and_released_for_one_frame(MouseButton button)
+    {
+        var seen = new List<(bool held, bool down, bool up)>();
+        void Frame()
+        {
+            host.RunFrame();
+            seen.Add((Input.GetMouseButton(button), Input.GetMouseButtonDown(button), Input.GetMouseButtonUp(button)));
+        }
+
+        Frame();
+        host.input.SetMouseButton(button, true);
+        Frame();
+        Frame();
+        host.input.SetMouseButton(button, false);
+        Frame();
+        Frame();
+
+        Assert.Equal([(false, false, false), (true, true, false), (true, false, false), (false, false, true), (false, false, false)], seen);
+        Assert.All(Enum.GetValues<MouseButton>().Where(b => b != button), other => Assert.False(Input.GetMouseButtonDown(other)));
+    }
+
+    [Theory]
+    [MemberData(nameof(MouseButtons))]
+    public void A_click_inside_one_frame_is_both_pressed_and_released_then_gone(MouseButton button)
+    {
+        int presses = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            host.input.Click(button);
+            host.RunFrame();
+            if (Input.GetMouseButtonDown(button) && Input.GetMouseButtonUp(button) && !Input.GetMouseButton(button)) presses++;
+            Assert.Equal(button == MouseButton.Left, Input.GetButtonDown("Fire1") && Input.GetButtonUp("Fire1"));
+            host.RunFrame();
+            Assert.False(Input.GetMouseButtonDown(button) || Input.GetMouseButtonUp(button));
+        }
+
+        Assert.Equal(10, presses);
     }
 
     [Fact]
@@ -135,21 +178,21 @@ public class InputTests
     {
         host.input.SetMouseButton(MouseButton.Left, true);
         host.RunFrame();
-        Assert.True(input.GetButtonDown("Fire1"));
+        Assert.True(Input.GetButtonDown("Fire1"));
         host.RunFrame();
-        Assert.True(input.GetButton("Fire1"));
-        Assert.False(input.GetButtonDown("Fire1"));
+        Assert.True(Input.GetButton("Fire1"));
+        Assert.False(Input.GetButtonDown("Fire1"));
         host.input.SetMouseButton(MouseButton.Left, false);
         host.RunFrame();
-        Assert.True(input.GetButtonUp("Fire1"));
+        Assert.True(Input.GetButtonUp("Fire1"));
 
         host.input.SetPadButton(PadButtons.Jump, true);
         host.RunFrame();
-        Assert.True(input.GetButtonDown("Jump"));
-        Assert.True(input.GetPadButtonDown(18));
+        Assert.True(Input.GetButtonDown("Jump"));
+        Assert.True(Input.GetPadButtonDown(18));
         host.RunFrame();
-        Assert.True(input.GetButton("Jump"));
-        Assert.False(input.GetPadButtonDown(18));
+        Assert.True(Input.GetButton("Jump"));
+        Assert.False(Input.GetPadButtonDown(18));
     }
 
     [Fact]
@@ -157,15 +200,15 @@ public class InputTests
     {
         host.input.SetPadButton(15, true);
         host.RunFrame();
-        Assert.True(input.padConnected);
-        Assert.True(input.GetPadButton(15) && input.GetPadButtonDown(PadButton.RightTrigger));
+        Assert.True(Input.padConnected);
+        Assert.True(Input.GetPadButton(15) && Input.GetPadButtonDown(PadButton.RightTrigger));
         host.RunFrame();
-        Assert.True(input.GetPadButton(15) && !input.GetPadButtonDown(15));
+        Assert.True(Input.GetPadButton(15) && !Input.GetPadButtonDown(15));
         host.input.SetPadButton(15, false);
         host.RunFrame();
-        Assert.True(input.GetPadButtonUp(15) && !input.GetPadButton(15));
-        Assert.False(input.GetPadButton(12));
-        Assert.False(input.GetPadButton(40));
+        Assert.True(Input.GetPadButtonUp(15) && !Input.GetPadButton(15));
+        Assert.False(Input.GetPadButton(12));
+        Assert.False(Input.GetPadButton(40));
     }
 
     [Fact]
@@ -186,23 +229,23 @@ public class InputTests
     {
         host.input.Touch(3, new Vector2(100f, 200f));
         host.RunFrame();
-        Assert.Equal(new Touch(3, new Vector2(100f, 200f), Vector2.Zero, TouchPhase.Began), input.GetTouch(0));
+        Assert.Equal(new Touch(3, new Vector2(100f, 200f), Vector2.Zero, TouchPhase.Began), Input.GetTouch(0));
 
         host.input.Touch(3, new Vector2(110f, 190f));
         host.input.Touch(5, new Vector2(900f, 500f));
         host.RunFrame();
-        Assert.Equal(2, input.touchCount);
-        Assert.Equal(new Touch(3, new Vector2(110f, 190f), new Vector2(10f, -10f), TouchPhase.Moved), input.GetTouch(0));
-        Assert.Equal(TouchPhase.Began, input.GetTouch(1).phase);
+        Assert.Equal(2, Input.touchCount);
+        Assert.Equal(new Touch(3, new Vector2(110f, 190f), new Vector2(10f, -10f), TouchPhase.Moved), Input.GetTouch(0));
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(1).phase);
 
         host.input.Lift(3);
         host.RunFrame();
-        Assert.Equal(2, input.touchCount);
-        Assert.Equal(new Touch(5, new Vector2(900f, 500f), Vector2.Zero, TouchPhase.Stationary), input.GetTouch(0));
-        Assert.Equal(new Touch(3, new Vector2(110f, 190f), Vector2.Zero, TouchPhase.Ended), input.GetTouch(1));
+        Assert.Equal(2, Input.touchCount);
+        Assert.Equal(new Touch(5, new Vector2(900f, 500f), Vector2.Zero, TouchPhase.Stationary), Input.GetTouch(0));
+        Assert.Equal(new Touch(3, new Vector2(110f, 190f), Vector2.Zero, TouchPhase.Ended), Input.GetTouch(1));
 
         host.RunFrame();
-        Assert.Equal(1, input.touchCount);
+        Assert.Equal(1, Input.touchCount);
     }
 
     [Fact]
@@ -211,19 +254,19 @@ public class InputTests
         host.input.mousePosition = new Vector2(50f, 60f);
         host.input.SetMouseButton(MouseButton.Left, true);
         host.RunFrame();
-        Assert.Equal(new Touch(Touch.MouseFingerId, new Vector2(50f, 60f), Vector2.Zero, TouchPhase.Began), input.GetTouch(0));
+        Assert.Equal(new Touch(Touch.MouseFingerId, new Vector2(50f, 60f), Vector2.Zero, TouchPhase.Began), Input.GetTouch(0));
         host.input.MoveMouse(new Vector2(5f, 0f));
         host.RunFrame();
-        Assert.Equal(new Vector2(5f, 0f), input.GetTouch(0).deltaPosition);
+        Assert.Equal(new Vector2(5f, 0f), Input.GetTouch(0).deltaPosition);
         host.input.SetMouseButton(MouseButton.Left, false);
         host.RunFrame();
-        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).phase);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
 
-        input.SetPointerLock(true);
+        Input.SetPointerLock(true);
         Assert.True(host.input.pointerLocked);
         host.input.SetMouseButton(MouseButton.Left, true);
         host.RunFrame();
-        Assert.Equal(0, input.touchCount);
+        Assert.Equal(0, Input.touchCount);
     }
 
     [Fact]
@@ -232,7 +275,7 @@ public class InputTests
         host.input.SetMouseButton(MouseButton.Left, true);
         host.input.Touch(0, new Vector2(10f, 10f));
         host.RunFrame();
-        Assert.Equal(1, input.touchCount);
-        Assert.Equal(0, input.GetTouch(0).fingerId);
+        Assert.Equal(1, Input.touchCount);
+        Assert.Equal(0, Input.GetTouch(0).fingerId);
     }
 }

@@ -14,11 +14,11 @@ public class WheelColliderTests
         public RigidBody body = null!;
         public WheelCollider[] wheels = null!;
 
-        public WheelCollider[] front => [wheels[0], wheels[1]];
+        public WheelCollider[] Front => [wheels[0], wheels[1]];
 
-        public WheelCollider[] rear => [wheels[2], wheels[3]];
+        public WheelCollider[] Rear => [wheels[2], wheels[3]];
 
-        public float forwardSpeed => Vector3.Dot(body.velocity, body.transform.forward);
+        public float ForwardSpeed => Vector3.Dot(body.velocity, body.transform.forward);
 
         public static TestCar Build(Scene s, Vector3 position, Quaternion rotation)
         {
@@ -38,9 +38,9 @@ public class WheelColliderTests
 
         public void Drive(float torque, float brake = 0f, float steer = 0f)
         {
-            foreach (var w in rear) w.motorTorque = torque;
+            foreach (var w in Rear) w.motorTorque = torque;
             foreach (var w in wheels) w.brakeTorque = brake;
-            foreach (var w in front) w.steerAngle = steer;
+            foreach (var w in Front) w.steerAngle = steer;
         }
     }
 
@@ -48,7 +48,7 @@ public class WheelColliderTests
     {
         for (int i = 0; i < (int)(seconds / PhysicsFixture.Step); i++)
         {
-            car.Drive(car.forwardSpeed < limit ? 600f : 0f, 0f, steer);
+            car.Drive(car.ForwardSpeed < limit ? 600f : 0f, 0f, steer);
             host.RunFrames(1, PhysicsFixture.Step);
         }
     }
@@ -73,11 +73,11 @@ public class WheelColliderTests
         car.Drive(600f);
         host.Run(3f);
         // 1200 N·m through 0.35 m wheels on 1200 kg: 2.86 m/s².
-        Assert.InRange(car.forwardSpeed, 7.8f, 8.8f);
-        Assert.InRange(car.rear[0].rpm, 200f, 250f);
+        Assert.InRange(car.ForwardSpeed, 7.8f, 8.8f);
+        Assert.InRange(car.Rear[0].rpm, 200f, 250f);
 
         Cruise(host, car, 12f, 6f);
-        Assert.InRange(car.forwardSpeed, 11f, 13f);
+        Assert.InRange(car.ForwardSpeed, 11f, 13f);
         Assert.InRange(car.body.transform.position.X, -0.5f, 0.5f);
 
         car.Drive(0f, 1500f);
@@ -98,7 +98,7 @@ public class WheelColliderTests
         host.Run(1f);
         Cruise(host, car, 5f, 6f, steer: 20f);
         float yawRate = car.body.angularVelocity.Y;
-        float radius = car.forwardSpeed / yawRate;
+        float radius = car.ForwardSpeed / yawRate;
         float geometric = Wheelbase / MathF.Tan(20f * GameMath.Deg2Rad);
         Assert.True(yawRate > 0f, "a positive steer angle turns right");
         Assert.InRange(radius, geometric * 0.9f, geometric * 1.6f);
@@ -128,7 +128,7 @@ public class WheelColliderTests
         host.Run(3f);
         float moved = Vector3.Distance(before, car.body.transform.position);
         if (holds) Assert.True(moved < 0.03f, $"crept {moved} m");
-        else Assert.True(moved > 1f && car.forwardSpeed < -1f, $"rolled {moved} m at {car.forwardSpeed} m/s");
+        else Assert.True(moved > 1f && car.ForwardSpeed < -1f, $"rolled {moved} m at {car.ForwardSpeed} m/s");
     }
 
     [Fact]

@@ -41,8 +41,8 @@ public sealed class StoreCrashTests : IDisposable
             writes.Current.apply(expected);
             var oneMore = Snapshot(expected);
 
-            using var store = SavedProgress.Open(folder.path);
-            Assert.True(store.openNotice is null, $"{context}: {store.openNotice}");
+            using var store = SavedProgress.Open(folder.Path);
+            Assert.True(store.openNotices.Count == 0, $"{context}: {string.Join(" ", store.openNotices)}");
             var stored = Snapshot(store);
             Assert.True(
                 stored == allAcknowledged || stored == oneMore,
@@ -56,17 +56,17 @@ public sealed class StoreCrashTests : IDisposable
     private async Task<List<string>> RunAndKill(int killAfter, string context)
     {
         var acknowledged = new List<string>();
-        using var probe = StoreProbe.Start(folder.path);
+        using var probe = StoreProbe.Start(folder.Path);
         // Killing the probe ends its output, so a hung probe cannot hang the test.
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         using var onTimeout = timeout.Token.Register(probe.Kill);
 
         var ready = await probe.ReadLineAsync();
-        Assert.True(ready == "ready", $"{context}: probe did not start: {ready} {probe.errorOutput}");
+        Assert.True(ready == "ready", $"{context}: probe did not start: {ready} {probe.ErrorOutput}");
         while (acknowledged.Count < killAfter)
         {
             var line = await probe.ReadLineAsync();
-            Assert.True(line is not null, $"{context}: probe stopped after {acknowledged.Count} writes: {probe.errorOutput}");
+            Assert.True(line is not null, $"{context}: probe stopped after {acknowledged.Count} writes: {probe.ErrorOutput}");
             acknowledged.Add(line);
         }
         probe.Kill();

@@ -10,17 +10,25 @@ internal sealed class StoreProbe : IDisposable
     private readonly Process process;
     private readonly StringBuilder errors = new();
 
-    private StoreProbe(string dataFolder)
+    private StoreProbe(string dataFolder, bool asOtherUser)
     {
         var probe = typeof(StoreProbe).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "StoreProbePath").Value!;
         // The CLI tells child processes which dotnet started them; fall back to the one on PATH.
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(asOtherUser ? OtherUser.Setpriv : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (asOtherUser)
+        {
+            foreach (var arg in OtherUser.SetprivArguments) start.ArgumentList.Add(arg);
+            start.ArgumentList.Add(dotnet);
+            // The other user's home usually does not exist; the runtime only needs somewhere it may write.
+            start.Environment["HOME"] = Path.GetTempPath();
+        }
         start.ArgumentList.Add(probe);
         start.ArgumentList.Add(dataFolder);
         process = new Process { StartInfo = start };
@@ -32,18 +40,24 @@ internal sealed class StoreProbe : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static StoreProbe Start(string dataFolder) => new(dataFolder);
+    public static StoreProbe Start(string dataFolder) => new(dataFolder, asOtherUser: false);
+
+    /// <summary>Runs the probe as <see cref="OtherUser"/>, so files this process owns can be made off limits to it.</summary>
+    public static StoreProbe StartAsOtherUser(string dataFolder) => new(dataFolder, asOtherUser: true);
 
     /// <summary>The next line the probe printed; null once it has exited and everything was read.</summary>
     public Task<string?> ReadLineAsync() => process.StandardOutput.ReadLineAsync();
 
-    public string errorOutput
+    public string ErrorOutput
     {
         get
         {
             lock (errors) return errors.ToString();
         }
     }
+
+    /// <summary>Waits for the probe to end by itself; null if it is still running after the timeout.</summary>
+    public int? WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout) ? process.ExitCode : null;
 
     /// <summary>SIGKILL on Unix: the probe gets no chance to close the store.</summary>
     public void Kill()

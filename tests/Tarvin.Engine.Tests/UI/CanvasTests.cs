@@ -16,7 +16,7 @@ public class CanvasTests
     public void The_canvas_scales_its_reference_resolution_to_the_window(int width, int height, float expected)
     {
         var fixture = new UiFixture(width, height);
-        Assert.Equal(expected, fixture.scale, 3);
+        Assert.Equal(expected, fixture.Scale, 3);
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public class CanvasTests
         var corner = f.Widget("Corner", UiRect.At(new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(200f, 100f), new Vector2(1f, 1f)), new UiImage());
         var middle = f.Widget("Middle", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 300f)), new UiImage());
         var bar = f.Widget("Bar", UiRect.Fill(10f), new UiImage());
-        float s = f.scale;
+        float s = f.Scale;
 
         var c = UiLayout.ScreenRect(corner.transform);
         Assert.Equal(width - 20f * s, c.xMax, 2);

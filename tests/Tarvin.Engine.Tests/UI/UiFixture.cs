@@ -20,7 +20,7 @@ internal sealed class UiFixture
         canvas.AddComponent<Canvas>();
     }
 
-    public float scale => canvas.GetComponent<Canvas>()!.ScaleFactor(host.services.screen.width, host.services.screen.height);
+    public float Scale => canvas.GetComponent<Canvas>()!.ScaleFactor(host.services.screen.width, host.services.screen.height);
 
     public T Widget<T>(string name, UiRect rect, T widget, Transform? parent = null) where T : Component
     {
@@ -30,7 +30,7 @@ internal sealed class UiFixture
     }
 
     /// <summary>The screen pixel of a point given in canvas units.</summary>
-    public Vector2 Screen(Vector2 canvasPoint) => canvasPoint * scale;
+    public Vector2 Screen(Vector2 canvasPoint) => canvasPoint * Scale;
 
     public void MouseDown(Vector2 canvasPoint)
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.CameraRig;
 
@@ -16,8 +15,7 @@ public class CamAutoAimTests
     }
 
     // The bystander standing straight ahead of the garage spot, about 6 m out.
-    private static Player Ahead(PlayGround g) => g.man.ThePlayers
-        .Select(o => o.GetComponent<Player>()!)
+    private static Player Ahead(PlayStage g) => g.Man.ThePlayers
         .Where(p => !p.IsPlayer)
         .OrderBy(p => MathF.Abs(p.transform.position.X - 0.6f))
         .First();
@@ -37,40 +35,40 @@ public class CamAutoAimTests
     [InlineData(GunShape.Pistol, true, false, false, true, Aim.None)]
     public void Right_after_a_shot_auto_aim_turns_the_rig_and_the_player_to_the_lock_on_target(GunShape shape, bool autoAim, bool markerShown, bool headShot, bool touch, Aim expected)
     {
-        var g = new PlayGround();
-        if (touch) g.lobby.ChangeInput(GameController.TouchScreen);
-        var p = g.player;
+        var g = new PlayStage(StageSetup.PeopleInFront).PastProtection();
+        if (touch) g.Lobby.ChangeInput(GameController.TouchScreen);
+        var p = g.Player;
         var gun = GunCatalogue.Guns[GunCatalogue.IndexOf(shape)];
         p.Ammo[gun.AmmoType] = 10;
-        var weapon = g.scene.Instantiate(GunTemplates.For(shape), p.transform.position, p.transform.rotation).GetComponent<Weapon>()!;
+        var weapon = g.Scene.Instantiate(GunTemplates.For(shape), p.transform.position, p.transform.rotation).GetComponent<Weapon>()!;
         weapon.Taker = p.transform;
         weapon.TakeWeapon();
 
         // Turned away from the target, which stays well inside the lock-on window.
         var turned = new Vector3(0f, 12f, 0f);
         p.transform.eulerAngles = turned;
-        g.cam.transform.eulerAngles = turned;
+        g.Cam.transform.eulerAngles = turned;
         var target = Ahead(g);
         p.PunchTarget = target.transform;
-        g.man.AutoAim = autoAim;
-        g.man.HeadShotPressed = headShot;
+        g.Man.AutoAim = autoAim;
+        g.Man.HeadShotPressed = headShot;
 
-        var marker = g.man.AutoTarget!.gameObject.GetComponent<UiRect>()!;
+        var marker = g.Man.AutoTarget!.gameObject.GetComponent<UiRect>()!;
         for (int frame = 0; frame < 60; frame++)
         {
             // What a held trigger leaves behind, without sending rounds into the target.
-            float now = g.scene.clock.time;
+            float now = g.Scene.clock.time;
             p.ShootingFloat = now + 0.1f;
             p.ShootTimestamp = now + 2f;
             // The player's step refreshes the marker; kept at the screen's corner it is still gliding in, hidden.
             if (!markerShown) UiLayout.SetScreenPosition(marker, Vector2.Zero);
-            g.host.RunFrame();
+            g.RunFrame();
         }
-        g.man.HeadShotPressed = false;
+        g.Man.HeadShotPressed = false;
 
         Assert.Equal(target.transform, p.PunchTarget);
-        Assert.Equal(markerShown, g.man.AutoTarget!.gameObject.activeSelf);
-        var eye = g.cam.ActualCam!;
+        Assert.Equal(markerShown, g.Man.AutoTarget!.gameObject.activeSelf);
+        var eye = g.Cam.ActualCam!;
         // The crosshair is the camera's own line of sight, not the rig's.
         var forward = eye.forward;
         float offChest = DegreesOff(eye, forward, target.TheModel!.Spline2!.position);
@@ -85,9 +83,9 @@ public class CamAutoAimTests
                 break;
             default:
                 // No look input: the rig keeps the heading it was given.
-                Assert.Equal(turned.Y, g.cam.transform.eulerAngles.Y, 2);
+                Assert.Equal(turned.Y, g.Cam.transform.eulerAngles.Y, 2);
                 break;
         }
-        Assert.Equal(0f, GameMath.DeltaAngle(p.transform.eulerAngles.Y, g.cam.transform.eulerAngles.Y), 2);
+        Assert.Equal(0f, GameMath.DeltaAngle(p.transform.eulerAngles.Y, g.Cam.transform.eulerAngles.Y), 2);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Input;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.CameraRig;
 
@@ -32,22 +31,22 @@ public class CamTests
     [Fact]
     public void Standing_still_the_mouse_turns_only_the_camera_and_walking_then_takes_its_heading()
     {
-        var g = new PlayGround();
-        float playerYaw = g.player.transform.eulerAngles.Y;
-        float rigYaw = g.cam.transform.eulerAngles.Y;
-        g.host.input.MoveMouse(new Vector2(60f, 0f));
-        g.host.RunFrame();
-        float turned = GameMath.DeltaAngle(rigYaw, g.cam.transform.eulerAngles.Y);
-        Assert.Equal(6f * g.cam.RotSpeed / 60f, turned, 2);
-        Assert.Equal(playerYaw, g.player.transform.eulerAngles.Y, 2);
+        var g = new PlayStage().PastProtection();
+        float playerYaw = g.Player.transform.eulerAngles.Y;
+        float rigYaw = g.Cam.transform.eulerAngles.Y;
+        g.Input.MoveMouse(new Vector2(60f, 0f));
+        g.RunFrame();
+        float turned = GameMath.DeltaAngle(rigYaw, g.Cam.transform.eulerAngles.Y);
+        Assert.Equal(6f * g.Cam.RotSpeed / 60f, turned, 2);
+        Assert.Equal(playerYaw, g.Player.transform.eulerAngles.Y, 2);
 
-        float cameraHeading = g.cam.transform.eulerAngles.Y;
-        var start = g.player.transform.position;
-        g.host.input.Hold(Key.W);
-        g.host.RunFrame();
-        Assert.Equal(cameraHeading, g.player.transform.eulerAngles.Y, 2);
+        float cameraHeading = g.Cam.transform.eulerAngles.Y;
+        var start = g.Player.transform.position;
+        g.Input.Hold(Key.W);
+        g.RunFrame();
+        Assert.Equal(cameraHeading, g.Player.transform.eulerAngles.Y, 2);
         g.RunSeconds(0.5f);
-        var walked = g.player.transform.position - start;
+        var walked = g.Player.transform.position - start;
         var heading = GameMath.Euler(0f, cameraHeading, 0f);
         Assert.True(Vector3.Dot(Vector3.Normalize(walked with { Y = 0f }), Vector3.Transform(Vector3.UnitZ, heading)) > 0.99f, $"walked {walked}");
     }
@@ -55,14 +54,14 @@ public class CamTests
     [Fact]
     public void Walking_the_mouse_turns_the_player_and_the_camera_follows_its_heading()
     {
-        var g = new PlayGround();
-        g.host.input.Hold(Key.W);
+        var g = new PlayStage().PastProtection();
+        g.Input.Hold(Key.W);
         g.RunSeconds(0.2f);
-        float playerYaw = g.player.transform.eulerAngles.Y;
-        g.host.input.MoveMouse(new Vector2(60f, 0f));
-        g.host.RunFrame();
-        Assert.Equal(6f * g.cam.RotSpeed / 60f, GameMath.DeltaAngle(playerYaw, g.player.transform.eulerAngles.Y), 2);
-        Assert.Equal(g.player.transform.eulerAngles.Y, g.cam.transform.eulerAngles.Y, 2);
+        float playerYaw = g.Player.transform.eulerAngles.Y;
+        g.Input.MoveMouse(new Vector2(60f, 0f));
+        g.RunFrame();
+        Assert.Equal(6f * g.Cam.RotSpeed / 60f, GameMath.DeltaAngle(playerYaw, g.Player.transform.eulerAngles.Y), 2);
+        Assert.Equal(g.Player.transform.eulerAngles.Y, g.Cam.transform.eulerAngles.Y, 2);
     }
 
     [Theory]
@@ -70,56 +69,57 @@ public class CamTests
     [InlineData(40f)]
     public void Looking_far_up_or_down_stops_at_the_pitch_limits(float mouseY)
     {
-        var g = new PlayGround();
+        var g = new PlayStage().PastProtection();
         for (int i = 0; i < 30; i++)
         {
-            g.host.input.MoveMouse(new Vector2(0f, mouseY));
-            g.host.RunFrame();
-            float pitch = GameMath.DeltaAngle(0f, g.cam.transform.eulerAngles.X);
+            g.Input.MoveMouse(new Vector2(0f, mouseY));
+            g.RunFrame();
+            float pitch = GameMath.DeltaAngle(0f, g.Cam.transform.eulerAngles.X);
             Assert.InRange(pitch, -30.001f, 30.001f);
         }
-        Assert.Equal(30f, MathF.Abs(GameMath.DeltaAngle(0f, g.cam.transform.eulerAngles.X)), 2);
+        Assert.Equal(30f, MathF.Abs(GameMath.DeltaAngle(0f, g.Cam.transform.eulerAngles.X)), 2);
     }
 
     [Fact]
-    public void A_wall_behind_pulls_the_pivot_in_and_open_ground_lets_it_rest()
+    public void A_wall_behind_pulls_the_camera_in_short_of_it_and_open_ground_lets_it_rest()
     {
-        var g = new PlayGround();
-        var rest = g.cam.OrigiPivot!.position;
-        Assert.Equal(rest, g.cam.Pivot!.position);
+        var g = new PlayStage(new() { Wall = true }).PastProtection();
+        var rest = g.Cam.OrigiPivot!.position;
+        Assert.Equal(rest, g.Cam.Pivot!.position);
 
         // The wall's face is 2 m behind the character.
-        float wallFace = -PlayGround.WallDistance + 0.5f;
-        g.player.characterController!.Teleport(new Vector3(0f, 0f, wallFace + 2f));
-        g.host.RunFrame();
-        var behind = g.cam.Pivot.position;
+        float wallFace = -PlayStage.WallDistance + 0.5f;
+        g.Player.characterController!.Teleport(new Vector3(0f, 0f, wallFace + 2f));
+        g.RunFrame();
+        var behind = g.Cam.Pivot.position;
         g.RunSeconds(0.3f);
-        Assert.Equal(wallFace, g.cam.Pivot.position.Z, 1);
-        Assert.True(Vector3.Distance(behind, g.cam.Pivot.position) < 20f / 60f * 20f);
+        // The lens rests just short of the wall, on the character's side of it.
+        Assert.InRange(g.Cam.ActualCam!.position.Z, wallFace + 0.05f, wallFace + 0.5f);
+        Assert.True(Vector3.Distance(behind, g.Cam.Pivot.position) < 20f / 60f * 20f);
 
-        g.player.characterController.Teleport(Vector3.Zero);
+        g.Player.characterController.Teleport(Vector3.Zero);
         g.RunSeconds(0.5f);
-        Assert.True(Vector3.Distance(g.cam.OrigiPivot.position, g.cam.Pivot.position) < 0.01f);
+        Assert.True(Vector3.Distance(g.Cam.OrigiPivot.position, g.Cam.Pivot.position) < 0.01f);
     }
 
     [Fact]
     public void In_touch_mode_only_drags_on_the_right_half_turn_the_camera_and_two_add_up()
     {
-        var g = new PlayGround();
-        g.lobby.ChangeInput(GameController.TouchScreen);
-        g.host.RunFrame();
-        var screen = g.host.services.screen;
+        var g = new PlayStage().PastProtection();
+        g.Lobby.ChangeInput(GameController.TouchScreen);
+        g.RunFrame();
+        var screen = g.Host.services.screen;
 
         float Drag(params Vector2[] fingers)
         {
-            float before = g.cam.transform.eulerAngles.Y;
-            for (int i = 0; i < fingers.Length; i++) g.host.input.Touch(10 + i, fingers[i]);
-            g.host.RunFrame();
-            for (int i = 0; i < fingers.Length; i++) g.host.input.Touch(10 + i, fingers[i] + new Vector2(30f, 0f));
-            g.host.RunFrame();
-            for (int i = 0; i < fingers.Length; i++) g.host.input.Lift(10 + i);
-            g.host.RunFrame();
-            return GameMath.DeltaAngle(before, g.cam.transform.eulerAngles.Y);
+            float before = g.Cam.transform.eulerAngles.Y;
+            for (int i = 0; i < fingers.Length; i++) g.Input.Touch(10 + i, fingers[i]);
+            g.RunFrame();
+            for (int i = 0; i < fingers.Length; i++) g.Input.Touch(10 + i, fingers[i] + new Vector2(30f, 0f));
+            g.RunFrame();
+            for (int i = 0; i < fingers.Length; i++) g.Input.Lift(10 + i);
+            g.RunFrame();
+            return GameMath.DeltaAngle(before, g.Cam.transform.eulerAngles.Y);
         }
 
         var leftTop = new Vector2(screen.width * 0.3f, screen.height * 0.15f);
@@ -127,44 +127,44 @@ public class CamTests
         var rightToo = new Vector2(screen.width * 0.6f, screen.height * 0.4f);
         Assert.Equal(0f, Drag(leftTop), 3);
         float one = Drag(right);
-        Assert.Equal(30f * g.cam.Touchspeed / 60f, one, 2);
+        Assert.Equal(30f * g.Cam.Touchspeed / 60f, one, 2);
         Assert.Equal(2f * one, Drag(right, rightToo), 2);
     }
 
     [Fact]
     public void In_touch_mode_a_moving_player_faces_the_camera_heading()
     {
-        var g = new PlayGround();
-        g.lobby.ChangeInput(GameController.TouchScreen);
-        g.cam.transform.eulerAngles = new Vector3(0f, 70f, 0f);
-        g.host.RunFrame();
-        Assert.NotEqual(70f, g.player.transform.eulerAngles.Y, 1);
+        var g = new PlayStage().PastProtection();
+        g.Lobby.ChangeInput(GameController.TouchScreen);
+        g.Cam.transform.eulerAngles = new Vector3(0f, 70f, 0f);
+        g.RunFrame();
+        Assert.NotEqual(70f, g.Player.transform.eulerAngles.Y, 1);
 
-        var screen = g.host.services.screen;
+        var screen = g.Host.services.screen;
         var thumb = new Vector2(screen.width * 0.15f, screen.height * 0.8f);
-        g.host.input.Touch(1, thumb);
-        g.host.RunFrame();
-        g.host.input.Touch(1, thumb + new Vector2(0f, -200f));
-        g.host.RunFrames(3);
-        Assert.True(g.man.V > 0.5f);
-        Assert.Equal(70f, g.player.transform.eulerAngles.Y, 2);
+        g.Input.Touch(1, thumb);
+        g.RunFrame();
+        g.Input.Touch(1, thumb + new Vector2(0f, -200f));
+        g.RunFrames(3);
+        Assert.True(g.Man.V > 0.5f);
+        Assert.Equal(70f, g.Player.transform.eulerAngles.Y, 2);
     }
 
     [Fact]
     public void After_crouch_walking_the_rig_glides_back_to_the_player()
     {
-        var g = new PlayGround();
-        g.player.Crouch();
-        g.host.input.Hold(Key.W);
-        Assert.True(g.host.RunUntil(() => g.player.Anim!.IsInState(0, "CrouchMove"), 120));
+        var g = new PlayStage().PastProtection();
+        g.Player.Crouch();
+        g.Input.Hold(Key.W);
+        g.RunUntil(() => g.Player.Anim!.IsInState(0, "CrouchMove"), 2f);
         g.RunSeconds(0.5f);
-        Assert.True(g.cam.transform.position.Y < g.player.transform.position.Y - 0.3f, "the rig drops while crouch-walking");
+        Assert.True(g.Cam.transform.position.Y < g.Player.transform.position.Y - 0.3f, "the rig drops while crouch-walking");
 
-        g.host.input.Release(Key.W);
-        g.player.Crouch();
-        Assert.True(g.host.RunUntil(() => !g.player.Anim!.IsInState(0, "CrouchMove"), 120));
-        Assert.True(g.cam.changeTimestamp > g.scene.clock.time);
+        g.Input.Release(Key.W);
+        g.Player.Crouch();
+        g.RunUntil(() => !g.Player.Anim!.IsInState(0, "CrouchMove"), 2f);
+        Assert.True(g.Cam.changeTimestamp > g.Scene.clock.time);
         g.RunSeconds(0.25f);
-        Assert.Equal(g.player.transform.position, g.cam.transform.position);
+        Assert.Equal(g.Player.transform.position, g.Cam.transform.position);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Input;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.CameraRig;
 
@@ -74,15 +73,15 @@ public class CameraShakeTests
     }
 
     /// <summary>Puts the player in a stance: a pistol taken and the aiming stance held long enough for the camera to arrive, or just begun.</summary>
-    private static void Take(PlayGround g, Stance stance)
+    private static void Take(PlayStage g, Stance stance)
     {
         if (stance == Stance.Unarmed) return;
-        var p = g.player;
+        var p = g.Player;
         p.Ammo[GunCatalogue.LightRounds] = 30;
-        var gun = g.scene.Instantiate(GunTemplates.For(GunShape.Pistol), p.transform.position, p.transform.rotation).GetComponent<Weapon>()!;
+        var gun = g.Scene.Instantiate(GunTemplates.For(GunShape.Pistol), p.transform.position, p.transform.rotation).GetComponent<Weapon>()!;
         gun.Taker = p.transform;
         gun.TakeWeapon();
-        p.ShootTimestamp = g.scene.clock.time + 5f;
+        p.ShootTimestamp = g.Scene.clock.time + 5f;
         g.RunSeconds(stance == Stance.ArmedAtAimSpot ? 1f : 0.1f);
     }
 
@@ -97,48 +96,48 @@ public class CameraShakeTests
     [InlineData(Stance.ArmedGlidingIn, true, false)]
     public void An_armed_camera_shakes_only_once_at_its_aim_spot_an_unarmed_one_always(Stance stance, bool farOut, bool shakes)
     {
-        var g = new PlayGround(s =>
+        var g = new PlayStage(new() { Extra = s =>
         {
             var far = s.CreateObject("FarGround", FarCorner - new Vector3(0f, 0.5f, 0f));
             far.AddComponent(new Engine.Physics.BoxCollider { size = new Vector3(40f, 1f, 40f) });
-        });
+        } }).PastProtection();
         if (farOut)
         {
-            g.player.characterController!.Teleport(FarCorner);
+            g.Player.characterController!.Teleport(FarCorner);
             var turned = new Vector3(0f, 37f, 0f);
-            g.player.transform.eulerAngles = turned;
-            g.cam.transform.eulerAngles = turned;
+            g.Player.transform.eulerAngles = turned;
+            g.Cam.transform.eulerAngles = turned;
             g.RunSeconds(0.5f);
         }
         Take(g, stance);
-        var shake = g.cam.CamShake!;
+        var shake = g.Cam.CamShake!;
         Assert.False(shake.enabled);
 
-        g.cam.ShakeCam(0.2f, 0.2f);
+        g.Cam.ShakeCam(0.2f, 0.2f);
         Assert.Equal(shakes, shake.enabled);
     }
 
     [Fact]
     public void The_players_shots_shake_the_camera_with_the_guns_values_once_it_has_come_in_to_aim()
     {
-        var g = new PlayGround();
-        var p = g.player;
+        var g = new PlayStage().PastProtection();
+        var p = g.Player;
         p.Ammo[GunCatalogue.LightRounds] = 30;
-        var gun = g.scene.Instantiate(GunTemplates.For(GunShape.Pistol), p.transform.position, p.transform.rotation).GetComponent<Weapon>()!;
+        var gun = g.Scene.Instantiate(GunTemplates.For(GunShape.Pistol), p.transform.position, p.transform.rotation).GetComponent<Weapon>()!;
         gun.Taker = p.transform;
         gun.TakeWeapon();
-        var shake = g.cam.CamShake!;
+        var shake = g.Cam.CamShake!;
 
-        g.host.input.SetMouseButton(MouseButton.Left, true);
-        g.host.RunFrame();
-        g.host.input.SetMouseButton(MouseButton.Left, false);
+        g.Input.SetMouseButton(MouseButton.Left, true);
+        g.RunFrame();
+        g.Input.SetMouseButton(MouseButton.Left, false);
         Assert.True(gun.Bullets < gun.MaxBullets, "the first shot left");
         Assert.False(shake.enabled, "the first shot finds the camera still gliding in");
 
         g.RunSeconds(1f);
-        g.host.input.SetMouseButton(MouseButton.Left, true);
-        g.host.RunFrame();
-        g.host.input.SetMouseButton(MouseButton.Left, false);
+        g.Input.SetMouseButton(MouseButton.Left, true);
+        g.RunFrame();
+        g.Input.SetMouseButton(MouseButton.Left, false);
         Assert.True(shake.enabled);
         Assert.Equal(gun.ShakeAmount, shake.shakeAmount);
         Assert.Equal(gun.ShakeDuration, shake.shakeDuration);
@@ -147,17 +146,17 @@ public class CameraShakeTests
     [Fact]
     public void A_pedestrians_shot_leaves_the_camera_still()
     {
-        var g = new PlayGround();
-        var npc = g.man.ThePlayers.Select(o => o.GetComponent<Player>()!).First(c => !c.IsPlayer);
+        var g = new PlayStage(new() { Pedestrians = [new(2.6f, 0.05f, 3.2f)], PedestrianFacing = null }).PastProtection();
+        var npc = g.Pedestrians[0];
         npc.Ammo = new int[GunCatalogue.Guns.Length];
         npc.Ammo[GunCatalogue.LightRounds] = 30;
-        var gun = g.scene.Instantiate(GunTemplates.For(GunShape.Pistol), npc.transform.position, npc.transform.rotation).GetComponent<Weapon>()!;
+        var gun = g.Scene.Instantiate(GunTemplates.For(GunShape.Pistol), npc.transform.position, npc.transform.rotation).GetComponent<Weapon>()!;
         gun.Taker = npc.transform;
         gun.TakeWeapon();
         int before = gun.Bullets;
         gun.Shoot();
         Assert.Equal(before - 1, gun.Bullets);
-        Assert.False(g.cam.CamShake!.enabled);
+        Assert.False(g.Cam.CamShake!.enabled);
     }
 
     [Theory]
@@ -168,13 +167,13 @@ public class CameraShakeTests
     [InlineData(0f, Stance.ArmedGlidingIn, true)]
     public void A_blast_near_the_player_shakes_the_camera(float distance, Stance stance, bool shakes)
     {
-        var g = new PlayGround();
+        var g = new PlayStage().PastProtection();
         Take(g, stance);
-        var at = g.player.transform.position + new Vector3(-distance, 0.5f, 0f);
-        var blast = g.scene.Instantiate(PoolTemplates.Blast, at, Quaternion.Identity).GetComponent<Explosion>()!;
+        var at = g.Player.transform.position + new Vector3(-distance, 0.5f, 0f);
+        var blast = g.Scene.Instantiate(PoolTemplates.Blast, at, Quaternion.Identity).GetComponent<Explosion>()!;
         blast.IsProjectile = true;
         blast.Explode();
-        var shake = g.cam.CamShake!;
+        var shake = g.Cam.CamShake!;
         Assert.Equal(shakes, shake.enabled);
         if (shakes && distance > 0f) Assert.Equal(0.3f, shake.shakeAmount);
     }

@@ -11,8 +11,8 @@ public class BodyTests
     [Fact]
     public void Every_template_body_has_its_parts_owner_head_hand_and_torso_set_and_only_the_torso_solid()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
-        foreach (var p in stage.everyone)
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 0f)] });
+        foreach (var p in stage.Everyone)
         {
             var body = p.TheModel!;
             Assert.True(body.gameObject.activeSelf);
@@ -34,22 +34,23 @@ public class BodyTests
             Assert.Equal(withColliders.Count - 1, body.TheBones.Count);
         }
         // Exactly one body of each character shows.
-        Assert.Single(stage.player.ThePlayers, b => b!.gameObject.activeSelf);
-        var npc = stage.pedestrians[0];
-        Assert.Single(npc.TheModels.Concat(npc.TheCops).Concat(npc.TheMillitary).Concat(npc.TheSecurity), b => b!.gameObject.activeSelf);
+        Assert.Single(stage.Player.ThePlayers, b => b!.gameObject.activeSelf);
+        var npc = stage.Pedestrians[0];
+        Assert.Single(npc.TheModels.Concat(npc.TheCops).Concat(npc.TheMillitary).Concat(npc.TheSecurity), b => b is { gameObject.activeSelf: true });
     }
 
     [Fact]
     public void Skins_and_roles_pick_their_bodies()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
-        var player = stage.player;
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 0f)] });
+        var player = stage.Player;
         player.SkinSelect(3);
         Assert.Same(player.ThePlayers[3], player.TheModel);
         Assert.Equal(3, player.WhichSkin);
         Assert.Single(player.ThePlayers, b => b!.gameObject.activeSelf);
 
-        var npc = stage.pedestrians[0];
+        var npc = stage.Pedestrians[0];
+        npc.IsNpc = true;
         npc.IsCop = true;
         npc.IsMilitary = true;
         for (int i = 0; i < 5; i++)
@@ -60,6 +61,45 @@ public class BodyTests
         npc.IsCop = false;
         npc.SkinSelect(0);
         Assert.Contains(npc.TheModel, npc.TheMillitary);
+    }
+
+    public enum Role { None, Pedestrian, Cop, Soldier, Guard }
+
+    /// <summary>A character carries the one body its role wears; the player keeps every skin for the lobby.</summary>
+    [Theory]
+    [InlineData(Role.None)]
+    [InlineData(Role.Pedestrian)]
+    [InlineData(Role.Cop)]
+    [InlineData(Role.Soldier)]
+    [InlineData(Role.Guard)]
+    public void Only_the_body_a_role_wears_is_built(Role role)
+    {
+        Player npc = null!;
+        var stage = new PlayStage(new()
+        {
+            Extra = s =>
+            {
+                npc = s.Instantiate(CharacterTemplates.Pedestrian, new Vector3(3f, 0.05f, 0f), Quaternion.Identity).GetComponent<Player>()!;
+                npc.IsNpc = role != Role.None;
+                npc.IsCop = role == Role.Cop;
+                npc.IsMilitary = role == Role.Soldier;
+                npc.IsSecurity = role == Role.Guard;
+                // Rooted to the spot by a path of one waypoint, so a mind of its own keeps it in the scene.
+                npc.ThePath = Population.PopulationKit.FootPathThrough(s, new Vector3(3f, 0f, 0f));
+            },
+        });
+        var worn = Assert.Single(npc.GetComponentsInChildren<Model>(includeInactive: true));
+        Assert.Same(npc.TheModel, worn);
+        var wardrobe = role switch
+        {
+            Role.Cop => npc.TheCops,
+            Role.Soldier => npc.TheMillitary,
+            Role.Guard => npc.TheSecurity,
+            _ => npc.TheModels,
+        };
+        Assert.Contains(worn, wardrobe);
+        if (role == Role.None) Assert.Same(npc.TheModels[0], worn);
+        Assert.Equal(BodyVariants.Players.Length, stage.Player.GetComponentsInChildren<Model>(includeInactive: true).Length);
     }
 
     [Fact]
@@ -85,9 +125,9 @@ public class BodyTests
     [Fact]
     public void Hand_placement_switches_on_only_near_the_player()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(10f, 0f, 0f), new Vector3(40f, 0f, 0f));
-        var near = stage.pedestrians[0].TheModel!.GetComponent<IKControl>()!;
-        var far = stage.pedestrians[1].TheModel!.GetComponent<IKControl>()!;
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(10f, 0f, 0f), new Vector3(40f, 0f, 0f)] });
+        var near = stage.Pedestrians[0].TheModel!.GetComponent<IKControl>()!;
+        var far = stage.Pedestrians[1].TheModel!.GetComponent<IKControl>()!;
         near.ShouldEnable(0);
         far.ShouldEnable(0);
         near.ShouldEnable(1);

@@ -10,9 +10,9 @@ public class CombatTests
     [InlineData(2.1f, 90f)]
     public void A_new_character_takes_no_damage_for_two_seconds(float age, float health)
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
-        var npc = stage.pedestrians[0];
-        stage.RunUntil(() => stage.scene.clock.time >= npc.Protection - 2f + age, 3f);
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 0f)] });
+        var npc = stage.Pedestrians[0];
+        stage.RunUntil(() => stage.Scene.clock.time >= npc.Protection - 2f + age, 3f);
         npc.Damage(10f, null);
         Assert.Equal(health, npc.Health);
     }
@@ -20,35 +20,35 @@ public class CombatTests
     [Fact]
     public void A_character_dies_once_and_is_removed_five_seconds_later()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 0f)] });
         stage.Settle();
-        var npc = stage.pedestrians[0];
-        npc.Damage(150f, stage.player.gameObject);
-        npc.Damage(150f, stage.player.gameObject);
+        var npc = stage.Pedestrians[0];
+        npc.Damage(150f, stage.Player.gameObject);
+        npc.Damage(150f, stage.Player.gameObject);
         Assert.Equal(-50f, npc.Health);
         Assert.True(npc.IsRagdolled);
         stage.RunSeconds(4.8f);
-        Assert.Contains(npc.gameObject, stage.man.ThePlayers);
+        Assert.Contains(npc, stage.Man.ThePlayers);
         stage.RunSeconds(0.4f);
-        Assert.DoesNotContain(npc.gameObject, stage.man.ThePlayers);
+        Assert.DoesNotContain(npc, stage.Man.ThePlayers);
         Assert.True(npc.gameObject.isDestroyed);
         Assert.True(npc.TheModel!.Hips!.gameObject.isDestroyed, "the detached skeleton goes with it");
-        Assert.Single(stage.man.ThePlayers);
+        Assert.Single(stage.Man.ThePlayers);
     }
 
     [Fact]
     public void The_player_regenerates_two_health_every_two_seconds_and_the_bar_shows_the_health_before_the_gain()
     {
-        var stage = new CharacterStage();
+        var stage = new PlayStage();
         stage.Settle();
-        var p = stage.player;
+        var p = stage.Player;
         p.Damage(9f, null);
-        Assert.Equal("91/100", stage.healthText.text);
+        Assert.Equal("91/100", stage.Man.HealthText!.text);
         var seen = new List<(float health, string text)>();
         for (int i = 0; i < 5; i++)
         {
-            stage.RunUntil(() => p.RegenerateTimestamp > stage.scene.clock.time + 1.9f, 2.5f);
-            seen.Add((p.Health, stage.healthText.text));
+            stage.RunUntil(() => p.RegenerateTimestamp > stage.Scene.clock.time + 1.9f, 2.5f);
+            seen.Add((p.Health, stage.Man.HealthText!.text));
             stage.RunSeconds(0.1f);
         }
         Assert.Equal([(93f, "91/100"), (95f, "93/100"), (97f, "95/100"), (99f, "97/100"), (100f, "99/100")], seen);
@@ -66,12 +66,12 @@ public class CombatTests
     [Fact]
     public void A_down_character_does_not_regenerate()
     {
-        var stage = new CharacterStage();
+        var stage = new PlayStage();
         stage.Settle();
-        stage.player.Damage(40f, null);
-        stage.player.IsRagdolled = true;
+        stage.Player.Damage(40f, null);
+        stage.Player.IsRagdolled = true;
         stage.RunSeconds(1f);
-        Assert.Equal(60f, stage.player.Health);
+        Assert.Equal(60f, stage.Player.Health);
     }
 
     [Theory]
@@ -80,17 +80,17 @@ public class CombatTests
     [InlineData(2.6f, false)]
     public void A_punch_lands_only_with_the_hand_within_two_metres(float distance, bool lands)
     {
-        var stage = new CharacterStage(new Vector3(0f, 0f, distance), new Vector3(0f, 0f, 0f));
+        var stage = new PlayStage(new() { PlayerAt = new Vector3(0f, 0f, distance), Pedestrians = [new Vector3(0f, 0f, 0f)] });
         stage.Settle();
-        var puncher = stage.pedestrians[0];
-        var victim = stage.player;
+        var puncher = stage.Pedestrians[0];
+        var victim = stage.Player;
         victim.transform.rotation = Quaternion.Identity;
         puncher.AttackTarget = victim.transform;
         puncher.Fire();
         float lowest = victim.Health;
         for (int i = 0; i < 60; i++)
         {
-            stage.host.RunFrame(CharacterStage.Frame);
+            stage.RunFrame();
             lowest = MathF.Min(lowest, victim.Health);
         }
         // Regeneration may win back 2 after the blow.
@@ -105,10 +105,10 @@ public class CombatTests
     [Fact]
     public void A_punch_on_a_ragdolled_victim_does_nothing()
     {
-        var stage = new CharacterStage(new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 0f));
+        var stage = new PlayStage(new() { PlayerAt = new Vector3(0f, 0f, 1f), Pedestrians = [new Vector3(0f, 0f, 0f)] });
         stage.Settle();
-        var puncher = stage.pedestrians[0];
-        var victim = stage.player;
+        var puncher = stage.Pedestrians[0];
+        var victim = stage.Player;
         victim.IsRagdolled = true;
         puncher.AttackTarget = victim.transform;
         stage.RunSeconds(0.2f);
@@ -123,13 +123,13 @@ public class CombatTests
     [Fact]
     public void The_fire_button_while_getting_up_cancels_every_stance()
     {
-        var stage = new CharacterStage();
+        var stage = new PlayStage();
         stage.Settle();
-        var p = stage.player;
+        var p = stage.Player;
         p.Fire();
-        Assert.True(p.PunchTimestamp > stage.scene.clock.time);
+        Assert.True(p.PunchTimestamp > stage.Scene.clock.time);
         p.IsRagdolled = true;
-        Assert.True(stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.StandUpFront), 6f));
+        stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.StandUpFront), 6f);
         p.Fire();
         Assert.Equal(0f, p.PunchTimestamp);
         Assert.Equal(0f, p.ShootTimestamp);

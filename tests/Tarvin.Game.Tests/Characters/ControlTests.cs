@@ -18,44 +18,44 @@ public class ControlTests
     [InlineData(GameController.KeyboardMouse, Press.PadFire, false)]
     public void Held_fire_punches_unarmed_in_the_modes_that_read_it(int platform, Press press, bool punches)
     {
-        var stage = new CharacterStage();
+        var stage = new PlayStage();
         stage.Settle();
-        stage.man.ThePlatform = platform;
-        stage.host.input.padConnected = true;
-        if (press == Press.Fire1) stage.host.input.SetMouseButton(MouseButton.Left, true);
-        else stage.host.input.SetPadButton(PadButtons.Fire, true);
+        stage.Man.ThePlatform = platform;
+        stage.Input.padConnected = true;
+        if (press == Press.Fire1) stage.Input.SetMouseButton(MouseButton.Left, true);
+        else stage.Input.SetPadButton(PadButtons.Fire, true);
         stage.RunSeconds(0.1f);
-        Assert.Equal(punches, stage.player.PunchTimestamp > stage.scene.clock.time);
-        Assert.Equal(punches, stage.player.IsPunch);
+        Assert.Equal(punches, stage.Player.PunchTimestamp > stage.Scene.clock.time);
+        Assert.Equal(punches, stage.Player.IsPunch);
     }
 
     [Fact]
     public void Left_ctrl_and_the_pad_crouch_button_toggle_crouching_and_standing_up_skips_the_firing_step()
     {
-        var stage = new CharacterStage();
+        var stage = new PlayStage();
         stage.Settle();
-        var p = stage.player;
+        var p = stage.Player;
         stage.Tap(Key.LeftControl);
         Assert.True(p.IsCrouch);
-        stage.host.input.padConnected = true;
-        stage.host.input.SetMouseButton(MouseButton.Left, true);
-        stage.host.input.SetPadButton(PadButtons.Crouch, true);
-        stage.host.RunFrame(CharacterStage.Frame);
+        stage.Input.padConnected = true;
+        stage.Input.SetMouseButton(MouseButton.Left, true);
+        stage.Input.SetPadButton(PadButtons.Crouch, true);
+        stage.RunFrame();
         Assert.False(p.IsCrouch);
         Assert.False(p.IsPunch, "the frame that stood up fired");
-        stage.host.RunFrame(CharacterStage.Frame);
+        stage.RunFrame();
         Assert.True(p.IsPunch);
     }
 
     [Fact]
     public void The_pad_jump_button_jumps()
     {
-        var stage = new CharacterStage();
+        var stage = new PlayStage();
         stage.Settle();
-        stage.host.input.padConnected = true;
-        stage.host.input.SetPadButton(PadButtons.Jump, true);
+        stage.Input.padConnected = true;
+        stage.Input.SetPadButton(PadButtons.Jump, true);
         stage.RunSeconds(0.2f);
-        Assert.False(stage.player.characterController!.isGrounded);
-        Assert.True(stage.player.transform.position.Y > 0.5f);
+        Assert.False(stage.Player.characterController!.isGrounded);
+        Assert.True(stage.Player.transform.position.Y > 0.5f);
     }
 }

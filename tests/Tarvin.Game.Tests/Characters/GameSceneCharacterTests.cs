@@ -13,7 +13,7 @@ public class GameSceneCharacterTests
         var scene = host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(150);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
-        var everyone = man.ThePlayers.Select(o => o.GetComponent<Player>()!).ToList();
+        var everyone = man.ThePlayers.ToList();
         Assert.True(everyone.Count >= 4, "the player and the standing people");
         var spots = everyone.Select(p => p.transform.position).ToList();
         host.input.Tap(Key.G);
@@ -21,9 +21,18 @@ public class GameSceneCharacterTests
         foreach (var (p, spot) in everyone.Zip(spots))
         {
             Assert.True(p.IsRagdolled);
-            Assert.True(CharacterStage.Flat(p.TheModel!.Hips!.position - spot).Length() < 1f, $"{p.name} fell away from its spot");
+            Assert.True(PlayStage.Flat(p.TheModel!.Hips!.position - spot).Length() < 1f, $"{p.name} fell away from its spot");
         }
-        Assert.True(host.RunUntil(() => everyone.All(p => !p.IsRagdolled), 600), "somebody never got up");
-        Assert.All(everyone.Zip(spots), e => Assert.True(CharacterStage.Flat(e.First.transform.position - e.Second).Length() < 1.5f));
+        // Walkers walk on once up: each is measured in the frame it stands.
+        var risen = new Dictionary<Player, System.Numerics.Vector3>();
+        Assert.True(host.RunUntil(() =>
+        {
+            foreach (var p in everyone)
+            {
+                if (!p.IsRagdolled) risen.TryAdd(p, p.transform.position);
+            }
+            return risen.Count == everyone.Count;
+        }, 600), "somebody never got up");
+        Assert.All(everyone.Zip(spots), e => Assert.True(PlayStage.Flat(risen[e.First] - e.Second).Length() < 1.5f, $"{e.First.name} got up away from its spot"));
     }
 }

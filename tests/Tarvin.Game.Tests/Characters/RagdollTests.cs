@@ -10,16 +10,16 @@ public class RagdollTests
     public void G_knocks_every_character_down_as_a_ragdoll_and_H_stands_them_all_up_in_one_frame()
     {
         // Away from the origin, where a loose skeleton posed by its animator would land.
-        var stage = new CharacterStage(new Vector3(53f, 0f, 40f), new Vector3(47f, 0f, 42f));
+        var stage = new PlayStage(new() { PlayerAt = new Vector3(53f, 0f, 40f), Pedestrians = [new Vector3(47f, 0f, 42f)] });
         stage.Settle();
-        var spots = stage.everyone.Select(p => p.transform.position).ToList();
+        var spots = stage.Everyone.Select(p => p.transform.position).ToList();
         stage.Tap(Key.G);
-        Assert.All(stage.everyone, p => Assert.True(p.IsRagdolled));
+        Assert.All(stage.Everyone, p => Assert.True(p.IsRagdolled));
         stage.RunSeconds(0.2f);
-        foreach (var (p, spot) in stage.everyone.Zip(spots))
+        foreach (var (p, spot) in stage.Everyone.Zip(spots))
         {
             var body = p.TheModel!;
-            Assert.True(CharacterStage.Flat(body.Hips!.position - spot).Length() < 0.5f, "the ragdoll left its spot");
+            Assert.True(PlayStage.Flat(body.Hips!.position - spot).Length() < 0.5f, "the ragdoll left its spot");
             Assert.True(body.IsEnabled, "the joints are made");
             Assert.False(p.Anim!.enabled);
             Assert.False(p.characterController!.enabled);
@@ -28,9 +28,9 @@ public class RagdollTests
         }
 
         stage.Tap(Key.H);
-        Assert.All(stage.everyone, p => Assert.False(p.IsRagdolled));
+        Assert.All(stage.Everyone, p => Assert.False(p.IsRagdolled));
         stage.RunSeconds(0.1f);
-        foreach (var p in stage.everyone)
+        foreach (var p in stage.Everyone)
         {
             Assert.False(p.TheModel!.IsEnabled);
             Assert.True(p.Anim!.enabled);
@@ -43,61 +43,61 @@ public class RagdollTests
     [Fact]
     public void A_living_ragdoll_gets_up_after_lying_still_and_plays_the_getting_up_state()
     {
-        var stage = new CharacterStage();
+        var stage = new PlayStage();
         stage.Settle();
-        var p = stage.player;
+        var p = stage.Player;
         stage.Tap(Key.G);
         bool sawStandUp = false;
-        Assert.True(stage.RunUntil(() =>
+        stage.RunUntil(() =>
         {
             sawStandUp |= p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.StandUpFront);
             return !p.IsRagdolled && sawStandUp;
-        }, 6f), "the character never got up");
+        }, 6f);
         Assert.True(p.characterController!.enabled);
         // Back on its feet, it walks again.
-        Assert.True(stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.Move), 3f));
+        stage.RunUntil(() => p.Anim!.IsInState(HumanoidController.BaseLayer, HumanoidController.Move), 3f);
         stage.RunSeconds(0.5f);
         Assert.InRange(p.TheModel!.Hips!.position.Y - p.transform.position.Y, 0.85f, 1.05f);
         Assert.True(p.characterController!.isGrounded);
         stage.Walk(0f, 1f);
         var from = p.transform.position;
         stage.RunSeconds(0.5f);
-        Assert.True(CharacterStage.Flat(p.transform.position - from).Length() > 2f);
+        Assert.True(PlayStage.Flat(p.transform.position - from).Length() > 2f);
     }
 
     [Fact]
     public void A_ragdoll_lies_at_least_a_second_and_a_dead_one_never_gets_up()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 0f, 0f));
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 0f, 0f)] });
         stage.Settle();
-        var npc = stage.pedestrians[0];
+        var npc = stage.Pedestrians[0];
         stage.Tap(Key.G);
         stage.RunSeconds(1.1f);
-        Assert.True(stage.player.IsRagdolled, "got up before lying still for a second");
+        Assert.True(stage.Player.IsRagdolled, "got up before lying still for a second");
         npc.Damage(150f, null);
-        Assert.True(stage.RunUntil(() => !stage.player.IsRagdolled || !npc.IsRagdolled, 4.5f), "nobody got up");
+        stage.RunUntil(() => !stage.Player.IsRagdolled || !npc.IsRagdolled, 4.5f);
         Assert.True(npc.IsRagdolled, "the dead one got up");
-        Assert.False(stage.player.IsRagdolled);
+        Assert.False(stage.Player.IsRagdolled);
     }
 
     [Fact]
     public void A_hit_pushes_the_part_against_its_direction_unless_a_shot_just_landed()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(-4f, 0f, 0f));
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(4f, 0f, 0f), new Vector3(-4f, 0f, 0f)] });
         stage.Settle();
-        var plain = stage.pedestrians[0].TheModel!.Spline!.gameObject.GetComponent<Bones>()!;
-        var shot = stage.pedestrians[1].TheModel!.TheBones.First(b => b.name == HumanoidSkeleton.Spline2);
+        var plain = stage.Pedestrians[0].TheModel!.Spline!.gameObject.GetComponent<Bones>()!;
+        var shot = stage.Pedestrians[1].TheModel!.TheBones.First(b => b.name == HumanoidSkeleton.Spline2);
         plain.Dir = new Vector3(0f, 0f, -1f);
         plain.AmountForce = 20f;
         shot.Dir = new Vector3(0f, 0f, 2f);
         shot.AmountForce = 20f;
-        shot.RealisticTimestamp = stage.scene.clock.time + 0.2f;
-        stage.pedestrians[0].IsRagdolled = true;
-        stage.pedestrians[1].IsRagdolled = true;
-        stage.host.RunFrames(3, CharacterStage.Frame);
+        shot.RealisticTimestamp = stage.Scene.clock.time + 0.2f;
+        stage.Pedestrians[0].IsRagdolled = true;
+        stage.Pedestrians[1].IsRagdolled = true;
+        stage.RunFrames(3);
         Assert.Equal(Vector3.Zero, plain.Dir);
         Assert.Equal(Vector3.Zero, shot.Dir);
-        Assert.True(stage.pedestrians[0].TheModel!.Hips!.gameObject.GetComponent<RigidBody>()!.velocity.Z > 0.1f, "pushed away from the hit");
+        Assert.True(stage.Pedestrians[0].TheModel!.Hips!.gameObject.GetComponent<RigidBody>()!.velocity.Z > 0.1f, "pushed away from the hit");
         Assert.True(shot.GetComponent<RigidBody>()!.velocity.Z > 1f, "pushed along the shot");
     }
 
@@ -112,8 +112,8 @@ public class RagdollTests
     [Fact]
     public void A_ragdoll_dropped_from_a_height_is_hurt_by_the_ground()
     {
-        var stage = new CharacterStage(Vector3.Zero, new Vector3(3f, 8f, 0f));
-        var npc = stage.pedestrians[0];
+        var stage = new PlayStage(new() { Pedestrians = [new Vector3(3f, 8f, 0f)] });
+        var npc = stage.Pedestrians[0];
         npc.Protection = 0f;
         npc.IsRagdolled = true;
         stage.RunSeconds(3f);

@@ -10,10 +10,10 @@ public class CityBarrelTests
     public void Every_barrel_is_a_loose_drum_that_stands_where_it_was_put_and_falls_asleep()
     {
         var city = new BuiltCity();
-        var barrels = city.scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
+        var barrels = city.Scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
         Assert.Equal(CityLayout.BarrelCount, barrels.Count);
         var placed = barrels.Select(b => b.transform.position).ToList();
-        city.host.RunFrames(180);
+        city.Host.RunFrames(180);
         for (int i = 0; i < barrels.Count; i++)
         {
             var b = barrels[i];

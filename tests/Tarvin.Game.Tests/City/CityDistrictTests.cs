@@ -13,17 +13,17 @@ public class CityDistrictTests
         var city = new BuiltCity();
         var districts = CityLayout.Districts;
         Assert.True(districts.Length >= 4);
-        Assert.Equal(districts.Skip(1).Select(d => d.name), city.places.WorldName);
-        Assert.Equal(districts.Skip(1).Select(d => d.price), city.places.WorldPrices);
-        Assert.All(city.places.WorldPrices.Zip(city.places.WorldPrices.Skip(1)), p => Assert.True(p.Second > p.First));
-        Assert.Equal(districts.Length - 1, city.places.Worlds.Length);
-        Assert.Equal(districts.Length - 1, city.places.WorldGate.Length);
-        Assert.All(city.places.Worlds, b => Assert.True(b.activeInHierarchy));
+        Assert.Equal(districts.Skip(1).Select(d => d.name), city.Places.WorldName);
+        Assert.Equal(districts.Skip(1).Select(d => d.price), city.Places.WorldPrices);
+        Assert.All(city.Places.WorldPrices.Zip(city.Places.WorldPrices.Skip(1)), p => Assert.True(p.Second > p.First));
+        Assert.Equal(districts.Length - 1, city.Places.Worlds.Length);
+        Assert.Equal(districts.Length - 1, city.Places.WorldGate.Length);
+        Assert.All(city.Places.Worlds, b => Assert.True(b.activeInHierarchy));
         Assert.Equal(districts.Select(d => d.style).Distinct().Count(), districts.Length);
         // The unlock offer appears within reach of the gate: at the gate, on the open side.
-        for (int w = 0; w < city.places.WorldGate.Length; w++)
+        for (int w = 0; w < city.Places.WorldGate.Length; w++)
         {
-            var gate = city.places.WorldGate[w].transform.position;
+            var gate = city.Places.WorldGate[w].transform.position;
             var main = districts[w + 1].mainGate!.Value;
             Assert.InRange(Vector3.Distance(gate, CityGrid.Node(main.x, main.z)), 1f, 15f);
             Assert.NotEqual(w + 1, CityGrid.DistrictAt(gate));
@@ -43,13 +43,13 @@ public class CityDistrictTests
     {
         var city = new BuiltCity();
         var start = Downtown();
-        var locked = Reachable(new CityProbe(city.scene), start);
+        var locked = Reachable(new CityProbe(city.Scene), start);
         Assert.DoesNotContain(locked, c => DeepIn(c) > 0);
         Assert.Contains(locked, c => DeepIn(c) == 0);
 
-        city.places.Worlds[district - 1].SetActive(false);
-        Assert.All(city.places.Worlds[district - 1].GetComponents<BoxCollider>(), c => Assert.False(c.isActiveAndEnabled));
-        var open = Reachable(new CityProbe(city.scene), start);
+        city.Places.Worlds[district - 1].SetActive(false);
+        Assert.All(city.Places.Worlds[district - 1].GetComponents<BoxCollider>(), c => Assert.False(c.isActiveAndEnabled));
+        var open = Reachable(new CityProbe(city.Scene), start);
         Assert.Contains(open, c => DeepIn(c) == district);
         Assert.DoesNotContain(open, c => DeepIn(c) is > 0 and var d && d != district);
     }
@@ -115,20 +115,20 @@ public class CityDistrictTests
     private static long Fingerprint(BuiltCity city)
     {
         var hash = new HashCode();
-        foreach (var r in city.scene.FindAll<Tarvin.Engine.Rendering.MeshRenderer>(includeInactive: true))
+        foreach (var r in city.Scene.FindAll<Tarvin.Engine.Rendering.MeshRenderer>(includeInactive: true))
         {
             hash.Add(r.name);
             foreach (var v in r.mesh!.vertices) hash.Add(v);
             if (r.mesh.colors is { } colors) foreach (var c in colors) hash.Add(c);
         }
-        foreach (var c in city.scene.FindAll<Collider>(includeInactive: true))
+        foreach (var c in city.Scene.FindAll<Collider>(includeInactive: true))
         {
             hash.Add(c.center);
             hash.Add(c.transform.position);
             if (c is BoxCollider b) hash.Add(b.size);
         }
-        foreach (var p in city.places.CarPaths.Concat(city.places.FootPaths).SelectMany(p => p.ThePaths)) hash.Add(p.position);
-        foreach (var h in city.places.Heists) hash.Add(h.StartPos.position);
+        foreach (var p in city.Places.CarPaths.Concat(city.Places.FootPaths).SelectMany(p => p.ThePaths)) hash.Add(p.position);
+        foreach (var h in city.Places.Heists) hash.Add(h.StartPos.position);
         return hash.ToHashCode();
     }
 }

@@ -10,23 +10,23 @@ public sealed class NavigableCity
 {
     public NavigableCity()
     {
-        city = new BuiltCity();
-        surface = city.places.Navigation;
-        surface.Build();
-        nav = city.scene.System<NavSystem>();
+        City = new BuiltCity();
+        Surface = City.Places.Navigation;
+        Surface.Build();
+        Nav = City.Scene.System<NavSystem>();
     }
 
-    public BuiltCity city { get; }
+    public BuiltCity City { get; }
 
-    public NavSurface surface { get; }
+    public NavSurface Surface { get; }
 
-    public NavSystem nav { get; }
+    public NavSystem Nav { get; }
 }
 
 public class CityNavigationTests(NavigableCity navigable) : IClassFixture<NavigableCity>
 {
-    private readonly CityPlaces places = navigable.city.places;
-    private readonly NavSystem nav = navigable.nav;
+    private readonly CityPlaces places = navigable.City.Places;
+    private readonly NavSystem nav = navigable.Nav;
 
     [Fact]
     public void Each_car_waypoint_is_reachable_for_the_vehicle_agent_from_the_one_before_along_the_road()
@@ -60,7 +60,7 @@ public class CityNavigationTests(NavigableCity navigable) : IClassFixture<Naviga
     [Fact]
     public void The_loose_barrels_are_not_carved_out_of_the_surface_walkers_steer_round_them_instead()
     {
-        var barrels = navigable.city.scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
+        var barrels = navigable.City.Scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
         Assert.NotEmpty(barrels);
         foreach (var b in barrels) Assert.True(nav.IsOnSurface(b.transform.position, NavAgentType.HumanoidId), $"the surface has a hole at the barrel at {b.transform.position}");
     }
@@ -93,7 +93,7 @@ public class CityBarrierNavigationTests
     public void Each_barrier_cuts_its_district_out_of_the_surface_until_it_is_gone_and_the_surface_rebuilt()
     {
         var n = new NavigableCity();
-        var start = n.city.places.FootPaths[0].ThePaths[0].position;
+        var start = n.City.Places.FootPaths[0].ThePaths[0].position;
         var goals = CityLayout.Districts.Skip(1).Select(d =>
         {
             var block = CityGrid.BlockRect(d.firstColumn + d.columns / 2, d.firstRow + d.rows / 2);
@@ -106,12 +106,12 @@ public class CityBarrierNavigationTests
         {
             if (unlocked > 0)
             {
-                n.city.places.Worlds[unlocked - 1].SetActive(false);
-                n.surface.Build();
+                n.City.Places.Worlds[unlocked - 1].SetActive(false);
+                n.Surface.Build();
             }
             for (int w = 0; w < goals.Length; w++)
             {
-                n.nav.CalculatePath(start, goals[w], NavAgentType.HumanoidId, path);
+                n.Nav.CalculatePath(start, goals[w], NavAgentType.HumanoidId, path);
                 var expected = w < unlocked ? NavPathStatus.PathComplete : NavPathStatus.PathPartial;
                 Assert.True(expected == path.status, $"with {unlocked} worlds open, the way to {CityLayout.Districts[w + 1].name} is {path.status}");
             }

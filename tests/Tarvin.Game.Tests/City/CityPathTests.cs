@@ -12,8 +12,8 @@ public class CityPathTests(BuiltCity city) : IClassFixture<BuiltCity>
     [Fact]
     public void Every_car_path_is_a_closed_loop_of_road_waypoints_10_to_15_m_apart_on_the_right_hand_half()
     {
-        Assert.NotEmpty(city.places.CarPaths);
-        foreach (var path in city.places.CarPaths)
+        Assert.NotEmpty(city.Places.CarPaths);
+        foreach (var path in city.Places.CarPaths)
         {
             Assert.True(path.IsCarPath);
             var points = path.ThePaths.Select(t => t.position).ToArray();
@@ -33,11 +33,11 @@ public class CityPathTests(BuiltCity city) : IClassFixture<BuiltCity>
                     foreach (float side in new[] { -VehicleRadius, 0f, VehicleRadius })
                     {
                         var q = p + right * side;
-                        Assert.True(city.probe.GroundUnder(q) == NavArea.Road, $"{path.name} leaves the road at {q}");
-                        Assert.False(city.probe.Solid(q + new Vector3(0, 0.05f, 0)), $"{path.name} meets a kerb or wall at {q}");
+                        Assert.True(city.Probe.GroundUnder(q) == NavArea.Road, $"{path.name} leaves the road at {q}");
+                        Assert.False(city.Probe.Solid(q + new Vector3(0, 0.05f, 0)), $"{path.name} meets a kerb or wall at {q}");
                     }
                 }
-                Assert.False(city.probe.SegmentBlocked(a + Vector3.UnitY, b + Vector3.UnitY), $"{path.name} is blocked between {a} and {b}");
+                Assert.False(city.Probe.SegmentBlocked(a + Vector3.UnitY, b + Vector3.UnitY), $"{path.name} is blocked between {a} and {b}");
                 AssertRightHandHalf(path.name, a, heading);
             }
         }
@@ -59,8 +59,8 @@ public class CityPathTests(BuiltCity city) : IClassFixture<BuiltCity>
     [Fact]
     public void Footpaths_stay_on_walkable_ground_clear_of_obstacles_and_the_first_spans_the_open_district()
     {
-        Assert.NotEmpty(city.places.FootPaths);
-        foreach (var path in city.places.FootPaths)
+        Assert.NotEmpty(city.Places.FootPaths);
+        foreach (var path in city.Places.FootPaths)
         {
             Assert.False(path.IsCarPath);
             var points = path.ThePaths.Select(t => t.position).ToArray();
@@ -72,13 +72,13 @@ public class CityPathTests(BuiltCity city) : IClassFixture<BuiltCity>
                 for (float t = 0f; t <= 1f; t += 0.25f)
                 {
                     var p = Vector3.Lerp(a, b, t);
-                    Assert.True(city.probe.GroundUnder(p) is not null, $"{path.name} walks off the ground at {p}");
-                    Assert.False(city.probe.Blocked(p + new Vector3(0, 0.9f, 0)), $"{path.name} walks into something at {p}");
+                    Assert.True(city.Probe.GroundUnder(p) is not null, $"{path.name} walks off the ground at {p}");
+                    Assert.False(city.Probe.Blocked(p + new Vector3(0, 0.9f, 0)), $"{path.name} walks into something at {p}");
                 }
             }
         }
 
-        var first = city.places.FootPaths[0].ThePaths.Select(t => t.position).ToArray();
+        var first = city.Places.FootPaths[0].ThePaths.Select(t => t.position).ToArray();
         var d = CityLayout.Districts[0];
         Assert.All(first, p => Assert.Equal(0, CityGrid.DistrictAt(p)));
         float spanX = first.Max(p => p.X) - first.Min(p => p.X);
@@ -89,7 +89,7 @@ public class CityPathTests(BuiltCity city) : IClassFixture<BuiltCity>
     [Fact]
     public void No_path_crosses_from_one_district_into_another()
     {
-        foreach (var path in city.places.CarPaths.Concat(city.places.FootPaths.Skip(1)))
+        foreach (var path in city.Places.CarPaths.Concat(city.Places.FootPaths.Skip(1)))
         {
             var districts = path.ThePaths.Select(t => CityGrid.DistrictAt(t.position)).Where(x => x >= 0).Distinct().ToArray();
             Assert.True(districts.Length <= 1, $"{path.name} runs through districts {string.Join(", ", districts)}");
@@ -108,8 +108,8 @@ public class CityPathTests(BuiltCity city) : IClassFixture<BuiltCity>
     public void Anywhere_in_a_district_the_spawn_ring_holds_car_and_footpath_waypoints_of_that_district(int district)
     {
         const float inner = 50f, outer = 150f;
-        var cars = Waypoints(city.places.CarPaths, district);
-        var feet = Waypoints(city.places.FootPaths, district);
+        var cars = Waypoints(city.Places.CarPaths, district);
+        var feet = Waypoints(city.Places.FootPaths, district);
         var d = CityLayout.Districts[district];
         var sw = CityGrid.BlockRect(d.firstColumn, d.firstRow);
         var ne = CityGrid.BlockRect(d.firstColumn + d.columns - 1, d.firstRow + d.rows - 1);

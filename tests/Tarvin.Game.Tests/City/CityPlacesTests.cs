@@ -12,9 +12,9 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
     [Fact]
     public void Every_heist_site_has_its_people_routes_lasers_prize_car_and_a_building_to_replace()
     {
-        Assert.Equal(PlaceSpecs.Heists.Length, city.places.Heists.Length);
-        Assert.Equal(5, city.places.Heists.Length);
-        foreach (var h in city.places.Heists)
+        Assert.Equal(PlaceSpecs.Heists.Length, city.Places.Heists.Length);
+        Assert.Equal(5, city.Places.Heists.Length);
+        foreach (var h in city.Places.Heists)
         {
             Assert.Equal(PlaceSpecs.HeistGuards, h.SecuritySpawns.Length);
             Assert.Equal(PlaceSpecs.HeistBystanders, h.PlayerSpawns.Length);
@@ -31,25 +31,25 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
             {
                 var route = patrol.Points!;
                 Assert.True(route.IsPatrolPath);
-                Assert.DoesNotContain(route, city.places.FootPaths);
+                Assert.DoesNotContain(route, city.Places.FootPaths);
                 Assert.Equal(patrol.transform.position, route.ThePaths[0].position);
                 foreach (var w in route.ThePaths) AssertOpenGround(h.name + " patrol", w.position);
             }
             // The prize stands inside the building it replaces.
-            Assert.True(city.probe.Blocked(h.TargetPrize.position));
+            Assert.True(city.Probe.Blocked(h.TargetPrize.position));
         }
     }
 
     private void AssertOpenGround(string what, Vector3 p)
     {
-        Assert.True(city.probe.GroundUnder(p) is not null, $"{what} has no ground at {p}");
-        Assert.False(city.probe.Blocked(p + new Vector3(0, 1f, 0)), $"{what} stands inside something at {p}");
+        Assert.True(city.Probe.GroundUnder(p) is not null, $"{what} has no ground at {p}");
+        Assert.False(city.Probe.Blocked(p + new Vector3(0, 1f, 0)), $"{what} stands inside something at {p}");
     }
 
     [Fact]
     public void Street_jobs_start_on_the_right_hand_lane_with_room_for_the_convoy_and_end_at_hideouts_far_apart()
     {
-        var starts = city.places.StreetJobStarts;
+        var starts = city.Places.StreetJobStarts;
         Assert.True(starts.Length >= 2);
         foreach (var s in starts)
         {
@@ -58,29 +58,29 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
             for (float ahead = 0f; ahead <= 25f; ahead += 2.5f)
             {
                 var p = s.position + s.forward * ahead;
-                Assert.Equal(NavArea.Road, city.probe.GroundUnder(p));
-                Assert.False(city.probe.Solid(p + new Vector3(0, 0.05f, 0)), $"the convoy from {s.name} meets something at {p}");
+                Assert.Equal(NavArea.Road, city.Probe.GroundUnder(p));
+                Assert.False(city.Probe.Solid(p + new Vector3(0, 0.05f, 0)), $"the convoy from {s.name} meets something at {p}");
             }
         }
         Assert.Contains(starts.SelectMany(a => starts, (a, b) => Vector3.Distance(a.position, b.position)), d => d > 100f);
-        Assert.True(city.places.Hideouts.Length >= 2);
-        foreach (var h in city.places.Hideouts) AssertOpenGround(h.name, h.position);
+        Assert.True(city.Places.Hideouts.Length >= 2);
+        foreach (var h in city.Places.Hideouts) AssertOpenGround(h.name, h.position);
     }
 
     [Fact]
     public void The_whirlwind_always_has_a_place_more_than_100_m_away_and_the_volcano_stands_in_the_city()
     {
-        var locs = city.places.WindLocs.Select(t => t.position).ToArray();
+        var locs = city.Places.WindLocs.Select(t => t.position).ToArray();
         Assert.True(locs.Length >= 3);
         foreach (var a in locs) Assert.Contains(locs, b => Vector3.Distance(a, b) > 100f);
-        Assert.All(locs, p => Assert.Equal(NavArea.Road, city.probe.GroundUnder(p)));
-        Assert.InRange(CityGrid.DistrictAt(city.places.Volcano.position), 1, CityLayout.Districts.Length - 1);
+        Assert.All(locs, p => Assert.Equal(NavArea.Road, city.Probe.GroundUnder(p)));
+        Assert.InRange(CityGrid.DistrictAt(city.Places.Volcano.position), 1, CityLayout.Districts.Length - 1);
     }
 
     [Fact]
     public void The_garage_and_test_drive_spots_are_open_ground_in_the_open_district()
     {
-        foreach (var t in new[] { city.places.GaragePos, city.places.PrototypePos })
+        foreach (var t in new[] { city.Places.GaragePos, city.Places.PrototypePos })
         {
             AssertOpenGround(t.name, t.position);
             Assert.Equal(0, CityGrid.DistrictAt(t.position));
@@ -90,7 +90,7 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
     [Fact]
     public void The_lobby_rooms_sit_10000_m_up_inactive_with_every_spot_inside_them()
     {
-        var lobby = city.places.Lobby;
+        var lobby = city.Places.Lobby;
         Assert.False(lobby.LobbyHolder.gameObject.activeSelf);
         Assert.Equal(CityLayout.LobbyHeight, lobby.LobbyHolder.position.Y);
         Assert.Equal(4, lobby.CameraSpots.Length);
@@ -109,21 +109,21 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
     [Fact]
     public void The_city_draws_with_hundreds_of_renderers_and_shared_materials_and_the_sea_scrolls_its_own()
     {
-        var renderers = city.scene.FindAll<MeshRenderer>(includeInactive: true);
+        var renderers = city.Scene.FindAll<MeshRenderer>(includeInactive: true);
         Assert.InRange(renderers.Count, 50, 1000);
         Assert.All(renderers, r => Assert.InRange(r.mesh!.vertexCount, 1, 65535));
         Assert.InRange(renderers.Select(r => r.material).Distinct().Count(), 2, 12);
-        Assert.NotNull(city.places.SeaMaterial.texture);
-        Assert.Same(city.places.SeaMaterial, city.places.Sea.material);
-        Assert.Single(renderers, r => r.material == city.places.SeaMaterial);
-        Assert.True(city.places.Sea.transform.position.Y <= 0f && city.places.Sea.mesh!.bounds.max.Y < 0f);
+        Assert.NotNull(city.Places.SeaMaterial.texture);
+        Assert.Same(city.Places.SeaMaterial, city.Places.Sea.material);
+        Assert.Single(renderers, r => r.material == city.Places.SeaMaterial);
+        Assert.True(city.Places.Sea.transform.position.Y <= 0f && city.Places.Sea.mesh!.bounds.max.Y < 0f);
     }
 
     [Fact]
     public void Colliders_carry_the_surface_tags_and_layers_the_rules_read()
     {
         string[] tags = [CitySurfaces.Concrete, CitySurfaces.Metal, CitySurfaces.Dirt, CitySurfaces.ExplosiveBarrel];
-        var colliders = city.scene.FindAll<Collider>(includeInactive: true);
+        var colliders = city.Scene.FindAll<Collider>(includeInactive: true);
         Assert.All(colliders, c => Assert.Contains(c.tag, tags));
         Assert.All(colliders, c => Assert.InRange(c.gameObject.layer, CitySurfaces.WorldLayer, CitySurfaces.SeeThroughLayer));
         // Static triangle soup is one broad-phase entry per triangle; only the loose barrels are hulls.
@@ -132,7 +132,7 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
         Assert.Contains(colliders, c => c.gameObject.layer == CitySurfaces.SeeThroughLayer);
         var barrels = colliders.Where(c => c.tag == CitySurfaces.ExplosiveBarrel).ToList();
         Assert.Equal(CityLayout.BarrelCount, barrels.Count);
-        Assert.All(city.scene.FindAll<NavWalkable>(), w => Assert.Contains(w.tag, new[] { CitySurfaces.Concrete, CitySurfaces.Dirt }));
+        Assert.All(city.Scene.FindAll<NavWalkable>(), w => Assert.Contains(w.tag, new[] { CitySurfaces.Concrete, CitySurfaces.Dirt }));
     }
 }
 

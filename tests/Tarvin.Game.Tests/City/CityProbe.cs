@@ -25,8 +25,8 @@ public sealed class CityProbe
             if (!c.isActiveAndEnabled || c.isTrigger) continue;
             var shape = Shape.From(c);
             if (shape is null) continue;
-            var (lo, hi) = (shape.Value.lo, shape.Value.hi);
-            var buckets = shape.Value.ground is null ? obstacles : ground;
+            var (lo, hi) = (shape.Value.Lo, shape.Value.Hi);
+            var buckets = shape.Value.Ground is null ? obstacles : ground;
             for (int bx = Key(lo.X); bx <= Key(hi.X); bx++)
             {
                 for (int bz = Key(lo.Y); bz <= Key(hi.Y); bz++)
@@ -53,7 +53,7 @@ public sealed class CityProbe
         {
             if (!s.Contains(below) && !s.Contains(kerbBelow)) continue;
             // Road where road and pavement overlap counts as pavement: a kerb stands there.
-            if (found is null || s.ground == NavArea.Walkable) found = s.ground;
+            if (found is null || s.Ground == NavArea.Walkable) found = s.Ground;
         }
         return found;
     }
@@ -82,7 +82,7 @@ public sealed class CityProbe
         return false;
     }
 
-    private readonly record struct Shape(Matrix4x4 worldToLocal, Vector3 halfSize, bool capsule, Vector3 foot, float radius, float height, Vector2 lo, Vector2 hi, NavArea? ground)
+    private readonly record struct Shape(Matrix4x4 WorldToLocal, Vector3 HalfSize, bool Capsule, Vector3 Foot, float Radius, float Height, Vector2 Lo, Vector2 Hi, NavArea? Ground)
     {
         public static Shape? From(Collider c)
         {
@@ -118,14 +118,14 @@ public sealed class CityProbe
 
         public bool Contains(Vector3 p)
         {
-            if (p.X < lo.X - 1e-3f || p.X > hi.X + 1e-3f || p.Z < lo.Y - 1e-3f || p.Z > hi.Y + 1e-3f) return false;
-            if (capsule)
+            if (p.X < Lo.X - 1e-3f || p.X > Hi.X + 1e-3f || p.Z < Lo.Y - 1e-3f || p.Z > Hi.Y + 1e-3f) return false;
+            if (Capsule)
             {
                 // Near enough: an upright cylinder of the capsule's radius and height.
-                return p.Y >= foot.Y && p.Y <= foot.Y + height && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(foot.X, foot.Z)) <= radius;
+                return p.Y >= Foot.Y && p.Y <= Foot.Y + Height && Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(Foot.X, Foot.Z)) <= Radius;
             }
-            var q = Vector3.Transform(p, worldToLocal);
-            return MathF.Abs(q.X) <= halfSize.X + 1e-4f && MathF.Abs(q.Y) <= halfSize.Y + 1e-4f && MathF.Abs(q.Z) <= halfSize.Z + 1e-4f;
+            var q = Vector3.Transform(p, WorldToLocal);
+            return MathF.Abs(q.X) <= HalfSize.X + 1e-4f && MathF.Abs(q.Y) <= HalfSize.Y + 1e-4f && MathF.Abs(q.Z) <= HalfSize.Z + 1e-4f;
         }
     }
 }
@@ -135,22 +135,22 @@ public sealed class BuiltCity
 {
     public BuiltCity()
     {
-        host = new HeadlessHost();
-        scene = host.Load(s =>
+        Host = new HeadlessHost();
+        Scene = Host.Load(s =>
         {
             foreach (var _ in CityBuilder.Build(s))
             {
             }
         });
-        places = scene.Find("City")!.GetComponent<CityPlaces>()!;
-        probe = new CityProbe(scene);
+        Places = Scene.Find("City")!.GetComponent<CityPlaces>()!;
+        Probe = new CityProbe(Scene);
     }
 
-    public HeadlessHost host { get; }
+    public HeadlessHost Host { get; }
 
-    public Scene scene { get; }
+    public Scene Scene { get; }
 
-    public CityPlaces places { get; }
+    public CityPlaces Places { get; }
 
-    public CityProbe probe { get; }
+    public CityProbe Probe { get; }
 }

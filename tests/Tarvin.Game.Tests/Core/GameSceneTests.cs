@@ -26,9 +26,14 @@ public class GameSceneTests
         Assert.All(new[] { man.TheCam.CamPosRight, man.TheCam.CamPosLeft }, spots => Assert.NotNull(Assert.Single(spots)));
         Assert.Equal(3, man.TheCam.EnvEffect.Length);
 
-        // One player and the people standing by the garage, all on their feet near the start.
-        Assert.Equal(4, man.ThePlayers.Count);
-        Assert.All(man.ThePlayers, o => Assert.True(System.Numerics.Vector3.Distance(o.transform.position, places.GaragePos.position) < 10f));
+        // The player at the start; the first people of the run appear on the ring around it, police first.
+        var start = places.GaragePos.position;
+        Assert.Same(man.TheP, man.ThePlayers[0]);
+        Assert.True(System.Numerics.Vector3.Distance(man.TheP!.transform.position, start) < 1f);
+        var people = man.ThePlayers.Skip(1).ToList();
+        Assert.InRange(people.Count, 3, man.MaxNpc - 1);
+        Assert.All(people, p => Assert.InRange(System.Numerics.Vector3.Distance(p.transform.position, start), man.MinSpawnDist, man.MinSpawnDist + 100f));
+        Assert.True(people[0].IsCop && people[0].HasWeapon);
         Assert.True(man.TheP.characterController!.isGrounded);
         Assert.Equal(100f, man.TheP.Health);
         Assert.True(man.NotDeadUI!.activeSelf);

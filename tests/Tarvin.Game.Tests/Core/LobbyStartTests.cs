@@ -16,9 +16,9 @@ public class LobbyStartTests
         store.SetInt("ActiveMission", activeMission);
         store.SetInt("Ammo1", stored);
 
-        var g = new PlayGround(store: store);
+        var g = new PlayStage(new() { Store = store }).PastProtection();
 
-        Assert.Equal(expected, g.player.Ammo[1]);
+        Assert.Equal(expected, g.Player.Ammo[1]);
         // The box is in memory only: the store keeps what was bought.
         Assert.Equal(stored, store.GetInt("Ammo1"));
         Assert.Equal(1, store.GetInt("Begin1"));

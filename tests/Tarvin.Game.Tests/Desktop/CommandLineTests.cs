@@ -9,13 +9,15 @@ public sealed class CommandLineTests
     public static TheoryData<string, object> GoodArguments => new()
     {
         { "", Defaults },
-        { "--width 800 --height 600", Defaults with { width = 800, height = 600 } },
-        { "--fullscreen --quality 0", Defaults with { fullscreen = true, quality = 0 } },
-        { "--quality 5", Defaults with { quality = 5 } },
-        { "--frames 60 --screenshot /tmp/shot.png --stats", Defaults with { frames = 60, screenshot = "/tmp/shot.png", stats = true } },
-        { "--screenshot out/a.png --frames 1", Defaults with { frames = 1, screenshot = "out/a.png" } },
-        { "--data-dir /tmp/saves --scene game", Defaults with { dataDir = "/tmp/saves", scene = Showcases.Default } },
-        { "--scene city --fly", Defaults with { scene = Showcases.Find("city")!, fly = true } },
+        { "--width 800 --height 600", Defaults with { Width = 800, Height = 600 } },
+        { "--fullscreen --quality 0", Defaults with { Fullscreen = true, Quality = 0 } },
+        { "--quality 5", Defaults with { Quality = 5 } },
+        { "--frames 60 --screenshot /tmp/shot.png --stats", Defaults with { Frames = 60, Screenshot = "/tmp/shot.png", Stats = true } },
+        { "--screenshot out/a.png --frames 1", Defaults with { Frames = 1, Screenshot = "out/a.png" } },
+        { "--data-dir /tmp/saves --scene game", Defaults with { DataDir = "/tmp/saves", Scene = Showcases.Default } },
+        { "--scene city --fly", Defaults with { Scene = Showcases.Find("city")!, Fly = true } },
+        { "--verbose", Defaults with { Verbose = true } },
+        { "--link https://example.org/news", Defaults with { Link = "https://example.org/news" } },
     };
 
     [Theory]
@@ -24,8 +26,8 @@ public sealed class CommandLineTests
     {
         var result = CommandLine.Parse(Split(args));
 
-        Assert.Equal(CommandLineAction.Run, result.action);
-        Assert.Equal((DesktopOptions)expected, result.options);
+        Assert.Equal(CommandLineAction.Run, result.Action);
+        Assert.Equal((DesktopOptions)expected, result.Options);
     }
 
     [Theory]
@@ -36,8 +38,8 @@ public sealed class CommandLineTests
     {
         var result = CommandLine.Parse(Split(args));
 
-        Assert.Equal(action, result.action.ToString());
-        Assert.Equal(0, result.exitCode);
+        Assert.Equal(action, result.Action.ToString());
+        Assert.Equal(0, result.ExitCode);
     }
 
     [Theory]
@@ -55,13 +57,46 @@ public sealed class CommandLineTests
     [InlineData("--screenshot shot.png", "--screenshot needs --frames: the picture is taken on the last frame.")]
     [InlineData("--scene moon", "Unknown scene 'moon'; the scenes are: {scenes}.")]
     [InlineData("--stats --stats", "--stats is given twice.")]
+    [InlineData("--link file:///etc/passwd", "--link takes an http or https address, not 'file:///etc/passwd'.")]
+    [InlineData("--link javascript:alert(1)", "--link takes an http or https address, not 'javascript:alert(1)'.")]
+    [InlineData("--link example.org", "--link takes an http or https address, not 'example.org'.")]
     public void Bad_arguments_give_one_line_and_exit_code_2(string args, string message)
     {
         var result = CommandLine.Parse(Split(args));
 
-        Assert.Equal(CommandLineAction.Error, result.action);
-        Assert.Equal(message.Replace("{scenes}", Showcases.Names, StringComparison.Ordinal), result.error);
-        Assert.Equal(2, result.exitCode);
+        Assert.Equal(CommandLineAction.Error, result.Action);
+        Assert.Equal(message.Replace("{scenes}", Showcases.Names, StringComparison.Ordinal), result.Error);
+        Assert.Equal(2, result.ExitCode);
+    }
+
+    public static TheoryData<string[], string> BlankValues => new()
+    {
+        { ["--data-dir", "   "], "--data-dir needs a value." },
+        { ["--data-dir", "\t"], "--data-dir needs a value." },
+        { ["--frames", "2", "--screenshot", " "], "--screenshot needs a value." },
+        { ["--scene", "  "], "--scene needs a value." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlankValues))]
+    public void A_blank_value_is_a_missing_value_with_exit_code_2(string[] args, string message)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.Equal(CommandLineAction.Error, result.Action);
+        Assert.Equal(message, result.Error);
+        Assert.Equal(2, result.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--scene game", true)]
+    [InlineData("--scene guns --frames 600", false)]
+    [InlineData("--scene city --fly", false)]
+    [InlineData("--scene guns --data-dir /tmp/showcase", true)]
+    public void Only_the_game_or_a_given_data_folder_uses_a_save_file(string args, bool usesSaveFile)
+    {
+        Assert.Equal(usesSaveFile, CommandLine.Parse(Split(args)).Options!.UsesSaveFile);
     }
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -30,8 +30,8 @@ public sealed class DrawBatcherTests
         Assert.Equal(3, groups.Length);
         foreach (var g in groups)
         {
-            var expected = Enumerable.Range(0, added.Length).Where(i => added[i] == (g.mesh, g.material)).Order();
-            var got = batcher.sortedTransforms.Skip(g.start).Take(g.count).Select(m => (int)m.M41).Order();
+            var expected = Enumerable.Range(0, added.Length).Where(i => added[i] == (g.Mesh, g.Material)).Order();
+            var got = batcher.SortedTransforms.Skip(g.Start).Take(g.Count).Select(m => (int)m.M41).Order();
             Assert.Equal(expected, got);
         }
     }
@@ -47,9 +47,9 @@ public sealed class DrawBatcherTests
 
         batcher.Build(backToFront: true);
 
-        var order = batcher.Groups.ToArray().Select(g => (g.material, g.count)).ToArray();
+        var order = batcher.Groups.ToArray().Select(g => (g.Material, g.Count)).ToArray();
         Assert.Equal([(Red, 2), (Blue, 1), (Red, 1)], order);
-        Assert.Equal([1, 3, 2, 0], batcher.sortedTransforms.Take(4).Select(m => (int)m.M41));
+        Assert.Equal([1, 3, 2, 0], batcher.SortedTransforms.Take(4).Select(m => (int)m.M41));
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public sealed class DrawBatcherTests
         batcher.Build(backToFront: false);
 
         var group = Assert.Single(batcher.Groups.ToArray());
-        Assert.Equal((MeshB, Blue, 0, 1), (group.mesh, group.material, group.start, group.count));
-        Assert.Equal(7, (int)batcher.sortedTransforms[0].M41);
+        Assert.Equal((MeshB, Blue, 0, 1), (group.Mesh, group.Material, group.Start, group.Count));
+        Assert.Equal(7, (int)batcher.SortedTransforms[0].M41);
     }
 
     // The renderer hands over matrices in raylib's layout, translation in the bottom row.
@@ -122,6 +122,23 @@ public sealed class FrameStatsTests
             ["render.frame_ms.median: 6.25 ms", "render.frame_ms.p99: 8.00 ms", "render.fps.median: 160.00 fps"],
             stats.Report());
     }
+
+    [Fact]
+    public void Play_frames_are_reported_apart_from_the_loading_screens()
+    {
+        var stats = new FrameStats(6);
+        stats.Add(300.0);
+        // The game scene takes over at the end of this loading frame, and a reload later changes nothing.
+        stats.PlayBegins();
+        stats.Add(250.0);
+        foreach (var ms in new[] { 10.0, 30.0, 12.0 }) stats.Add(ms);
+        stats.PlayBegins();
+        stats.Add(11.0);
+
+        var lines = stats.Report().ToList();
+        Assert.Contains("render.play_frame_ms.max: 30.00 ms", lines);
+        Assert.Contains("render.play_frame_ms.p99: 30.00 ms", lines);
+    }
 }
 
 public sealed class TextLayoutTests
@@ -168,14 +185,12 @@ public sealed class NearestLightsTests
 
         nearest.Select(scene.rendering.lights, Vector3.Zero, drawDistance: 500f);
 
-        var chosen = Enumerable.Range(0, nearest.count).Select(i => nearest[i].transform.position.Z);
+        var chosen = Enumerable.Range(0, nearest.Count).Select(i => nearest[i].transform.position.Z);
         Assert.Equal([1f, 2f, 3f, 7f, 9f, 12f, 20f, 30f], chosen);
     }
 
     private sealed class NoOpener : IPlatformBackend
     {
-        public void OpenUrl(Uri address)
-        {
-        }
+        public bool OpenUrl(Uri address) => false;
     }
 }

@@ -46,4 +46,21 @@ public class LoadingTests
         Assert.NotSame(first, host.scene);
         Assert.Equal(GameScenes.GameSceneIndex, host.scene.buildIndex);
     }
+
+    [Fact]
+    public void The_loading_screen_builds_the_ground_the_agents_walk_before_the_first_frame_of_play()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        host.Load(GameScenes.LoadingSceneIndex);
+        Assert.True(host.RunUntil(() => host.scene.buildIndex == GameScenes.GameSceneIndex, maxFrames: 600));
+        var game = host.scene;
+        var nav = game.System<Engine.Navigation.NavSystem>();
+        var garage = game.Find("City")!.GetComponent<CityPlaces>()!.GaragePos.position;
+        Assert.True(nav.SamplePosition(garage, out _, 2f), "no walkable ground at the garage when play begins");
+        int builds = nav.buildVersion;
+
+        host.RunFrames(3);
+        Assert.Equal(builds, nav.buildVersion);
+    }
 }

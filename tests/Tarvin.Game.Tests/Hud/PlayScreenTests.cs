@@ -1,5 +1,4 @@
 using Tarvin.Engine.Storage;
-using Tarvin.Game.Tests.Core;
 
 namespace Tarvin.Game.Tests.Hud;
 
@@ -8,8 +7,8 @@ public class PlayScreenTests
     [Fact]
     public void The_play_screen_hands_the_controller_every_widget_it_drives_and_starts_quiet()
     {
-        var g = new PlayGround();
-        var m = g.man;
+        var g = new PlayStage().PastProtection();
+        var m = g.Man;
         object?[] widgets =
         [
             m.AutoAimBtn, m.AutoTarget, m.AutoTargetInvisible, m.CantShootTarget, m.AutoCover, m.HairCursor,
@@ -26,14 +25,14 @@ public class PlayScreenTests
 
         // Unarmed and nothing announced: no crosshair, markers, lines, overlay or wheel; the lock-on
         // marker only on a bystander the player has locked on to.
-        Assert.Equal(g.player.PunchTarget is not null, m.AutoTarget!.gameObject.activeSelf);
+        Assert.Equal(g.Player.PunchTarget is not null, m.AutoTarget!.gameObject.activeSelf);
         Tarvin.Engine.Scenes.SceneObject?[] quiet =
         [
             m.HairCursor!.gameObject, m.CantShootTarget!.gameObject, m.MessageHolder, m.ObjectivesHolder,
             m.LoadImg, m.WeaponHolder, m.LowAmmoObj, m.ArrowDirHolder, m.VehicleWeaponTarget!.gameObject,
         ];
         Assert.All(quiet, o => Assert.False(o!.activeSelf, o.name));
-        Assert.Equal(1f, g.scene.clock.timeScale);
+        Assert.Equal(1f, g.Scene.clock.timeScale);
     }
 
     [Fact]
@@ -41,9 +40,9 @@ public class PlayScreenTests
     {
         var store = new MemorySavedProgress();
         store.SetInt(GameController.TotalMoneyKey, 12340);
-        var g = new PlayGround(store: store);
-        Assert.Equal("12,340", g.man.TotalMoneyHUDText!.text);
-        g.man.CoinCollected(10);
-        Assert.Equal("12,350", g.man.TotalMoneyHUDText.text);
+        var g = new PlayStage(new() { Store = store }).PastProtection();
+        Assert.Equal("12,340", g.Man.TotalMoneyHUDText!.text);
+        g.Man.CoinCollected(10);
+        Assert.Equal("12,350", g.Man.TotalMoneyHUDText.text);
     }
 }

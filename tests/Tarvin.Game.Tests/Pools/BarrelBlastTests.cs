@@ -10,19 +10,19 @@ public class BarrelBlastTests
     private static readonly Vector3 Near = new(1.2f, 0f, 0f);
     private static readonly Vector3 Far = new(11f, 0f, 0f);
 
-    private static (PoolStage stage, RigidBody near, RigidBody far) StandingBarrels()
+    private static (PlayStage stage, RigidBody near, RigidBody far) StandingBarrels()
     {
-        var stage = new PoolStage(2);
-        var near = ExplosiveBarrels.Place(stage.scene, null, Near);
-        var far = ExplosiveBarrels.Place(stage.scene, null, Far);
-        Assert.True(stage.RunUntil(() => near.IsSleeping() && far.IsSleeping(), 3f), "the barrels never settle");
+        var stage = PlayStage.PlayerAside(2);
+        var near = ExplosiveBarrels.Place(stage.Scene, null, Near);
+        var far = ExplosiveBarrels.Place(stage.Scene, null, Far);
+        stage.RunUntil(() => near.IsSleeping() && far.IsSleeping(), 3f);
         return (stage, near, far);
     }
 
     /// <summary>Lobs a live grenade from the player's side so it lands on <paramref name="target"/> after <paramref name="seconds"/>.</summary>
-    private static Bullet Lob(PoolStage stage, Vector3 from, Vector3 target, float seconds)
+    private static Bullet Lob(PlayStage stage, Vector3 from, Vector3 target, float seconds)
     {
-        var grenade = stage.Launch(from, projectile: true, shooter: stage.player);
+        var grenade = stage.Launch(from, projectile: true, shooter: stage.Player);
         grenade.GetComponentInChildren<BoxCollider>(includeInactive: true)!.enabled = true;
         var body = grenade.GetComponent<RigidBody>()!;
         body.isKinematic = false;
@@ -36,16 +36,12 @@ public class BarrelBlastTests
     {
         var (stage, near, far) = StandingBarrels();
         var grenade = Lob(stage, new Vector3(-4f, 1.5f, 0f), Near + new Vector3(-CityLayout.BarrelRadius, 0.5f, 0f), 0.7f);
-        Assert.True(stage.RunUntil(() => !grenade.gameObject.activeSelf, 2f), "the grenade never goes off");
-        var blast = Assert.Single(stage.scene.FindAll<Explosion>()).transform.position;
+        stage.RunUntil(() => !grenade.gameObject.activeSelf, 2f);
+        var blast = Assert.Single(stage.Scene.FindAll<Explosion>()).transform.position;
         Assert.True(Vector3.Distance(blast, near.transform.position) < 1.5f, $"the grenade went off at {blast}, not at the barrel");
 
         float highest = 0f;
-        stage.RunUntil(() =>
-        {
-            highest = MathF.Max(highest, near.transform.position.Y);
-            return false;
-        }, 2.5f);
+        stage.RunSeconds(2.5f, () => highest = MathF.Max(highest, near.transform.position.Y));
         var moved = near.transform.position - Near;
         var away = Vector3.Normalize(new Vector3(Near.X - blast.X, 0f, Near.Z - blast.Z));
         Assert.True(highest > 1f, $"the barrel rose only to {highest} m");
@@ -63,11 +59,11 @@ public class BarrelBlastTests
         var body = bullet.GetComponent<RigidBody>()!;
         body.isKinematic = false;
         body.velocity = new Vector3(20f, 0f, 0f);
-        Assert.True(stage.RunUntil(() => !bullet.gameObject.activeSelf, 1f), "the bullet never touches the barrel");
-        var impact = Assert.Single(stage.pool.TheMetalImpacts, e => e.activeSelf);
+        stage.RunUntil(() => !bullet.gameObject.activeSelf, 1f);
+        var impact = Assert.Single(stage.Pool.TheMetalImpacts, e => e.activeSelf);
         // The trigger is read after each step, so the bullet is up to a step's flight into the drum.
         Assert.True(Vector3.Distance(impact.transform.position, near.transform.position + new Vector3(0f, 0.5f, 0f)) < CityLayout.BarrelRadius + 0.4f, $"the impact is at {impact.transform.position}");
-        Assert.Equal(0, PoolStage.Active(stage.pool.TheDirtImpacts) + PoolStage.Active(stage.pool.TheConcreteImpacts));
+        Assert.Equal(0, PlayStage.Active(stage.Pool.TheDirtImpacts) + PlayStage.Active(stage.Pool.TheConcreteImpacts));
     }
 
     [Fact]
@@ -78,7 +74,7 @@ public class BarrelBlastTests
         var scene = host.Load(GameScenes.BlastShowcaseIndex);
         var barrels = scene.FindAll<RigidBody>().Where(b => b.tag == CitySurfaces.ExplosiveBarrel).ToList();
         var stood = barrels.Select(b => b.transform.position).ToList();
-        var bystanders = scene.FindAll<Player>().Where(p => p.IsNpc).ToList();
+        var bystanders = scene.FindAll<Player>().Where(ShowcaseBystanders.Is).ToList();
         Assert.NotEmpty(barrels);
         Assert.NotEmpty(bystanders);
         Assert.True(host.RunUntil(() => scene.FindAll<Explosion>().Count > 0, 600), "the grenade never goes off");

@@ -12,11 +12,11 @@ public class TargetImgTests
     [InlineData(30f, 0.5f)]
     public void An_indicator_grows_as_its_target_comes_near(float distance, float scale)
     {
-        var stage = new PoolStage(1);
-        var indicator = stage.pool.GetTargetImg()!.GetComponent<TargetImg>()!;
-        var target = stage.scene.CreateObject("Target", stage.player.transform.position + new Vector3(distance, 0f, 0f)).transform;
+        var stage = PlayStage.PlayerAside(1);
+        var indicator = stage.Pool.GetTargetImg()!.GetComponent<TargetImg>()!;
+        var target = stage.Scene.CreateObject("Target", stage.Player.transform.position + new Vector3(distance, 0f, 0f)).transform;
         indicator.SetTarget(target, null, 10f, false, "", null);
-        stage.host.RunFrame(PoolStage.Frame);
+        stage.RunFrame();
         Assert.Equal(scale, indicator.Scale.X, 3);
         Assert.Equal(distance > 10f, indicator.TargetIcon!.gameObject.activeSelf);
     }
@@ -24,22 +24,22 @@ public class TargetImgTests
     [Fact]
     public void An_indicator_lives_while_refreshed_and_frees_itself_a_tenth_of_a_second_after()
     {
-        var stage = new PoolStage(1);
-        var o = stage.pool.GetTargetImg()!;
+        var stage = PlayStage.PlayerAside(1);
+        var o = stage.Pool.GetTargetImg()!;
         Assert.True(o.activeSelf);
-        Assert.Null(stage.pool.GetTargetImg());
+        Assert.Null(stage.Pool.GetTargetImg());
         var indicator = o.GetComponent<TargetImg>()!;
-        var target = stage.scene.CreateObject("Target").transform;
+        var target = stage.Scene.CreateObject("Target").transform;
         for (int i = 0; i < 90; i++)
         {
-            indicator.SetTarget(target, null, 10f, true, "12 M", stage.man.gameObject);
-            stage.host.RunFrame(PoolStage.Frame);
+            indicator.SetTarget(target, null, 10f, true, "12 M", stage.Man.gameObject);
+            stage.RunFrame();
         }
         Assert.True(o.activeSelf, "past the pool's first second while refreshed");
         Assert.Equal("12 M", indicator.TheTe!.text);
-        Assert.True(stage.RunUntil(() => !o.activeSelf, 0.2f));
+        stage.RunUntil(() => !o.activeSelf, 0.2f);
         Assert.Null(indicator.PrevHolder);
-        Assert.Same(o, stage.pool.GetTargetImg());
+        Assert.Same(o, stage.Pool.GetTargetImg());
     }
 
     [Theory]

@@ -7,18 +7,18 @@ namespace Tarvin.Game;
 public sealed class BodyRig : Component
 {
     // Set by the body builder.
-    public BodyVariant Variant = null!;
-    public Animator Anim = null!;
-    public Transform Hips = null!;
-    public Transform Spline = null!;
-    public Transform Spline2 = null!;
-    public Transform Neck = null!;
-    public Transform Head = null!;
-    public Transform LeftHand = null!;
-    public Transform RightHand = null!;
-    public Transform LeftFoot = null!;
-    public Transform RightFoot = null!;
+    [Supplied] public BodyVariant Variant = null!;
+    [Supplied] public Animator Anim = null!;
+    [Supplied] public Transform Hips = null!;
+    [Supplied] public Transform Spline = null!;
+    [Supplied] public Transform Spline2 = null!;
+    [Supplied] public Transform Neck = null!;
+    [Supplied] public Transform Head = null!;
+    [Supplied] public Transform LeftHand = null!;
+    [Supplied] public Transform RightHand = null!;
+    [Supplied] public Transform LeftFoot = null!;
+    [Supplied] public Transform RightFoot = null!;
 
     /// <summary>Every bone object, in the skeleton's order; each carries its part's mesh and collider.</summary>
-    public Transform[] Bones = [];
+    [Supplied] public Transform[] Bones = [];
 }

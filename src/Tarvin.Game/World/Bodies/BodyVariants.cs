@@ -47,6 +47,16 @@ public static class BodyVariants
         new("Ghost", BodyRole.Player) { Skin = "#e8bfa0", Top = "#eaeaea", Sleeves = Sleeves.Long, Bottom = "#eaeaea", Gloves = "#222222", Headwear = Headwear.Beanie, HeadwearColor = "#222222", Sunglasses = true, Shoes = "#222222" },
     ];
 
+    /// <summary>The variants a role's bodies are dressed from, in the order of the character's body array.</summary>
+    public static BodyVariant[] For(BodyRole role) => role switch
+    {
+        BodyRole.Pedestrian => Pedestrians,
+        BodyRole.Police => Police,
+        BodyRole.Soldier => Soldiers,
+        BodyRole.Guard => Guards,
+        _ => Players,
+    };
+
     /// <summary>Every variant, one after another by role.</summary>
     public static IEnumerable<BodyVariant> All => Pedestrians.Concat(Police).Concat(Soldiers).Concat(Guards).Concat(Players);
 }

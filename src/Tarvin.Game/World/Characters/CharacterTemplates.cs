@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine.Audio;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
@@ -55,6 +56,9 @@ public static class CharacterTemplates
 
     private static readonly Vector3 TargetLookOffset = new(0f, 1.4f, 0f);
 
+    /// <summary>How far a non-player's walking and running pace strays from the template's, either way (fraction).</summary>
+    public const float PaceSpread = 0.12f;
+
     public static readonly Prefab Player = new("Player", root => Build(root, isPlayer: true));
 
     public static readonly Prefab Pedestrian = new("Pedestrian", root => Build(root, isPlayer: false));
@@ -83,6 +87,7 @@ public static class CharacterTemplates
             ModelHolder = holder.transform,
             CrouchCamPos = crouchCam.transform,
             TargetLook = targetLook.transform,
+            DressBody = (role, i) => BuildBody(scene, BodyVariants.For(role)[i], holder.transform),
             FootStep = Sound(root, SoundId.Footstep),
             JumpSound = Sound(root, SoundId.Jump),
             LandSound = Sound(root, SoundId.Land),
@@ -98,13 +103,30 @@ public static class CharacterTemplates
         }
         else
         {
-            player.TheModels = Bodies(BodyVariants.Pedestrians);
-            player.TheCops = Bodies(BodyVariants.Police);
-            player.TheMillitary = Bodies(BodyVariants.Soldiers);
-            player.TheSecurity = Bodies(BodyVariants.Guards);
+            // Only the body a role wears is built, when the role is known at start.
+            player.TheModels = new Model?[BodyVariants.Pedestrians.Length];
+            player.TheCops = new Model?[BodyVariants.Police.Length];
+            player.TheMillitary = new Model?[BodyVariants.Soldiers.Length];
+            player.TheSecurity = new Model?[BodyVariants.Guards.Length];
+            player.PaceSpread = PaceSpread;
+            player.AgentHolder = scene.CreateObject("AgentHolder", root.transform).transform;
+            SteeringAgent(root);
         }
         WeaponsWorld.Fit(root, player);
         root.AddComponent(player);
+    }
+
+    /// <summary>The steering agent: the character copies the heading it finds round people and corners.</summary>
+    private static void SteeringAgent(SceneObject root)
+    {
+        var agent = root.scene.CreateObject("SteeringAgent", root.transform);
+        agent.AddComponent(new NavAgent
+        {
+            radius = 0.5f,
+            height = 2f,
+            angularSpeed = 120f,
+            obstacleAvoidanceType = ObstacleAvoidanceType.HighQualityObstacleAvoidance,
+        });
     }
 
     /// <summary>A body dressed as a character's: its model, hand placement, state sounds and body parts.</summary>

@@ -23,9 +23,6 @@ public static class CombatHud
     private static readonly Color SlotGrey = new(0.22f, 0.25f, 0.3f, 0.95f);
     private static readonly Color LoadShade = new(0.02f, 0.02f, 0.03f, 0.92f);
 
-    /// <summary>The link button's address.</summary>
-    public const string LinkAddress = "https://example.org/tarvin";
-
     /// <summary>Tutorial panels by step: title, then the hint.</summary>
     public static readonly (string title, string text)[] TutorialPanels =
     [
@@ -102,7 +99,9 @@ public static class CombatHud
         man.AutoAimBtn.GetComponentInChildren<UiText>()!.color = Color.FromHex("#e04a3a");
 
         Button(parent, "Screenshot", TopRight(-40f, 380f, 140f, 56f), "PHOTO", ButtonDark, man.TakeScreenshot, 24f);
-        Button(parent, "Link", TopRight(-190f, 380f, 110f, 56f), "WEB", ButtonDark, () => man.OpenUrl(LinkAddress), 24f);
+        // The address is the build's or the player's setting; with none there is nothing to open.
+        if (parent.gameObject.scene.services.platform.linkAddress is { } link)
+            Button(parent, "Link", TopRight(-190f, 380f, 110f, 56f), "WEB", ButtonDark, () => man.OpenUrl(link), 24f);
     }
 
     private static void BuildMessages(Transform parent, GameController man)

@@ -29,6 +29,13 @@ public static class GameHud
     private static UiRect HealthLabel() => TopLeft(484f, 36f, 200f, 42f);
     private static UiRect CoinIcon() => TopLeft(48f, 170f, 52f, 52f);
     private static UiRect CoinCount() => TopLeft(112f, 168f, 320f, 56f);
+    // The wanted stars across the top middle, the empty row behind the lit ones.
+    private const int WantedStars = 5;
+    private const float StarSize = 58f;
+    private const float StarPitch = 66f;
+    private static UiRect StarRow() => UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(StarPitch * WantedStars, StarSize), new Vector2(0.5f, 0f));
+    private static UiRect StarSpot(int i) => TopLeft(i * StarPitch + (StarPitch - StarSize) / 2f, 0f, StarSize, StarSize);
+
     private static UiRect ModeButton() => UiRect.At(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(260f, 70f), new Vector2(1f, 0f));
 
     // Rectangles are components, so every build makes its own.
@@ -51,6 +58,7 @@ public static class GameHud
         var onFoot = Group(alive.transform, "PlayerHud", UiRect.Fill());
         man.PlayerHud = onFoot;
         BuildTouchControls(onFoot.transform, man, lobby);
+        VehicleHud.Build(alive.transform, man, lobby);
 
         var slider = Slider(alive.transform, "HealthSlider", HealthBar(), 0f, 100f, 100f);
         slider.fillColor = HealthRed;
@@ -61,6 +69,8 @@ public static class GameHud
         man.HealthText = Text(alive.transform, "HealthText", HealthLabel(), "100/100", 34f, Color.White);
         Image(alive.transform, "CoinIcon", CoinIcon(), new UiImage { sprite = GameIcons.Get(IconId.Coin) });
         man.TotalMoneyHUDText = Text(alive.transform, "TotalMoneyHUDText", CoinCount(), "0", 40f, CoinGold);
+
+        man.WantedLevelShow = BuildStarRow(alive.transform);
 
         lobby.TheInputText = Button(alive.transform, "InputMode", ModeButton(), "PC Input", ButtonDark, () => lobby.ChangeInput(100), 28f)
             .GetComponentInChildren<UiText>();
@@ -96,6 +106,21 @@ public static class GameHud
         Button(touch.transform, "Jump", JumpButton(), "JUMP", ButtonDark, man.Jump, 28f);
         Button(touch.transform, "Crouch", CrouchButton(), "CROUCH", ButtonDark, man.Crouch, 24f);
         touch.SetActive(false);
+    }
+
+    /// <summary>Element 0 is the row of empty stars, always shown; elements 1 to 5 are the stars a level lights.</summary>
+    private static SceneObject?[] BuildStarRow(Transform parent)
+    {
+        var row = Group(parent, "WantedLevel", StarRow()).transform;
+        var empty = Group(row, "Stars", UiRect.Fill());
+        var show = new SceneObject?[WantedStars + 1];
+        show[0] = empty;
+        for (int i = 0; i < WantedStars; i++)
+        {
+            Image(empty.transform, "StarEmpty" + i, StarSpot(i), new UiImage { sprite = GameIcons.Get(IconId.StarEmpty) });
+            show[i + 1] = Image(row, "Star" + i, StarSpot(i), new UiImage { sprite = GameIcons.Get(IconId.Star) }).gameObject;
+        }
+        return show;
     }
 
     private static UiRect BottomRight(float x, float y, float size) =>

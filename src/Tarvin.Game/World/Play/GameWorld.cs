@@ -1,23 +1,15 @@
 using System.Numerics;
-using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
 /// <summary>
 /// The game scene: the city, then the play objects on it — the controller with its lobby, the HUD,
-/// the player's character at the garage spot, a few people standing nearby and the follow camera.
+/// the player's character at the garage spot and the follow camera — with the guns lying in the
+/// street nearby. The people come with the population.
 /// </summary>
 public static class GameWorld
 {
-    /// <summary>Where the standing people wait, in the garage spot's frame (x right, z out toward the street).</summary>
-    private static readonly Vector3[] Bystanders =
-    [
-        new(2.6f, 0f, 3.2f),
-        new(-2.4f, 0f, 4.4f),
-        new(0.6f, 0f, 6.2f),
-    ];
-
     /// <summary>The layer of a character's capsule, the object that carries <see cref="Player"/>.</summary>
     public const int CharacterLayer = 8;
 
@@ -28,37 +20,35 @@ public static class GameWorld
     {
         foreach (var p in CityBuilder.Build(scene)) yield return p * 0.95f;
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
-        Assemble(scene, places.GaragePos).TheSea = places.Sea;
+        var man = Assemble(scene, places.GaragePos);
+        man.TheSea = places.Sea;
+        man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        WeaponsWorld.PlaceLying(scene, places.GaragePos);
+        yield return 0.97f;
+        // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
+        places.Navigation.Build();
+        yield return 0.99f;
+        scene.physics.Prepare();
         yield return 1f;
     }
 
     /// <summary>The play objects around a start spot; tests call it on a small ground of their own.</summary>
-    public static GameController Assemble(Scene scene, Transform garage)
+    public static GameController Assemble(Scene scene, Transform garage, int maxBullets = PoolSizes.MaxBullets)
     {
         // PERF: a capsule and the body parts it carries overlap all the time; ragdolls fall on the ground, not on capsules.
         scene.physics.layerCollisions.IgnoreLayerCollision(CharacterLayer, HumanoidSkeleton.BodyLayer);
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.tag = GameController.ControllerTag;
-        var man = controllerObject.AddComponent(new GameController());
+        var man = controllerObject.AddComponent(new GameController { NpcPref = CharacterTemplates.Pedestrian, Guns = [GunTemplates.Guns[0]] });
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
-        GamePools.Build(controllerObject);
+        GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
 
         var start = garage.position + Vector3.UnitY * DropHeight;
         man.TheP = scene.Instantiate(CharacterTemplates.Player, start, garage.rotation).GetComponent<Player>();
-        foreach (var offset in Bystanders)
-        {
-            var spot = garage.TransformPoint(offset) + Vector3.UnitY * DropHeight;
-            var toStart = garage.position - spot;
-            toStart.Y = 0f;
-            var pedestrian = scene.Instantiate(CharacterTemplates.Pedestrian, spot, GameMath.LookRotation(toStart)).GetComponent<Player>()!;
-            pedestrian.IsNpc = true;
-        }
-
         var cam = FollowCameraRig.Build(scene, start, garage.rotation);
         if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
-        WeaponsWorld.PlaceLying(scene, garage);
         return man;
     }
 }

@@ -7,9 +7,9 @@ namespace Tarvin.Game;
 public sealed class WeaponWheelSlots : Component
 {
     // Set by the HUD builder: the controller and one icon image per slot button.
-    public GameController? TheMan;
-    public UiImage?[] SlotIcons = [];
-    public UiButton?[] SlotButtons = [];
+    [Supplied] public GameController? TheMan;
+    [Supplied] public UiImage?[] SlotIcons = [];
+    [Supplied] public UiButton?[] SlotButtons = [];
 
     protected override void OnEnable()
     {

@@ -13,6 +13,7 @@ public static class CombatShowcase
     public static IEnumerable<float> Build(Scene scene)
     {
         foreach (var p in GameWorld.Build(scene)) yield return p;
+        ShowcaseBystanders.Place(scene, scene.Find("City")!.GetComponent<CityPlaces>()!.GaragePos);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         man.gameObject.AddComponent(new CombatDirector { TheMan = man });
     }
@@ -22,7 +23,7 @@ public static class CombatShowcase
 public sealed class CombatDirector : Component, IUpdatable
 {
     // Set by the showcase.
-    public GameController? TheMan;
+    [Supplied] public GameController? TheMan;
 
     private const float PickUpAfter = 1f;
     private const float LinesSeconds = 20f;
@@ -43,9 +44,9 @@ public sealed class CombatDirector : Component, IUpdatable
     public void Update()
     {
         if (TheMan?.TheP is not { HasWeapon: true } player) return;
-        foreach (var o in TheMan.ThePlayers)
+        foreach (var target in TheMan.ThePlayers)
         {
-            if (o.GetComponent<Player>() is not { IsPlayer: false } target || target.TheModel?.Spline2 is not { } chest) continue;
+            if (target.IsPlayer || target.TheModel?.Spline2 is not { } chest) continue;
             if (!TheMan.CloseTargetCheck(target.transform, player.PunchTarget)) continue;
             player.PunchTarget = target.transform;
             TheMan.UpdateAutotargetPos(chest.position);

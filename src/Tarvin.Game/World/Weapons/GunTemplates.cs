@@ -96,6 +96,7 @@ public static class GunTemplates
             Bullets = entry.MaxBullets,
             MaxBullets = entry.MaxBullets,
             Icon = WeaponIcons.Get(entry.Shape),
+            AmmoIcon = WeaponIcons.AmmoOf(entry),
             RH = rh,
             LH = lh,
             FireRate = entry.FireRate,

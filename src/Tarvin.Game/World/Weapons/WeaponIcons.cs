@@ -23,6 +23,16 @@ public static class WeaponIcons
         _ => Extra[2],
     };
 
+    /// <summary>
+    /// What a gun's rounds look like: the rounds of its ammunition type, but a grenade is its own
+    /// round, so the two grenades, which share the explosives with the launcher, do not show rockets.
+    /// </summary>
+    public static Sprite AmmoOf(GunSpec gun) => gun.Shape switch
+    {
+        GunShape.Grenade or GunShape.DanceGrenade => Get(gun.Shape),
+        _ => GameIcons.Get(CombatHud.AmmoIconsByType[gun.AmmoType]),
+    };
+
     private static Sprite[] Extra
     {
         get

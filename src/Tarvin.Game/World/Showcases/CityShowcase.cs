@@ -6,10 +6,10 @@ using Tarvin.Engine.Scenes;
 namespace Tarvin.Game;
 
 /// <summary>The city showcase: the city under a free-fly camera, without its people.</summary>
-public static class CityScenes
+public static class CityShowcase
 {
     /// <summary>The city showcase: standing in a downtown street.</summary>
-    public static IEnumerable<float> BuildShowcase(Scene scene) => BuildWithCamera(scene, new Vector3(-196.5f, 1.7f, 24f), new Vector3(-196.5f, 9f, 160f));
+    public static IEnumerable<float> Build(Scene scene) => BuildWithCamera(scene, new Vector3(-196.5f, 1.7f, 24f), new Vector3(-196.5f, 9f, 160f));
 
     private static IEnumerable<float> BuildWithCamera(Scene scene, Vector3 eye, Vector3 lookAt)
     {

@@ -63,6 +63,8 @@ public static class BlastShowcase
         look.AddComponent(new MeshRenderer { mesh = Primitives.Plane, material = new Material(Color.FromHex("#7d8475")) { name = "Yard" } });
         var spot = scene.CreateObject("GaragePos").transform;
         var man = GameWorld.Assemble(scene, spot);
+        ShowcaseBystanders.Place(scene, spot);
+        WeaponsWorld.PlaceLying(scene, spot);
         var barrels = scene.CreateObject("Explosive barrels").transform;
         foreach (var at in Barrels) ExplosiveBarrels.Place(scene, barrels, spot.TransformPoint(at));
         var launcher = scene.CreateObject("Launcher", spot.TransformPoint(LauncherSpot));
@@ -79,7 +81,7 @@ public static class BlastShowcase
     /// <summary>One lob from the player's hands onto the target, on a ballistic arc.</summary>
     private sealed class GrenadeToss : Component, IUpdatable
     {
-        public GameController Man = null!;
+        [Supplied] public GameController Man = null!;
         public Vector3 Target;
         public float TossTimestamp;
         public float FlightSeconds = 1f;

@@ -9,12 +9,12 @@ namespace Tarvin.Game;
 public sealed class BodyPreviewLabel : Component, ILateUpdatable
 {
     // Set by the scene.
-    public BodyPreview Preview = null!;
-    public Transform Head = null!;
-    public Camera View = null!;
-    public Canvas Canvas = null!;
-    public UiRect Rect = null!;
-    public UiText Text = null!;
+    [Supplied] public BodyPreview Preview = null!;
+    [Supplied] public Transform Head = null!;
+    [Supplied] public Camera View = null!;
+    [Supplied] public Canvas Canvas = null!;
+    [Supplied] public UiRect Rect = null!;
+    [Supplied] public UiText Text = null!;
 
     // Run-time state.
     private string shownCaption = "";

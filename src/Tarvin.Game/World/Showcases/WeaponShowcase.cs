@@ -14,6 +14,7 @@ public static class WeaponShowcase
     public static IEnumerable<float> Build(Scene scene)
     {
         foreach (var p in GameWorld.Build(scene)) yield return p;
+        ShowcaseBystanders.Place(scene, scene.Find("City")!.GetComponent<CityPlaces>()!.GaragePos);
         scene.CreateObject("WeaponDirector").AddComponent(new WeaponDirector());
     }
 
@@ -37,17 +38,17 @@ public static class WeaponShowcase
             // Auto aim on, so the camera turns onto the locked-on bystander as the rifle fires.
             if (!man.AutoAim) man.ToggleAutoAim();
             yield return Wait.Seconds(SettleSeconds);
-            var bystanders = man.ThePlayers.Select(o => o.GetComponent<Player>()).Where(p => p is { IsNpc: true }).ToList();
+            var bystanders = man.ThePlayers.Where(ShowcaseBystanders.Is).ToList();
             if (bystanders.Count == 0) yield break;
             for (int i = 0; i < Shots; i++)
             {
-                Face(player, bystanders[0]!);
+                Face(player, bystanders[0]);
                 player.Fire();
                 yield return Wait.Seconds(ShotSpacing);
             }
             Take(man, Grenade);
             yield return Wait.Seconds(SettleSeconds);
-            Face(player, bystanders[^1]!);
+            Face(player, bystanders[^1]);
             player.Fire();
         }
 

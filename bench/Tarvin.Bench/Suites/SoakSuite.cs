@@ -1,0 +1,143 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Input;
+using Tarvin.Engine.Scenes;
+using Tarvin.Game;
+
+namespace Tarvin.Bench.Suites;
+
+/// <summary>
+/// Plays the game scene headless for a number of minutes of game time with seeded random input:
+/// walking, looking, fighting, shooting, picking up guns, knocking everyone down and standing them
+/// up, and now and then a death and its restart. Reports how far it got and what it saw: frames,
+/// Exceptions, Restarts, the most characters and pooled objects alive at once, and managed memory
+/// at the start and the end. Give the minutes after the suite's name (default 2).
+/// </summary>
+public sealed class SoakSuite : IBenchSuite
+{
+    private const float Frame = 1f / 60f;
+    private const int Seed = 20261226;
+    private const float DefaultMinutes = 2f;
+
+    /// <summary>Every minute or so of play the player dies, so deaths and reloads are part of every soak.</summary>
+    private const float SecondsBetweenDeaths = 75f;
+
+    private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
+    private static readonly Key[] TapKeys = [Key.E, Key.R, Key.G, Key.H, Key.T, Key.Space, Key.LeftControl];
+
+    public string Name => "soak";
+
+    public void Run(BenchReport report) => Run(report, []);
+
+    public void Run(BenchReport report, IReadOnlyList<string> options)
+    {
+        float minutes = options.Count > 0 && float.TryParse(options[0], System.Globalization.CultureInfo.InvariantCulture, out var m) && m > 0f ? m : DefaultMinutes;
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        host.Load(GameScenes.GameSceneIndex);
+        var random = new Random(Seed);
+        var soak = new Soak(host, random);
+        host.RunFrames(10, Frame);
+        long startBytes = GC.GetTotalMemory(forceFullCollection: true);
+
+        int frames = (int)MathF.Round(minutes * 60f / Frame);
+        for (int i = 0; i < frames; i++) soak.Step();
+
+        long endBytes = GC.GetTotalMemory(forceFullCollection: true);
+        report.Figure("soak.minutes", minutes, "min");
+        report.Figure("soak.frames", soak.FramesRun, "frames");
+        report.Figure("soak.exceptions", soak.Exceptions, "exceptions");
+        report.Figure("soak.restarts", soak.Restarts, "restarts");
+        report.Figure("soak.characters.max", soak.MostCharacters, "characters");
+        report.Figure("soak.characters.limit", soak.CharacterLimit, "characters");
+        report.Figure("soak.pooled.max", soak.MostPooled, "objects");
+        report.Figure("soak.memory.start_mb", startBytes / (1024.0 * 1024.0), "MB");
+        report.Figure("soak.memory.end_mb", endBytes / (1024.0 * 1024.0), "MB");
+        if (soak.FirstException is { } e) Console.Error.WriteLine("first exception: " + e);
+    }
+
+    /// <summary>One soak in progress: the current input and what has been seen so far.</summary>
+    private sealed class Soak(HeadlessHost host, Random random)
+    {
+        public int FramesRun { get; private set; }
+        public int Exceptions { get; private set; }
+        public int Restarts { get; private set; }
+        public int MostCharacters { get; private set; }
+        public int CharacterLimit { get; private set; }
+        public int MostPooled { get; private set; }
+        public Exception? FirstException { get; private set; }
+
+        private Scene? scene;
+        private GameController? man;
+        private float nextChoice;
+        private float nextDeath = SecondsBetweenDeaths;
+        private Vector2 look;
+
+        public void Step()
+        {
+            Follow();
+            float now = host.scene.clock.unscaledTime;
+            if (now >= nextChoice) Choose(now);
+            host.input.MoveMouse(look);
+            if (man?.TheP is { Health: > 0f } player && now >= nextDeath)
+            {
+                nextDeath = now + SecondsBetweenDeaths;
+                player.Damage(player.Health + 100f, null);
+            }
+            try
+            {
+                host.RunFrame(Frame);
+            }
+            catch (Exception e)
+            {
+                Exceptions++;
+                FirstException ??= e;
+                host.services.scenes.ReloadActiveScene();
+                host.RunFrame(Frame);
+            }
+            FramesRun++;
+            Count();
+        }
+
+        /// <summary>Keeps hold of the live scene's controller; a new scene is a restart.</summary>
+        private void Follow()
+        {
+            if (host.scene == scene) return;
+            if (scene is not null) Restarts++;
+            scene = host.scene;
+            man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
+            nextDeath = scene.clock.unscaledTime + SecondsBetweenDeaths;
+        }
+
+        /// <summary>A new random intent every half second to two seconds: a walking direction, a look, a fire, a key.</summary>
+        private void Choose(float now)
+        {
+            nextChoice = now + 0.5f + (float)random.NextDouble() * 1.5f;
+            foreach (var k in MoveKeys) host.input.Release(k);
+            if (random.NextDouble() < 0.75) host.input.Hold(MoveKeys[random.Next(MoveKeys.Length)]);
+            if (random.NextDouble() < 0.3) host.input.Hold(Key.LeftShift);
+            else host.input.Release(Key.LeftShift);
+            look = new Vector2((float)(random.NextDouble() * 2 - 1) * 12f, (float)(random.NextDouble() * 2 - 1) * 4f);
+            host.input.SetMouseButton(MouseButton.Left, random.NextDouble() < 0.4);
+            if (random.NextDouble() < 0.5) host.input.Tap(TapKeys[random.Next(TapKeys.Length)]);
+        }
+
+        private void Count()
+        {
+            if (man is null) return;
+            MostCharacters = Math.Max(MostCharacters, man.ThePlayers.Count);
+            CharacterLimit = Math.Max(CharacterLimit, man.OriginalNpcNo);
+            if (man.TheBulletPool is not { } pool) return;
+            int live = Live(pool.TheBullets) + Live(pool.TheCoins) + Live(pool.TheCoinPick) + Live(pool.TargetImgs) + Live(pool.TheBulletsCase)
+                + Live(pool.TheMetalImpacts) + Live(pool.TheConcreteImpacts) + Live(pool.TheDirtImpacts) + Live(pool.TheBloodImpacts) + Live(pool.TheDeadEffect);
+            MostPooled = Math.Max(MostPooled, live);
+        }
+
+        private static int Live(SceneObject[] pool)
+        {
+            int n = 0;
+            foreach (var o in pool) if (o.activeSelf) n++;
+            return n;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace Tarvin.Game;
+
+/// <summary>
+/// The one owner of the clock's time scale. Whatever wants the game slower says so through its own
+/// state; the scale is derived from all of them, so two reasons never fight and closing one never
+/// undoes another.
+/// </summary>
+public sealed partial class GameController
+{
+    /// <summary>Time runs at a tenth while the weapon wheel is open.</summary>
+    public const float WeaponWheelTimeScale = 0.1f;
+
+    /// <summary>The player's death plays out at this speed until the reload.</summary>
+    public const float DeathTimeScale = 0.3f;
+
+    /// <summary>The scale the play state asks for: the death's slow motion outranks the wheel's, since a dead player picks no gun.</summary>
+    public float WantedTimeScale =>
+        TheP is { Health: <= 0f } ? DeathTimeScale
+        : WeaponHolder is { activeSelf: true } ? WeaponWheelTimeScale
+        : 1f;
+
+    /// <summary>Applies the derived scale; run every frame and at once by whatever changes a reason.</summary>
+    public void TimeScaleMan() => clock.timeScale = WantedTimeScale;
+}
