@@ -107,6 +107,9 @@ public sealed partial class Player : Component
     /// <summary>Steps the entity pass has given it: one a frame while it is registered, never two.</summary>
     public int Steps;
 
+    /// <summary>The vehicle it drives or is getting into or out of.</summary>
+    public VehicleManager? TheVehicle;
+
     /// <summary>Seated and driving; recomputed every frame.</summary>
     public bool InVehicle;
 

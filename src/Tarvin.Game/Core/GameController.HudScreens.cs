@@ -13,6 +13,12 @@ public sealed partial class GameController
     private void SwitchControls()
     {
         bool driving = TheP is { InVehicle: true };
+        if (driving)
+        {
+            bool flying = TheP!.TheVehicle is { IsPlane: true };
+            SetShown(PlaneControls, flying);
+            SetShown(CarControls, !flying);
+        }
         SetShown(VehicleHUD, driving);
         SetShown(PlayerHud, !driving);
         SetShown(HairCursor, !driving && TheP is { HasWeapon: true });

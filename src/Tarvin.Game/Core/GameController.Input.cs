@@ -28,6 +28,8 @@ public sealed partial class GameController
 
     private const float ShootingMoveLimit = 0.5f;
 
+    private UiStick? planeStick;
+
     private InputSystem input => scene.services.input;
 
     /// <summary>Turns the mode's devices into the movement pair and the look pair.</summary>
@@ -60,6 +62,24 @@ public sealed partial class GameController
 
     private void ReadTouch()
     {
+        ReadTouchMove();
+        var look = MouseJoy?.direction ?? Vector2.Zero;
+        MouseX = look.X * MouseSens;
+        MouseV = look.Y * MouseSens;
+    }
+
+    /// <summary>On foot the stick; flying the flight stick; in a car the pedal buttons' last values stand.</summary>
+    private void ReadTouchMove()
+    {
+        if (TheP is { InVehicle: true })
+        {
+            if (CarControls is { activeInHierarchy: true }) return;
+            planeStick ??= PlaneDirections?.GetComponentInChildren<UiStick>(true);
+            var flight = planeStick?.direction ?? Vector2.Zero;
+            X = flight.X;
+            V = flight.Y;
+            return;
+        }
         var move = Vector2.Zero;
         if (TheLobby?.GameHUD is { activeInHierarchy: true } && MoveJoy is not null)
         {
@@ -70,9 +90,6 @@ public sealed partial class GameController
         }
         X = move.X;
         V = move.Y;
-        var look = MouseJoy?.direction ?? Vector2.Zero;
-        MouseX = look.X * MouseSens;
-        MouseV = look.Y * MouseSens;
     }
 
     // On-screen buttons of the touch controls; the car's pedal and steering buttons send their own values.

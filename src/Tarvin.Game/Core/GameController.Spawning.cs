@@ -16,11 +16,20 @@ public sealed partial class GameController : IPathRegistry
     public int MaxNpc = 15;
     public int MaxCops = 5;
 
+    // Set by the scene: traffic — the cars drawn from, the police car, and the limits.
+    public Prefab?[] CarPref = [];
+    public Prefab?[] PoliceCarPref = [];
+    public int MaxCars = 10;
+    public int MaxcarCops = 2;
+
     // Run-time state: the paths (they register themselves), the limit as the scene set it, the pacing and the last spots used.
     public List<AIPath> Thepaths { get; } = [];
     public List<AIPath> Carpaths { get; } = [];
     public int OriginalNpcNo;
+    public int OriginalCarNo;
+    public float SpawnTimestamp;
     public float SpawnTimestampPlayer;
+    public float RelocateUsed;
     public int PrevSpawn;
     public int PrevSpawn2;
     public Transform? ClosestPath;

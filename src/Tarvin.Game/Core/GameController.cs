@@ -23,6 +23,7 @@ public sealed partial class GameController : Component, IUpdatable
     protected override void Start()
     {
         OriginalNpcNo = MaxNpc;
+        OriginalCarNo = MaxCars;
         TimeScaleMan();
         ChangeWantedLevel(0);
         SetShown(WeaponHolder, false);
@@ -49,6 +50,7 @@ public sealed partial class GameController : Component, IUpdatable
         ObjectiveMan();
         OceanMove();
         ArrowMan();
+        HootMan();
         TimeScaleMan();
         HudShortcutKeys();
         ButtonKeys();

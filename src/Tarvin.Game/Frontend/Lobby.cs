@@ -17,6 +17,9 @@ public sealed partial class Lobby : Component
     [Supplied] public UiText? TheInputText;
     [Supplied] public SceneObject? TouchControls;
 
+    /// <summary>The car's touch controls on the vehicle screen, shown in touch mode only like the on-foot ones.</summary>
+    public SceneObject? TouchDriving;
+
     /// <summary>The lobby rooms: active while the lobby is open (or left by driving or a heist and not closed since).</summary>
     public Transform? LobbyHolder;
 
@@ -64,6 +67,7 @@ public sealed partial class Lobby : Component
         if (Which >= InputNames.Length) Which = 0;
         TheMan.ThePlatform = Which;
         TouchControls?.SetActive(Which == GameController.TouchScreen);
+        TouchDriving?.SetActive(Which == GameController.TouchScreen);
         if (Which >= 0 && TheInputText is not null) TheInputText.text = InputNames[Which];
     }
 

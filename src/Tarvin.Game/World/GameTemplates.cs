@@ -10,6 +10,7 @@ public static class GameTemplates
         CharacterTemplates.Player,
         CharacterTemplates.Pedestrian,
         .. GunTemplates.Guns,
+        .. VehicleTemplates.All,
         PoolTemplates.Bullet,
         PoolTemplates.Case,
         PoolTemplates.Coin,

@@ -58,6 +58,7 @@ public static class GameHud
         var onFoot = Group(alive.transform, "PlayerHud", UiRect.Fill());
         man.PlayerHud = onFoot;
         BuildTouchControls(onFoot.transform, man, lobby);
+        VehicleHud.Build(alive.transform, man, lobby);
 
         var slider = Slider(alive.transform, "HealthSlider", HealthBar(), 0f, 100f, 100f);
         slider.fillColor = HealthRed;

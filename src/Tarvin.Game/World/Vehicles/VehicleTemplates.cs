@@ -1,0 +1,262 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Audio;
+using Tarvin.Engine.Physics;
+using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game;
+
+/// <summary>
+/// A vehicle template per catalogue row. The root stands on the ground; the driver's seat lies
+/// exactly <see cref="HumanoidClips.SeatOffset"/> to the right of the door spot, level with it,
+/// so the body's enter and exit clips carry a character between the two.
+/// </summary>
+public static class VehicleTemplates
+{
+    /// <summary>The suspension sags this much under the car's weight (m): the springs follow each car's mass.</summary>
+    private const float Sag = 0.1f;
+    private const float SuspensionTravel = 0.3f;
+
+    /// <summary>Share of critical damping in the suspension: firm enough not to wallow after a kerb.</summary>
+    private const float DampingRatio = 0.45f;
+
+    /// <summary>Tyre grip, as multiples of the wheel's load.</summary>
+    private const float ForwardGrip = 1.1f;
+    private const float SidewaysGrip = 1.2f;
+
+    /// <summary>The hand brake holds the car on slopes up to this steep (degrees), with a margin.</summary>
+    private const float HoldSlope = 25f;
+    private const float HoldMargin = 1.3f;
+
+    /// <summary>The centre of mass sits this high (m): at the axles, well below the body, so hard turns do not roll a car over.</summary>
+    private const float MassHeight = 0.35f;
+
+    private const float LinearDrag = 0.05f;
+    private const float AngularDrag = 0.5f;
+
+    /// <summary>The driver's door opens this far (degrees), its rear edge swinging out.</summary>
+    private const float DoorOpenYaw = 70f;
+
+    /// <summary>A door's top edge never sits higher than this, so a hand at the door spot reaches its handle.</summary>
+    private const float DoorTop = 1.25f;
+
+    /// <summary>The camera pivot rides this high above the roof line.</summary>
+    private const float CamPivotHeight = 1.4f;
+
+    public static readonly Prefab[] All = [.. VehicleCatalogue.All.Select(v => new Prefab("Vehicle." + v.Name, root => Build(root, v)))];
+
+    /// <summary>The template of a catalogue row.</summary>
+    public static Prefab For(VehicleSpec spec) => All[Array.IndexOf(VehicleCatalogue.All, spec)];
+
+    public static Prefab[] Of(VehicleRole role) => [.. VehicleCatalogue.Of(role).Select(For)];
+
+    private static void Build(SceneObject root, VehicleSpec spec)
+    {
+        var scene = root.scene;
+        var s = VehicleModels.Shapes[spec.Body];
+        var (bodyMesh, doorMesh) = VehicleModels.Get(spec);
+        root.layer = VehicleManager.StandingLayer;
+
+        var look = scene.CreateObject("NotDestroyed", root.transform);
+        look.AddComponent(new MeshRenderer { mesh = bodyMesh, material = VehicleModels.Body, castShadows = true });
+
+        float halfW = s.Width / 2f;
+        var seat = new Vector3(-halfW + VehicleModels.SeatInset, 0f, s.SeatZ);
+        var stand = seat - HumanoidClips.SeatOffset;
+        var driverSeat = Point(scene, "DriverSeat", root.transform, seat);
+        var doorStand = Point(scene, "LeftDoorStand", root.transform, stand);
+        var door = Point(scene, "LeftDoor", root.transform, new Vector3(-halfW, MathF.Min(s.BodyTop, DoorTop) - 0.05f, s.SeatZ + VehicleModels.DoorAhead));
+        door.gameObject.AddComponent(new MeshRenderer { mesh = doorMesh, material = VehicleModels.Body, castShadows = true });
+        var handle = Point(scene, "LeftDoorHandle", door, new Vector3(-0.1f, -0.12f, -VehicleModels.DoorLength + 0.22f));
+        var steering = Point(scene, "Steering", root.transform, seat + new Vector3(0f, 1.25f, 0.45f));
+        var pivot = Point(scene, "CamPivot", root.transform, new Vector3(0f, MathF.Max(s.Roof, s.BodyTop) + CamPivotHeight - 1.55f, 0f));
+        var agentHolder = Point(scene, "AgentHolder", root.transform, new Vector3(0f, 0f, s.Length * 0.25f));
+        var agent = Point(scene, "TheAgent", agentHolder, Vector3.Zero);
+        var groundCheck = Point(scene, "GroundCheckObj", root.transform, new Vector3(0f, s.Clearance * 0.5f, 0f));
+        var front = new Transform?[]
+        {
+            Point(scene, "FrontLeft", root.transform, new Vector3(-halfW + 0.2f, s.BodyTop - 0.3f, s.Length / 2f + 0.05f)),
+            Point(scene, "FrontRight", root.transform, new Vector3(halfW - 0.2f, s.BodyTop - 0.3f, s.Length / 2f + 0.05f)),
+        };
+
+        var body = root.AddComponent(new RigidBody
+        {
+            mass = spec.Mass,
+            drag = LinearDrag,
+            angularDrag = AngularDrag,
+            interpolation = RigidbodyInterpolation.Interpolate,
+        });
+        Colliders(root, s, spec.Body);
+
+        var horn = root.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.Horn), spatialBlend = 1f });
+        var manager = new VehicleManager
+        {
+            Description = spec.Description,
+            Icon = VehicleIcon(spec),
+            CarCop = spec.Role == VehicleRole.Police,
+            IsPlane = spec.Body == VehicleBody.Helicopter,
+            NotDestroyed = look,
+            DriverSeat = driverSeat,
+            LeftDoorStand = doorStand,
+            LeftDoorHandle = handle,
+            LeftDoor = door,
+            LeftDoorClosedRot = Quaternion.Identity,
+            LeftDoorOpenRot = GameMath.Euler(0f, DoorOpenYaw, 0f),
+            Steering = steering,
+            CamPivot = pivot,
+            WhichCam = spec.CameraSpot,
+            AgentHolder = agentHolder,
+            TheAgent = agent,
+            Front = front,
+            HornSound = horn,
+            GroundCheckObj = groundCheck,
+        };
+        if (spec.Body == VehicleBody.Helicopter)
+        {
+            Rotor(scene, root.transform, s);
+            root.AddComponent(manager);
+            return;
+        }
+        manager.BrakeObj = BrakeLights(scene, root.transform, s);
+        if (spec.Extras.HasFlag(VehicleExtras.LightBar)) manager.SirenLights = Siren(scene, root.transform, s);
+        root.AddComponent(manager);
+        Wheels(root, s, spec, body);
+    }
+
+    private static void Wheels(SceneObject root, BodyShape s, VehicleSpec spec, RigidBody body)
+    {
+        var scene = root.scene;
+        float springRate = body.mass * -PhysicsWorld.DefaultGravity / 4f / Sag;
+        float damper = 2f * DampingRatio * MathF.Sqrt(springRate * body.mass / 4f);
+        // The suspension top sits where a wheel at rest, sagged, puts the root on the ground.
+        float top = s.WheelRadius + SuspensionTravel - Sag;
+        float x = s.Track / 2f, z = s.Wheelbase / 2f;
+        WheelCollider Collider(string name, Vector3 at)
+        {
+            var o = scene.CreateObject(name, root.transform);
+            o.transform.localPosition = at;
+            return o.AddComponent(new WheelCollider
+            {
+                radius = s.WheelRadius,
+                suspensionDistance = SuspensionTravel,
+                spring = springRate,
+                damper = damper,
+                forwardFriction = ForwardGrip,
+                sidewaysFriction = SidewaysGrip,
+            });
+        }
+        Transform Tire(string name, Vector3 at)
+        {
+            var o = scene.CreateObject(name, root.transform);
+            o.transform.localPosition = at;
+            var model = scene.CreateObject("Model", o.transform);
+            model.transform.localScale = new Vector3(0.26f, s.WheelRadius * 2f, s.WheelRadius * 2f);
+            model.AddComponent(new MeshRenderer { mesh = VehicleModels.Wheel, material = VehicleModels.Body, castShadows = true });
+            return o.transform;
+        }
+        var car = new CarControlCS
+        {
+            wheels = new WC
+            {
+                wheelFL = Collider("WheelFL", new(-x, top, z)),
+                wheelFR = Collider("WheelFR", new(x, top, z)),
+                wheelRL = Collider("WheelRL", new(-x, top, -z)),
+                wheelRR = Collider("WheelRR", new(x, top, -z)),
+            },
+            tires = new WT
+            {
+                wheelFL = Tire("TireFL", new(-x, s.WheelRadius, z)),
+                wheelFR = Tire("TireFR", new(x, s.WheelRadius, z)),
+                wheelRL = Tire("TireRL", new(-x, s.WheelRadius, -z)),
+                wheelRR = Tire("TireRR", new(x, s.WheelRadius, -z)),
+            },
+            DriveTrain = spec.DriveTrain,
+            centerOfGravity = new Vector3(0f, MassHeight, 0f),
+            maxTorque = spec.Torque,
+            handBrakeTorque = HoldMargin * body.mass * -PhysicsWorld.DefaultGravity * MathF.Sin(HoldSlope * MathF.PI / 180f) * s.WheelRadius / 4f,
+            maxSpeed = spec.TopSpeed,
+            GearRatio = spec.GearRatio,
+            EnginePitch = spec.EnginePitch,
+            EngineSound = root.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.EngineLoop), loop = true, spatialBlend = 1f, enabled = false }),
+            StartUp = root.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.EngineStart), spatialBlend = 1f }),
+        };
+        root.AddComponent(car);
+    }
+
+    private static void Colliders(SceneObject root, BodyShape s, VehicleBody kind)
+    {
+        var scene = root.scene;
+        float lowH = s.BodyTop - s.Clearance;
+        if (kind == VehicleBody.Helicopter)
+        {
+            root.AddComponent(new BoxCollider { center = new Vector3(0f, s.Clearance + lowH / 2f + 0.2f, 0.4f), size = new Vector3(s.Width, lowH + 0.4f, 3.6f) });
+            var skids = scene.CreateObject("Skids", root.transform);
+            skids.AddComponent(new BoxCollider { center = new Vector3(0f, 0.15f, 0.3f), size = new Vector3(s.Track + 0.1f, 0.3f, 3.4f) });
+            var tail = scene.CreateObject("Tail", root.transform);
+            tail.AddComponent(new BoxCollider { center = new Vector3(0f, s.Clearance + lowH / 2f + 0.5f, -3.2f), size = new Vector3(0.4f, 0.5f, 4.4f) });
+            return;
+        }
+        root.AddComponent(new BoxCollider { center = new Vector3(0f, s.Clearance + lowH / 2f, 0f), size = new Vector3(s.Width, lowH, s.Length) });
+        if (s.Roof <= 0f) return;
+        var cabin = scene.CreateObject("Cabin", root.transform);
+        float cabinH = s.Roof - s.BodyTop;
+        cabin.AddComponent(new BoxCollider
+        {
+            center = new Vector3(0f, s.BodyTop + cabinH / 2f, (s.CabinFront + s.CabinRear) / 2f),
+            size = new Vector3(s.Width - 0.16f, cabinH, s.CabinFront - s.CabinRear),
+        });
+    }
+
+    private static SceneObject BrakeLights(Scene scene, Transform root, BodyShape s)
+    {
+        var lights = scene.CreateObject("BrakeObj", root);
+        float halfW = s.Width / 2f;
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            var lamp = scene.CreateObject("Lamp", lights.transform);
+            lamp.transform.localPosition = new Vector3(side * (halfW - 0.2f), s.BodyTop - 0.16f, -s.Length / 2f - 0.045f);
+            lamp.transform.localScale = new Vector3(0.3f, 0.14f, 0.02f);
+            lamp.AddComponent(new MeshRenderer { mesh = Primitives.Box, material = VehicleModels.BrakeLight });
+        }
+        lights.SetActive(false);
+        return lights;
+    }
+
+    private static SceneObject Siren(Scene scene, Transform root, BodyShape s)
+    {
+        var siren = scene.CreateObject("SirenLights", root);
+        float z = (s.CabinFront + s.CabinRear) / 2f;
+        foreach (var (x, material) in new[] { (-0.32f, VehicleModels.SirenRed), (0.32f, VehicleModels.SirenBlue) })
+        {
+            var lamp = scene.CreateObject("Lamp", siren.transform);
+            lamp.transform.localPosition = new Vector3(x, s.Roof + 0.15f, z);
+            lamp.transform.localScale = new Vector3(0.5f, 0.1f, 0.22f);
+            lamp.AddComponent(new MeshRenderer { mesh = Primitives.Box, material = material });
+        }
+        siren.SetActive(false);
+        return siren;
+    }
+
+    private static void Rotor(Scene scene, Transform root, BodyShape s)
+    {
+        var rotor = scene.CreateObject("Rotor", root);
+        rotor.transform.localPosition = new Vector3(0f, s.BodyTop + 0.9f, 0.3f);
+        rotor.AddComponent(new MeshRenderer { mesh = VehicleModels.Rotor, material = VehicleModels.Body, castShadows = true });
+    }
+
+    private static Engine.UI.Sprite VehicleIcon(VehicleSpec spec) => GameIcons.Get(spec.Body switch
+    {
+        VehicleBody.Sports or VehicleBody.Roadster or VehicleBody.Muscle => IconId.SportsCar,
+        VehicleBody.Van or VehicleBody.Suv or VehicleBody.Pickup => IconId.Van,
+        VehicleBody.Helicopter => IconId.Helicopter,
+        _ => spec.Role == VehicleRole.Police ? IconId.PoliceCar : spec.Extras.HasFlag(VehicleExtras.TaxiSign) ? IconId.Taxi : IconId.Sedan,
+    });
+
+    private static Transform Point(Scene scene, string name, Transform parent, Vector3 position)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.transform.localPosition = position;
+        return o.transform;
+    }
+}
