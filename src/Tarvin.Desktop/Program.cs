@@ -70,6 +70,8 @@ internal static class Program
         }
     }
 
+    private const double FreshSceneFrameSeconds = 1.0 / 60.0;
+
     /// <summary>The link address a build was given (dotnet build -p:LinkAddress=...), if any.</summary>
     private static string? BuiltLinkAddress =>
         typeof(Program).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "LinkAddress")?.Value is { Length: > 0 } link ? link : null;
@@ -81,6 +83,8 @@ internal static class Program
     {
         if (options.Screenshot is { } shot) ScreenshotFile.CheckWritable(shot);
         OpenWindow(options);
+        // The game's, the engine's and this program's code compile on a worker while the loading screen shows.
+        CodeWarmUp.Start(typeof(Program).Assembly, typeof(GameScenes).Assembly);
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
@@ -99,6 +103,10 @@ internal static class Program
             services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
             var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
+            if (stats is not null) services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) stats.PlayBegins(); };
+            // The frame that follows a scene's loading owes it no catch-up for the loading's time: one frame's worth at most.
+            bool freshScene = false;
+            services.scenes.sceneActivated += _ => freshScene = true;
             var clock = Stopwatch.StartNew();
             var pause = new MinimisedPause(clock.Elapsed.TotalSeconds, paused =>
             {
@@ -122,6 +130,8 @@ internal static class Program
                 if (options.Screenshot is { } path && frame == options.Frames - 1) captured = platform.CaptureScreenshot(path);
 
                 double now = clock.Elapsed.TotalSeconds;
+                if (freshScene) delta = Math.Min(delta, FreshSceneFrameSeconds);
+                freshScene = false;
                 loop.RunFrame((float)delta);
                 stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
                 frame++;

@@ -13,14 +13,14 @@ public static class CodeWarmUp
     private static Task? running;
     private static readonly Lock Gate = new();
 
-    /// <summary>Starts the warm-up once per process; later calls return the same task.</summary>
-    public static Task Start(Assembly game)
+    /// <summary>Starts the warm-up of the given assemblies, the engine's and the physics library's, once per process; later calls return the same task.</summary>
+    public static Task Start(params Assembly[] assemblies)
     {
         lock (Gate)
         {
             return running ??= Task.Run(() =>
             {
-                Prepare(game);
+                foreach (var a in assemblies) Prepare(a);
                 Prepare(typeof(CodeWarmUp).Assembly);
                 Prepare(typeof(Jitter2.World).Assembly);
             });

@@ -13,8 +13,12 @@ namespace Tarvin.Bench.Suites;
 
 /// <summary>
 /// Fixed-step cost of the physics world: boxes dropped in stacks onto a ground through our layer and
-/// through raw Jitter2 with the same settings in the same run, and wheel cars driving. Each figure is
-/// the median step time over several runs, after a warm-up run.
+/// through raw Jitter2 in the same run, and wheel cars driving. Each figure is the median of the
+/// wall-clock times of single steps over five runs of a fresh scene, after a warm-up run of each.
+/// One of our steps is the whole fixed step (changes found, poses pushed in, the Jitter step, poses
+/// pulled out, callbacks); one raw step is the Jitter step alone. Both worlds have the same gravity,
+/// substeps, friction and damping, and the same rule for going onto Jitter's workers (enough dynamic
+/// bodies awake); steps follow each other with nothing in between, the runs alternate ours and raw.
 /// </summary>
 public sealed class PhysicsSuite : IBenchSuite
 {
@@ -30,7 +34,8 @@ public sealed class PhysicsSuite : IBenchSuite
     {
         // Awake: every box falls, lands and keeps colliding for all 300 steps, on Jitter's workers as
         // in the game, and on one thread, where a busy machine disturbs the comparison least.
-        // Settled: sleeping allowed, timed over 100 steps once everything has come to rest.
+        // Settled: sleeping allowed, timed over 100 steps once everything has come to rest; with so few
+        // bodies awake both worlds step on the calling thread.
         foreach (var (sleeping, threaded, suffix) in new[] { (false, true, ""), (false, false, ".single"), (true, true, ".settled") })
         {
             foreach (var (count, layers) in new[] { (200, 2), (1000, 4) })
@@ -102,7 +107,7 @@ public sealed class PhysicsSuite : IBenchSuite
             b.Friction = PhysicsWorld.SurfaceFriction;
             b.Damping = (0f, angular);
         }
-        Time(() => world.Step(Dt, threaded), samples, sleeping ? SettleSteps : 0);
+        Time(() => world.Step(Dt, threaded && PhysicsWorld.AwakeDynamicBodiesReach(world, PhysicsWorld.MinBodiesForWorkers)), samples, sleeping ? SettleSteps : 0);
     }
 
     private static void Cars(int count, List<double>? samples)

@@ -6,10 +6,17 @@ namespace Tarvin.Desktop.Rendering;
 internal sealed class FrameStats(int expectedFrames)
 {
     private readonly List<double> milliseconds = new(Math.Max(expectedFrames, 16));
+    private int playStart = -1;
 
     public int Count => milliseconds.Count;
 
     public void Add(double frameMilliseconds) => milliseconds.Add(frameMilliseconds);
+
+    /// <summary>The game scene took over during the frame being timed: the frames after it are play, not loading. A later reload changes nothing.</summary>
+    public void PlayBegins()
+    {
+        if (playStart < 0) playStart = milliseconds.Count + 1;
+    }
 
     public IEnumerable<string> Report()
     {
@@ -20,6 +27,11 @@ internal sealed class FrameStats(int expectedFrames)
         yield return Line("render.frame_ms.median", median, "ms");
         yield return Line("render.frame_ms.p99", Percentile(sorted, 0.99), "ms");
         yield return Line("render.fps.median", median > 0 ? 1000.0 / median : 0.0, "fps");
+        if (playStart < 0 || playStart >= milliseconds.Count) yield break;
+        var play = milliseconds.Skip(playStart).ToArray();
+        Array.Sort(play);
+        yield return Line("render.play_frame_ms.p99", Percentile(play, 0.99), "ms");
+        yield return Line("render.play_frame_ms.max", play[^1], "ms");
     }
 
     public static double Median(double[] sorted)

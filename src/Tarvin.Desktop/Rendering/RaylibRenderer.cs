@@ -42,6 +42,12 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
         ui.Draw(scene, width, height);
         SaveScreenshots();
         EndDrawing();
+        // While a loading screen shows, the scene it builds is uploaded a slice at a time, not all in its first frame.
+        if (scene.services.scenes.sceneBeingLoaded is { } next)
+        {
+            scenePass.Preload(next);
+            ui.Preload(next, width, height);
+        }
     }
 
     public void Dispose()

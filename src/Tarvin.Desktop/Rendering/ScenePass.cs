@@ -37,6 +37,7 @@ internal sealed unsafe class ScenePass : IDisposable
     private readonly LitLocations litAt;
     private readonly int batchFogColorAt, batchFogDensityAt, batchViewPosAt;
     private Scene? lastScene;
+    private Scene? preloaded;
 
     public ScenePass()
     {
@@ -58,13 +59,27 @@ internal sealed unsafe class ScenePass : IDisposable
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
+    /// <summary>Uploads the meshes and textures a scene still being built has so far; they are kept when it becomes the scene drawn.</summary>
+    public void Preload(Scene next)
+    {
+        preloaded = next;
+        var renderers = next.rendering.meshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is { } mesh) gpu.TryGetMesh(mesh, out _);
+            if (r.material?.texture is { } texture) gpu.GetTexture(texture);
+        }
+    }
+
     public void Draw(Scene scene, QualityLevel quality, int width, int height)
     {
-        // GPU copies belong to the scene that drew them; a new scene uploads what it uses.
+        // GPU copies belong to the scene that drew them; a new scene uploads what it uses, unless it was preloaded.
         if (scene != lastScene)
         {
-            gpu.Release();
+            if (scene != preloaded) gpu.Release();
             lastScene = scene;
+            preloaded = null;
         }
         var lighting = scene.rendering.lighting;
         ClearBackground(UiPainter.ToRaylib(lighting.skyColor));

@@ -56,6 +56,25 @@ internal sealed unsafe class UiPainter : IDisposable
         canvases.Clear();
     }
 
+    /// <summary>
+    /// Makes ready what a scene still being built will draw: the font atlases of all its texts,
+    /// hidden ones too, at this window's scale, and its sprites' textures. Rasterising a font size
+    /// takes a while, so the first frame that shows the text should not have to.
+    /// </summary>
+    public void Preload(Scene next, int screenWidth, int screenHeight)
+    {
+        var live = next.ui.canvases;
+        for (int i = 0; i < live.Count; i++) PreloadTree(live[i].gameObject, live[i].ScaleFactor(screenWidth, screenHeight));
+    }
+
+    private void PreloadTree(SceneObject node, float scale)
+    {
+        if (node.GetComponent<UiText>() is { } text && text.fontSize * scale >= 1f) FontFor(text.fontSize * scale, text.fontSize >= BoldFromReferenceSize, out _);
+        if (node.GetComponent<UiImage>() is { sprite: { } sprite }) widgets.Preload(sprite);
+        var t = node.transform;
+        for (int i = 0; i < t.childCount; i++) PreloadTree(t.GetChild(i).gameObject, scale);
+    }
+
     public void Dispose()
     {
         UnloadAll(regular);

@@ -28,6 +28,9 @@ internal sealed unsafe class WidgetPainter : IDisposable
         else DrawShape(image, rect, scale, color);
     }
 
+    /// <summary>Uploads a sprite's texture before it is first drawn.</summary>
+    public void Preload(Sprite sprite) => Upload(sprite.texture);
+
     public void Slider(UiSlider slider, Rect r)
     {
         float fade = slider.interactable ? 1f : 0.45f;

@@ -5,6 +5,8 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tarvin.Engine.Scenes;
+using JitterThreads = Jitter2.Parallelization.ThreadPool;
+using Parallel = Jitter2.Parallelization.Parallel;
 
 namespace Tarvin.Engine.Physics;
 
@@ -31,6 +33,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// </summary>
     internal const int MinBodiesForWorkers = 40;
 
+    /// <summary>
+    /// Fewer awake bodies than this are written back on the calling thread. Measured on falling boxes in a
+    /// threaded step: 1,000 poses took 118 µs there against 13-15 µs on the workers, 200 took 13-34 µs against
+    /// 10 µs; handing out the batches costs a few microseconds, which a few dozen poses do not repay.
+    /// </summary>
+    internal const int MinBodiesForParallelWriteBack = 128;
+
     /// <summary>The usual friction of game surfaces, for every body; Jitter's own 0.2 is close to ice.</summary>
     internal const float SurfaceFriction = 0.6f;
 
@@ -45,9 +54,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly List<RigidBodyShape> scratchShapes = [];
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
     private readonly List<RigidBody> nestedBodies = [];
+    private readonly List<RigidBody> bodiesToSync = [];
     private readonly List<RigidBody> carriedBodies = [];
     private readonly List<Collider> carriedHolders = [];
-    private readonly List<RigidBody> interpolating = [];
+    private RigidBody?[] interpolating = [];
+    private int interpolatingCount;
+    private RigidBody?[] underParents = [];
+    private int underParentsCount;
+    private readonly Action<Parallel.Batch> writeBackBatch;
     private readonly HashSet<Collider> editedColliders = [];
     private readonly HashSet<Transform> movedTransforms = [];
     private readonly Action<Transform> onColliderMoved;
@@ -56,11 +70,20 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     // True while bodies' poses are written back to their transforms: those moves are the step's own, nothing to detect.
     private bool writingPoses;
 
+    // The step in progress runs on Jitter's workers, which stay awake until it returns.
+    private bool onWorkers;
+
+    // Poses are being written on the workers: bodies under another object wait for the calling thread.
+    private bool writingInParallel;
+
     public PhysicsWorld()
     {
         world = new World { Gravity = new JVector(0, DefaultGravity, 0), SubstepCount = Substeps, BroadPhaseFilter = this };
         onBeginCollide = OnBeginCollide;
         onColliderMoved = OnColliderMoved;
+        writeBackBatch = WriteBackBatch;
+        world.PreStep += PushIn;
+        world.PostStep += PullOut;
         InitializeQueries();
     }
 
@@ -104,23 +127,38 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     protected internal override void Advance(float deltaTime) => AdvanceStep(deltaTime);
 
-    /// <summary>One fixed step: push in, step, pull out, call back. The frame calls it through Advance; benchmarks call it directly.</summary>
+    /// <summary>
+    /// One fixed step: push in, step, pull out, call back. The frame calls it through Advance; benchmarks call it directly.
+    /// PERF: pushing in and pulling out run inside the step's own events, while Jitter's workers are awake: work
+    /// between two steps lets them fall asleep, and waking them again cost more than all of ours.
+    /// </summary>
     internal void AdvanceStep(float deltaTime)
     {
         if (deltaTime <= 0f) return;
         DetectChanges(deltaTime);
         Flush();
-        SyncBodiesIn(deltaTime);
-        SyncControllersIn(deltaTime);
-        StepWheels(deltaTime);
-        world.Step(deltaTime, multiThreaded && AwakeDynamicBodiesReach(MinBodiesForWorkers));
+        onWorkers = multiThreaded && AwakeDynamicBodiesReach(world, MinBodiesForWorkers);
+        world.Step(deltaTime, onWorkers);
+        onWorkers = false;
         stepCount++;
+        DispatchCollisions();
+        DispatchTriggers();
+    }
+
+    private void PushIn(TimeStep step)
+    {
+        float dt = step.StepDt;
+        SyncBodiesIn(dt);
+        SyncControllersIn(dt);
+        StepWheels(dt);
+    }
+
+    private void PullOut(TimeStep step)
+    {
         StopCarriedHolders();
         StopCarriedGroups();
         SyncBodiesOut();
         SyncControllersOut();
-        DispatchCollisions();
-        DispatchTriggers();
     }
 
     internal void Register(Collider c)
@@ -149,10 +187,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         if (rb.world == this) return;
         rb.world = this;
         rb.cachedTransform = rb.transform;
+        rb.cachedTransform.changed = onColliderMoved;
         bodies.Add(rb);
         bodyOrderDirty = true;
         wheelsDirty = true;
         dirtyBodies.Add(rb);
+        // Forces and moves asked for while it was out of the world are still to be applied.
+        QueueSync(rb);
     }
 
     internal void Unregister(RigidBody rb)
@@ -167,6 +208,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     internal void MarkBodyDirty(RigidBody rb) => rebuildBodies.Add(rb);
 
+    /// <summary>The body has a move, a force or a new pose for the next step to take in.</summary>
+    internal void QueueSync(RigidBody rb)
+    {
+        if (rb.queued) return;
+        rb.queued = true;
+        bodiesToSync.Add(rb);
+    }
+
     internal void NoteShapeEdited(Collider c) => editedColliders.Add(c);
 
     /// <summary>Registers everything made so far with the simulation now: a loading screen calls it so the first frame of play does not pay for a whole city.</summary>
@@ -177,16 +226,18 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     {
         if (dirtyBodies.Count > 0) FlushBodies();
         if (dirtyColliders.Count > 0) FlushColliders();
-        foreach (var rb in rebuildBodies)
-        {
-            if (rb.body is not null) RebuildBody(rb);
-        }
-        rebuildBodies.Clear();
+        // PERF: the static world's shapes are made before the bodies' shapes that come with them: a pair is
+        // kept by its shapes' ids, and a resting pile stepped some 3 % faster with the ground's id first.
         foreach (var c in rebuildStatics)
         {
             if (c.registered && c.owner is null) RebuildStatic(c);
         }
         rebuildStatics.Clear();
+        foreach (var rb in rebuildBodies)
+        {
+            if (rb.body is not null) RebuildBody(rb);
+        }
+        rebuildBodies.Clear();
         if (bodyOrderDirty) SortBodies();
         FlushWheels();
         FlushJoints();
@@ -395,9 +446,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     }
 
     /// <summary>
-    /// Told of every change of a transform that carries a collider or a group, animation's included.
-    /// PERF: a group's part only marks its group, which looks at its parts once a step; the rest are
-    /// kept for the step to look at.
+    /// Told of every change of a transform that carries a collider, a group or a body, animation's included.
+    /// PERF: a group's part only marks its group, which looks at its parts once a step; a body is queued
+    /// for the next step to take in, so bodies nobody moved cost nothing; the rest are kept for the step to look at.
     /// </summary>
     private void OnColliderMoved(Transform t)
     {
@@ -409,6 +460,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             var component = components[i];
             if (component is Collider { riding: { } g }) NoteGroupMoved(g);
             else if (component is Collider or CollisionGroup) others = true;
+            else if (component is RigidBody rb && rb.world == this) QueueSync(rb);
         }
         if (others) movedTransforms.Add(t);
     }
@@ -530,52 +582,66 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         carriedHolders.Clear();
     }
 
+    /// <summary>
+    /// Takes in what code did to bodies since the last step: moves, teleports, forces.
+    /// PERF: only queued bodies are looked at, and the parts of figures, which their parent's write drags
+    /// without telling anyone; a city of bodies nobody touched costs nothing here.
+    /// </summary>
     private void SyncBodiesIn(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < bodiesToSync.Count; i++)
         {
-            var rb = bodies[i];
-            var b = rb.body;
-            if (b is null) continue;
-            var t = rb.cachedTransform!;
-            bool moved = rb.moveRequested || (t.version != rb.syncedVersion && t.version != rb.interpolatedVersion);
-            if (moved)
-            {
-                var targetRotation = rb.moveRequested ? rb.moveRotation : t.rotation;
-                var targetPosition = (rb.moveRequested ? rb.movePosition : t.position) + Vector3.Transform(rb.centerOfMass, targetRotation);
-                var delta = targetPosition - (Vector3)b.Position;
-                if (rb.isKinematic && (rb.moveRequested || delta.Length() <= KinematicCarryLimit))
-                {
-                    b.Velocity = delta / dt;
-                    b.AngularVelocity = AngularVelocityBetween(b.Orientation, targetRotation, dt);
-                    if (!rb.carried) carriedBodies.Add(rb);
-                    rb.carried = true;
-                }
-                else
-                {
-                    b.Position = targetPosition;
-                    b.Orientation = targetRotation;
-                    // A teleport is not smoothed over: the next step starts from here.
-                    rb.hasStepPose = false;
-                    if (!rb.isKinematic) b.SetActivationState(true);
-                }
-                rb.moveRequested = false;
-                rb.syncedVersion = t.version;
-            }
-            if (!rb.hasPending || rb.isKinematic) continue;
-            rb.hasPending = false;
-            if (rb.pendingVelocityChange != Vector3.Zero)
-            {
-                b.Velocity += rb.pendingVelocityChange;
-                b.SetActivationState(true);
-                rb.pendingVelocityChange = Vector3.Zero;
-            }
-            foreach (var (impulse, point) in rb.pendingImpulses) b.ApplyImpulse(impulse, point);
-            rb.pendingImpulses.Clear();
+            var rb = bodiesToSync[i];
+            rb.queued = false;
+            SyncIn(rb, dt);
         }
+        bodiesToSync.Clear();
+        for (int i = 0; i < nestedBodies.Count; i++) SyncIn(nestedBodies[i], dt);
     }
 
-    private bool AwakeDynamicBodiesReach(int count)
+    private void SyncIn(RigidBody rb, float dt)
+    {
+        var b = rb.body;
+        if (b is null || rb.world != this) return;
+        var t = rb.cachedTransform!;
+        bool moved = rb.moveRequested || (t.version != rb.syncedVersion && t.version != rb.interpolatedVersion);
+        if (moved)
+        {
+            var targetRotation = rb.moveRequested ? rb.moveRotation : t.rotation;
+            var targetPosition = (rb.moveRequested ? rb.movePosition : t.position) + Vector3.Transform(rb.centerOfMass, targetRotation);
+            var delta = targetPosition - (Vector3)b.Position;
+            if (rb.isKinematic && (rb.moveRequested || delta.Length() <= KinematicCarryLimit))
+            {
+                b.Velocity = delta / dt;
+                b.AngularVelocity = AngularVelocityBetween(b.Orientation, targetRotation, dt);
+                if (!rb.carried) carriedBodies.Add(rb);
+                rb.carried = true;
+            }
+            else
+            {
+                b.Position = targetPosition;
+                b.Orientation = targetRotation;
+                // A teleport is not smoothed over: the next step starts from here.
+                rb.hasStepPose = false;
+                if (!rb.isKinematic) b.SetActivationState(true);
+            }
+            rb.moveRequested = false;
+            rb.syncedVersion = t.version;
+        }
+        if (!rb.hasPending || rb.isKinematic) return;
+        rb.hasPending = false;
+        if (rb.pendingVelocityChange != Vector3.Zero)
+        {
+            b.Velocity += rb.pendingVelocityChange;
+            b.SetActivationState(true);
+            rb.pendingVelocityChange = Vector3.Zero;
+        }
+        foreach (var (impulse, point) in rb.pendingImpulses) b.ApplyImpulse(impulse, point);
+        rb.pendingImpulses.Clear();
+    }
+
+    /// <summary>Whether a world has at least this many dynamic bodies awake: the rule for stepping on the workers.</summary>
+    internal static bool AwakeDynamicBodiesReach(World world, int count)
     {
         var active = world.RigidBodies.Active;
         for (int i = 0; i < active.Length && count > 0; i++)
@@ -588,12 +654,31 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private void SyncBodiesOut()
     {
         writingPoses = true;
-        interpolating.Clear();
+        Array.Clear(interpolating, 0, interpolatingCount);
+        interpolatingCount = 0;
         // PERF: only awake bodies move; Jitter keeps them at the front of its body set.
-        var active = world.RigidBodies.Active;
-        for (int i = 0; i < active.Length; i++)
+        int awake = world.RigidBodies.ActiveCount;
+        int room = awake + nestedBodies.Count + carriedBodies.Count;
+        if (interpolating.Length < room) interpolating = new RigidBody?[Math.Max(room, 2 * interpolating.Length)];
+        // PERF: many awake bodies are written on Jitter's workers, still awake inside the step. A body at the
+        // root heads its own hierarchy, so no two batches touch the same transform; one under another object
+        // reads its parent's pose, which others may share, so it is written here afterwards.
+        writingInParallel = onWorkers && awake >= MinBodiesForParallelWriteBack;
+        if (writingInParallel)
         {
-            if (active[i].Tag is RigidBody { isKinematic: false, nested: false } rb) WriteBack(rb);
+            if (underParents.Length < awake) underParents = new RigidBody?[Math.Max(awake, 2 * underParents.Length)];
+            Parallel.ForBatch(0, awake, JitterThreads.Instance.ThreadCount, writeBackBatch);
+            writingInParallel = false;
+            for (int i = 0; i < underParentsCount; i++)
+            {
+                WriteBack(underParents[i]!);
+                underParents[i] = null;
+            }
+            underParentsCount = 0;
+        }
+        else
+        {
+            WriteBackBatch(new Parallel.Batch(0, awake));
         }
         // Bodies inside other bodies' hierarchies (ragdoll parts), parents first, so writing a parent never drags a written child.
         foreach (var rb in nestedBodies)
@@ -612,6 +697,18 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         writingPoses = false;
     }
 
+    private void WriteBackBatch(Parallel.Batch batch)
+    {
+        var active = world.RigidBodies.Active;
+        for (int i = batch.Start; i < batch.End; i++)
+        {
+            if (active[i].Tag is not RigidBody { isKinematic: false, nested: false } rb) continue;
+            if (writingInParallel && rb.cachedTransform!.parent is not null) underParents[Interlocked.Increment(ref underParentsCount) - 1] = rb;
+            else WriteBack(rb);
+        }
+    }
+
+    /// <summary>Safe on a worker for a body at the root: it touches only that body and the transforms of its own hierarchy.</summary>
     private void WriteBack(RigidBody rb)
     {
         var b = rb.body!;
@@ -626,7 +723,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         rb.stepPosition = position;
         rb.stepRotation = rotation;
         rb.hasStepPose = true;
-        interpolating.Add(rb);
+        interpolating[Interlocked.Increment(ref interpolatingCount) - 1] = rb;
     }
 
     /// <summary>
@@ -636,8 +733,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     internal void Interpolate(float alpha)
     {
         writingPoses = true;
-        foreach (var rb in interpolating)
+        for (int i = 0; i < interpolatingCount; i++)
         {
+            var rb = interpolating[i]!;
             var t = rb.cachedTransform!;
             if (rb.body is null || rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
             // A nested part is dragged by its parent's write just before: only a root can tell code moved it.

@@ -62,6 +62,7 @@ public sealed class RigidBody : Scenes.Component
     internal bool moveRequested;
     internal bool carried;
     internal bool nested;
+    internal bool queued;
     internal bool hasPending;
     internal Scenes.Transform? cachedTransform;
     internal bool hasStepPose;
@@ -131,6 +132,8 @@ public sealed class RigidBody : Scenes.Component
             {
                 ApplyMass();
                 body.SetActivationState(true);
+                // Forces asked for while it was held wait for the next step.
+                if (hasPending) world?.QueueSync(this);
             }
         }
     }
@@ -223,6 +226,7 @@ public sealed class RigidBody : Scenes.Component
     {
         if (kinematicValue) return;
         hasPending = true;
+        world?.QueueSync(this);
         pendingVelocityChange += mode switch
         {
             ForceMode.Force => force * (GameClockStep / massValue),
@@ -244,6 +248,7 @@ public sealed class RigidBody : Scenes.Component
         };
         pendingImpulses.Add((impulse, worldPoint));
         hasPending = true;
+        world?.QueueSync(this);
     }
 
     /// <summary>
@@ -269,6 +274,7 @@ public sealed class RigidBody : Scenes.Component
         movePosition = target;
         if (!moveRequested) moveRotation = transform.rotation;
         moveRequested = true;
+        world?.QueueSync(this);
     }
 
     public void MoveRotation(Quaternion target)
@@ -276,6 +282,7 @@ public sealed class RigidBody : Scenes.Component
         if (!moveRequested) movePosition = transform.position;
         moveRotation = target;
         moveRequested = true;
+        world?.QueueSync(this);
     }
 
     protected internal override void OnEnable() => physics.Register(this);

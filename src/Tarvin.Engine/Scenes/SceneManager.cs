@@ -58,6 +58,9 @@ public sealed class SceneManager
 
     public void ReloadActiveScene() => LoadScene(activeScene?.buildIndex ?? throw new InvalidOperationException("No scene is active."));
 
+    /// <summary>The scene an asynchronous load is building beside the active one, if any; a renderer may prepare its resources.</summary>
+    public Scene? sceneBeingLoaded => pendingAsync?.scene;
+
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
     {
         Require(buildIndex);

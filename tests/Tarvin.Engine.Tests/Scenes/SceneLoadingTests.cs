@@ -80,9 +80,15 @@ public class SceneLoadingTests
         Assert.Equal(0.9f, op.progress, 1e-6f);
         Assert.False(op.isDone);
         Assert.Equal(progress.Order(), progress);
+        // A renderer can reach the scene being built, to prepare what it will draw.
+        var building = host.services.scenes.sceneBeingLoaded;
+        Assert.NotNull(building);
+        Assert.NotSame(loading, building);
 
         op.allowSceneActivation = true;
         host.RunFrame();
+        Assert.Same(building, host.scene);
+        Assert.Null(host.services.scenes.sceneBeingLoaded);
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
         Assert.Equal("Game", host.scene.name);

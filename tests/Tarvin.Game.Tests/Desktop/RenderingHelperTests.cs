@@ -122,6 +122,23 @@ public sealed class FrameStatsTests
             ["render.frame_ms.median: 6.25 ms", "render.frame_ms.p99: 8.00 ms", "render.fps.median: 160.00 fps"],
             stats.Report());
     }
+
+    [Fact]
+    public void Play_frames_are_reported_apart_from_the_loading_screens()
+    {
+        var stats = new FrameStats(6);
+        stats.Add(300.0);
+        // The game scene takes over at the end of this loading frame, and a reload later changes nothing.
+        stats.PlayBegins();
+        stats.Add(250.0);
+        foreach (var ms in new[] { 10.0, 30.0, 12.0 }) stats.Add(ms);
+        stats.PlayBegins();
+        stats.Add(11.0);
+
+        var lines = stats.Report().ToList();
+        Assert.Contains("render.play_frame_ms.max: 30.00 ms", lines);
+        Assert.Contains("render.play_frame_ms.p99: 30.00 ms", lines);
+    }
 }
 
 public sealed class TextLayoutTests
