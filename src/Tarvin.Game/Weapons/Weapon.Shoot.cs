@@ -61,15 +61,16 @@ public sealed partial class Weapon
         return true;
     }
 
-    private static readonly List<RaycastHit> Hits = [];
+    // One per gun: scenes stepped on different threads, as the tests are, must not share it.
+    private readonly List<RaycastHit> hits = [];
 
     /// <summary>The nearest hit that is not the shooter's own body: the hands on the grips sit where the muzzle check starts.</summary>
     private Vector3? FirstPastOwnBody(Player holder, Vector3 origin, Vector3 direction, float reach)
     {
-        int count = physics.RaycastAll(origin, direction, Hits, reach, ShotMask);
+        int count = physics.RaycastAll(origin, direction, hits, reach, ShotMask);
         for (int i = 0; i < count; i++)
         {
-            if (Hits[i].collider.gameObject.GetComponent<Bones>()?.TheP != holder) return Hits[i].point;
+            if (hits[i].collider.gameObject.GetComponent<Bones>()?.TheP != holder) return hits[i].point;
         }
         return null;
     }
