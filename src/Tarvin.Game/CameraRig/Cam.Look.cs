@@ -39,6 +39,13 @@ public sealed partial class Cam
         UpdateDiff(player);
         TargetVisible = player.Anim!.GetLayerWeight(1) == 1f && Diff > -PunchArc && Diff < PunchArc;
         float pitch = ClampAngle2(transform.eulerAngles.X, MinX, MaxX);
+        if (player.InVehicle)
+        {
+            // The seated player keeps the car's heading; only the rig turns.
+            var angles = transform.eulerAngles;
+            transform.eulerAngles = new Vector3(pitch, angles.Y + turn, 0f);
+            return;
+        }
         player.transform.Rotate(new Vector3(0f, turn * PlayerRotMultiplayer, 0f));
 
         if (player.ShootingFloat <= now && PlayerRotMultiplayer != 1f)

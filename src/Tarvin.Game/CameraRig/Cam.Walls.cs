@@ -32,6 +32,12 @@ public sealed partial class Cam
     public void WallDetection()
     {
         if (Pivot is null || OrigiPivot is null) return;
+        // Behind a vehicle the pivot stays at rest: the car itself would always block the sight line.
+        if (TheMan?.TheP?.TheVehicle is not null)
+        {
+            Pivot.position = GameMath.MoveTowards(Pivot.position, OrigiPivot.position, PivotSpeed * clock.deltaTime);
+            return;
+        }
         var head = transform.TransformPoint(new Vector3(0f, OrigiPivot.localPosition.Y, 0f));
         var rest = OrigiPivot.position;
         var lensOffset = ActualCam is not null ? ActualCam.position - Pivot.position : Vector3.Zero;

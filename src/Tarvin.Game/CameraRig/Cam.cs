@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
@@ -70,7 +71,8 @@ public sealed partial class Cam : Component, ILateUpdatable
         EnvMan();
         if (ObstacleCheck) WallDetection();
         if (WindEffect is not null) WindEffect.emissionRate = WindRate;
-        OnFoot();
+        if (TheMan?.TheP?.TheVehicle is { } vehicle) InVehicle(vehicle);
+        else OnFoot();
     }
 
     /// <summary>Shows each environment effect for the seconds given (0 leaves it alone); the third hides the air instead.</summary>
@@ -100,8 +102,11 @@ public sealed partial class Cam : Component, ILateUpdatable
     private void OnFoot()
     {
         var player = TheMan?.TheP;
-        if (player?.Anim is not { } anim) return;
+        if (player is null) return;
         float now = clock.time;
+        // Just out of a vehicle, the player faces where the camera looked.
+        if (ExitVehTimestamp > now) player.transform.eulerAngles = new Vector3(0f, LastRot.Y, 0f);
+        if (player.Anim is not { } anim) return;
         float glide = RigGlideSpeed * clock.deltaTime;
         if (anim.IsInState(0, "CrouchMove") && player.CrouchCamPos is not null)
         {

@@ -23,7 +23,13 @@ public class GameSceneTests
         Assert.Equal(3, man.KillShow.Length);
         Assert.All(man.KillShow, Assert.NotNull);
         Assert.All(new[] { man.Kill, man.NoKill, man.ObjectiveComplete }, colours => Assert.Equal(3, colours.Length));
-        Assert.All(new[] { man.TheCam.CamPosRight, man.TheCam.CamPosLeft }, spots => Assert.NotNull(Assert.Single(spots)));
+        // The on-foot spot, then a spot for every vehicle's camera slot.
+        int slots = VehicleCatalogue.All.Max(v => v.CameraSpot) + 1;
+        Assert.All(new[] { man.TheCam.CamPosRight, man.TheCam.CamPosLeft }, spots =>
+        {
+            Assert.Equal(slots, spots.Length);
+            Assert.All(spots, Assert.NotNull);
+        });
         Assert.Equal(3, man.TheCam.EnvEffect.Length);
 
         // The player at the start; the first people of the run appear on the ring around it, police first.

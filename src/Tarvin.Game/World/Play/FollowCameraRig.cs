@@ -18,6 +18,10 @@ public static class FollowCameraRig
     private static readonly Vector3 AimLeft = new(-0.75f, 0.15f, 1.9f);
     private const float SpotPitch = 8f;
 
+    // Spots behind a vehicle, 1 close to 3 far, inside the pivot; a vehicle picks one by its WhichCam.
+    private static readonly Vector3[] VehicleSpots = [new(0f, 0.7f, -3.2f), new(0f, 1.1f, -4.6f), new(0f, 1.8f, -6.6f)];
+    private const float VehicleSpotPitch = 12f;
+
     private static readonly Vector3 TargetLookAt = new(0f, 1.4f, 0f);
     private static readonly Vector3 LookPoint = new(0f, 0f, 25f);
 
@@ -46,6 +50,8 @@ public static class FollowCameraRig
         var spotTilt = GameMath.Euler(SpotPitch, 0f, 0f);
         var right = Child(scene, "CamPosRight", pivot, ShoulderRight, spotTilt);
         var left = Child(scene, "CamPosLeft", pivot, ShoulderLeft, spotTilt);
+        var vehicleTilt = GameMath.Euler(VehicleSpotPitch, 0f, 0f);
+        var vehicleSpots = VehicleSpots.Select((p, i) => Child(scene, "VehicleCamPos" + (i + 1), pivot, p, vehicleTilt)).ToArray();
         var aimRight = Child(scene, "AimPosRight", pivot, AimRight, spotTilt);
         var aimLeft = Child(scene, "AimPosLeft", pivot, AimLeft, spotTilt);
 
@@ -67,8 +73,8 @@ public static class FollowCameraRig
             ObstacleCheck = true,
             OrigiPivot = rest,
             Pivot = pivot,
-            CamPosRight = [right],
-            CamPosLeft = [left],
+            CamPosRight = [right, .. vehicleSpots],
+            CamPosLeft = [left, .. vehicleSpots],
             AimPosRight = aimRight,
             AimPosLeft = aimLeft,
             ActualCam = actual,

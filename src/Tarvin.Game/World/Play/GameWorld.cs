@@ -6,7 +6,7 @@ namespace Tarvin.Game;
 /// <summary>
 /// The game scene: the city, then the play objects on it — the controller with its lobby, the HUD,
 /// the player's character at the garage spot and the follow camera — with the guns lying in the
-/// street nearby. The people come with the population.
+/// street nearby and the player's first car parked by the garage. The people come with the population.
 /// </summary>
 public static class GameWorld
 {
@@ -24,6 +24,7 @@ public static class GameWorld
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
+        ParkFirstCar(scene, places.GaragePos);
         yield return 0.97f;
         // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
         places.Navigation.Build();
@@ -31,6 +32,10 @@ public static class GameWorld
         scene.physics.Prepare();
         yield return 1f;
     }
+
+    /// <summary>The player's first car, parked by the garage so it can be taken from the start.</summary>
+    public static VehicleManager ParkFirstCar(Scene scene, Transform garage) =>
+        scene.Instantiate(VehicleTemplates.For(VehicleCatalogue.FirstCar), garage.TransformPoint(VehicleCatalogue.ParkedAtGarage), garage.rotation).GetComponent<VehicleManager>()!;
 
     /// <summary>The play objects around a start spot; tests call it on a small ground of their own.</summary>
     public static GameController Assemble(Scene scene, Transform garage, int maxBullets = PoolSizes.MaxBullets)

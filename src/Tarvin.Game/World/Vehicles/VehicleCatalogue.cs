@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarvin.Game;
 
 /// <summary>Who a vehicle is for: traffic, the police, a street job, a heist, or the player's own.</summary>
@@ -113,6 +115,12 @@ public static class VehicleCatalogue
         new("Helicopter", "Over the traffic, over the rooftops, over the police.", VehicleRole.Player, VehicleBody.Helicopter, "#d35a2a", "#2b2e33", VehicleExtras.None,
             1400f, 0f, 0f, [], 1f, DriveType.RWD, 3),
     ];
+
+    /// <summary>The player's first car stands parked by the garage, in the garage spot's frame (x right, z out toward the street), nose to the street.</summary>
+    public static readonly Vector3 ParkedAtGarage = new(3.6f, 0.05f, 5f);
+
+    /// <summary>The player's first car: vehicle 0.</summary>
+    public static VehicleSpec FirstCar => Of(VehicleRole.Player)[0];
 
     /// <summary>The rows for one role, in catalogue order.</summary>
     public static VehicleSpec[] Of(VehicleRole role) => [.. All.Where(v => v.Role == role)];

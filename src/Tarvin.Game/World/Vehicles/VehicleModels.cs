@@ -120,8 +120,8 @@ public static class VehicleModels
         {
             float cabinH = s.Roof - s.BodyTop;
             float inset = 0.08f;
-            b.AddBox(new Vector3(0f, s.BodyTop + cabinH / 2f, cabinZ), new Vector3(s.Width - 2f * inset, cabinH, cabinLength), trim);
-            b.AddBox(new Vector3(0f, s.Roof + 0.02f, cabinZ), new Vector3(s.Width - 2f * inset - 0.04f, 0.04f, cabinLength - 0.04f), Color.Lerp(paint, trim, 0.5f));
+            b.AddBox(new Vector3(0f, s.BodyTop + cabinH / 2f, cabinZ), new Vector3(s.Width - 2f * inset, cabinH, cabinLength), paint);
+            b.AddBox(new Vector3(0f, s.Roof + 0.02f, cabinZ), new Vector3(s.Width - 2f * inset - 0.04f, 0.04f, cabinLength - 0.04f), trim);
             // Glass stands proud of the cabin on every face, leaving pillars at the corners.
             float glassH = cabinH * 0.7f, glassY = s.BodyTop + cabinH * 0.45f;
             b.AddBox(new Vector3(0f, glassY, s.CabinFront + 0.01f), new Vector3(s.Width - 2f * inset - 0.16f, glassH, 0.04f), Glass);
