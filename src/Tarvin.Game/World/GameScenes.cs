@@ -13,6 +13,7 @@ public static class GameScenes
     public const int BlastShowcaseIndex = 13;
     public const int CombatShowcaseIndex = 14;
     public const int WeaponShowcaseIndex = 15;
+    public const int ChaseShowcaseIndex = 16;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -24,6 +25,7 @@ public static class GameScenes
         ["blast"] = BlastShowcaseIndex,
         ["combat"] = CombatShowcaseIndex,
         ["guns"] = WeaponShowcaseIndex,
+        ["chase"] = ChaseShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -36,5 +38,6 @@ public static class GameScenes
         scenes.Register(BlastShowcaseIndex, "Blast", BlastShowcase.Build);
         scenes.Register(CombatShowcaseIndex, "Combat", CombatShowcase.Build);
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
+        scenes.Register(ChaseShowcaseIndex, "Chase", ChaseShowcase.Build);
     }
 }
