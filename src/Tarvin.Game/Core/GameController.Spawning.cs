@@ -50,7 +50,7 @@ public sealed partial class GameController : IPathRegistry
     private const float PlacementLift = 1f;
     private const float GroundProbeLength = 5f;
 
-    /// <summary>One pedestrian at most every 0.1 s (every 3 s while wanted), while the count is under the limit.</summary>
+    /// <summary>One pedestrian and one car at most every 0.1 s each (every 3 s while wanted), while their counts are under the limits.</summary>
     public void SpawnMan()
     {
         if (IsHeistRunning) return;
@@ -59,6 +59,7 @@ public sealed partial class GameController : IPathRegistry
             SpawnPlayers();
             SpawnTimestampPlayer = clock.time + (WantedLevel > 0 ? WantedSpawnSeconds : CalmSpawnSeconds);
         }
+        TrafficSpawnMan();
     }
 
     /// <summary>A new pedestrian on the ring; a police officer while fewer than the limit walk the streets.</summary>

@@ -64,5 +64,6 @@ public sealed partial class GameController
             if (TheLobby?.LobbyHolder?.gameObject is not { activeInHierarchy: true }) ChangeWantedLevel(-1);
         }
         MaxNpc = WantedLevel != 0 ? WantedNpcLimit : OriginalNpcNo;
+        MaxCars = WantedLevel != 0 ? WantedCarLimit : OriginalCarNo;
     }
 }

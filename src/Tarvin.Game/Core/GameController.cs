@@ -40,6 +40,7 @@ public sealed partial class GameController : Component, IUpdatable
         KillShowMan();
         AutoTargetMan();
         VehicleWeaponMan();
+        RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
         HeadShotMan();

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarvin.Game;
 
-/// <summary>Who drives: the player's input reaches the wheels through here; a driverless car waits.</summary>
+/// <summary>Who drives: the player's input reaches the wheels through here, an AI driver's choices through its own step; a driverless car waits.</summary>
 public sealed partial class VehicleManager
 {
     /// <summary>Steering-wheel turn at full steering input, degrees.</summary>
@@ -31,6 +31,7 @@ public sealed partial class VehicleManager
         }
         IsAi = driver.IsNpc;
         if (driver.IsPlayer) PlayerDrives();
+        else AiMan();
     }
 
     private void PlayerDrives()

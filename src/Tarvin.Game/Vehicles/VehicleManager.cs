@@ -142,10 +142,11 @@ public sealed partial class VehicleManager : Component
 
     public void TheManualStart() => MaxHealth = Health;
 
-    /// <summary>The vehicle's frame: lights, wheels, driver, protection and layer, door.</summary>
+    /// <summary>The vehicle's frame: lights, recycling and fall-out, wheels, driver, protection and layer, door.</summary>
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
         DriverMan();

@@ -45,7 +45,13 @@ public static class GameWorld
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.tag = GameController.ControllerTag;
-        var man = controllerObject.AddComponent(new GameController { NpcPref = CharacterTemplates.Pedestrian, Guns = [GunTemplates.Guns[0]] });
+        var man = controllerObject.AddComponent(new GameController
+        {
+            NpcPref = CharacterTemplates.Pedestrian,
+            Guns = [GunTemplates.Guns[0]],
+            CarPref = VehicleTemplates.Of(VehicleRole.Traffic),
+            PoliceCarPref = VehicleTemplates.Of(VehicleRole.Police),
+        });
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);

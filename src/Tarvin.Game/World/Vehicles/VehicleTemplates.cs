@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Audio;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
@@ -73,6 +74,8 @@ public static class VehicleTemplates
         var pivot = Point(scene, "CamPivot", root.transform, new Vector3(0f, MathF.Max(s.Roof, s.BodyTop) + CamPivotHeight - 1.55f, 0f));
         var agentHolder = Point(scene, "AgentHolder", root.transform, new Vector3(0f, 0f, s.Length * 0.25f));
         var agent = Point(scene, "TheAgent", agentHolder, Vector3.Zero);
+        // Switched off until a pursuit: on its road loop a car steers without it.
+        agent.gameObject.AddComponent(new NavAgent { enabled = false });
         var groundCheck = Point(scene, "GroundCheckObj", root.transform, new Vector3(0f, s.Clearance * 0.5f, 0f));
         var front = new Transform?[]
         {
