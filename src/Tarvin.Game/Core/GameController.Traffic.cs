@@ -27,9 +27,6 @@ public sealed partial class GameController
     /// <summary>A body moving slower than this is in the way (m/s).</summary>
     private const float SlowBodySpeed = 5f;
 
-    // The capsule a character moves with stands in for the body inside it; the sensors look for the body's parts, as shots do.
-    private const int SensorMask = AllLayers & ~(1 << GameWorld.CharacterLayer);
-
     /// <summary>One car at most every 0.1 s (every 3 s while wanted), while the count is under the limit.</summary>
     private void TrafficSpawnMan()
     {
@@ -99,7 +96,7 @@ public sealed partial class GameController
             foreach (var sensor in v.Front)
             {
                 if (sensor is null) continue;
-                if (physics.Raycast(sensor.position, sensor.forward, out var hit, reach, SensorMask) && InTheWay(hit.collider))
+                if (physics.Raycast(sensor.position, sensor.forward, out var hit, reach, AllLayers) && InTheWay(hit.collider))
                 {
                     v.ShouldBrake = true;
                     v.BrakeTimestamp = now + SensorBrakeSeconds;
@@ -111,8 +108,10 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>A person (a part of its body, or the capsule it walks in, which the rays meet first), or a slow body.</summary>
     private static bool InTheWay(Engine.Physics.Collider c) =>
-        c.gameObject.GetComponent<Bones>() is not null || c.attachedRigidbody is { } body && body.velocity.Length() < SlowBodySpeed;
+        c.gameObject.GetComponent<Bones>() is not null || c.gameObject.GetComponent<Player>() is not null
+        || c.attachedRigidbody is { } body && body.velocity.Length() < SlowBodySpeed;
 
     private int CountPoliceCars()
     {

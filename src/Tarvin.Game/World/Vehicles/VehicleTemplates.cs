@@ -42,6 +42,9 @@ public static class VehicleTemplates
     /// <summary>A door's top edge never sits higher than this, so a hand at the door spot reaches its handle.</summary>
     private const float DoorTop = 1.25f;
 
+    /// <summary>Obstacle rays across the nose, close enough together that a person standing in the lane meets one.</summary>
+    private const int FrontSensors = 5;
+
     /// <summary>The camera pivot rides this high above the roof line.</summary>
     private const float CamPivotHeight = 1.4f;
 
@@ -77,11 +80,12 @@ public static class VehicleTemplates
         // Switched off until a pursuit: on its road loop a car steers without it.
         agent.gameObject.AddComponent(new NavAgent { enabled = false });
         var groundCheck = Point(scene, "GroundCheckObj", root.transform, new Vector3(0f, s.Clearance * 0.5f, 0f));
-        var front = new Transform?[]
+        var front = new Transform?[FrontSensors];
+        for (int k = 0; k < FrontSensors; k++)
         {
-            Point(scene, "FrontLeft", root.transform, new Vector3(-halfW + 0.2f, s.BodyTop - 0.3f, s.Length / 2f + 0.05f)),
-            Point(scene, "FrontRight", root.transform, new Vector3(halfW - 0.2f, s.BodyTop - 0.3f, s.Length / 2f + 0.05f)),
-        };
+            float x = (halfW - 0.2f) * (2f * k / (FrontSensors - 1) - 1f);
+            front[k] = Point(scene, "Front" + k, root.transform, new Vector3(x, s.BodyTop - 0.3f, s.Length / 2f + 0.05f));
+        }
 
         var body = root.AddComponent(new RigidBody
         {
