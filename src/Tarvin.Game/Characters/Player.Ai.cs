@@ -54,11 +54,11 @@ public sealed partial class Player
     /// <summary>The AI step of a standing non-player, after its move.</summary>
     public void AiMan()
     {
+        if (LostCar()) DirectDelete();
         if (Health <= 0f || TheMan is not { } man) return;
         float now = clock.time;
         var player = man.TheP;
-        // Officers on foot hunt the player from the first star, wherever they are.
-        if (IsCop && player is not null && man.WantedLevel >= 1)
+        if (player is not null && HuntsPlayer(man, player))
         {
             AttackTarget = player.transform;
             IsAttacking = true;
@@ -163,8 +163,15 @@ public sealed partial class Player
         IsPanicking = AttackCharacter is { HasWeapon: true };
         var at = target.position;
         Dist = Vector3.Distance(transform.position, at);
-        if (IsPanicking) Flee(man, at);
-        else ChangeDest(at);
+        if (IsPanicking)
+        {
+            Flee(man, at);
+        }
+        else
+        {
+            ChangeDest(at);
+            UnarmedFromCar(AttackCharacter);
+        }
         if (Dist < PunchRange)
         {
             V = 0f;
@@ -202,13 +209,13 @@ public sealed partial class Player
         if (AttackTarget is not { } target) return false;
         var at = target.position;
         Dist = Vector3.Distance(transform.position, at);
-        if (Dist >= EngageRange)
+        var foe = AttackCharacter;
+        if (!Engageable(foe, Dist))
         {
-            V = RunPace;
-            IsCrouch = false;
-            ChangeDest(at);
+            ChaseArmed(at);
             return true;
         }
+        EngageFromCar(foe);
         if (!HasWeapon) ChangeWeapon(ActiveWeapon);
         ChangeDest(at);
         PunchTarget = AttackTarget;

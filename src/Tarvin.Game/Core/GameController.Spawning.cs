@@ -129,6 +129,12 @@ public sealed partial class GameController : IPathRegistry
     private void MakeCop(Player p)
     {
         p.gameObject.name = CopName;
+        ArmOfficer(p);
+    }
+
+    /// <summary>A police officer, with the police gun in hand.</summary>
+    private void ArmOfficer(Player p)
+    {
         p.IsCop = true;
         if (Guns.Length == 0 || Guns[0] is not { } gun) return;
         var w = scene.Instantiate(gun, p.transform.position, p.transform.rotation).GetComponent<Weapon>();

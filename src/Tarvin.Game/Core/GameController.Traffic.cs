@@ -18,6 +18,10 @@ public sealed partial class GameController
     private const float RelocateCarSeconds = 0.1f;
     private const float EngineStartSeconds = 3f;
 
+    /// <summary>A moved car's new driver gets in without the door for this long; whoever was on the way to the car dies.</summary>
+    private const float NewDriverDirectSeconds = 2f;
+    private const float KillDamage = 200f;
+
     /// <summary>A car brakes for what its sensors find for at least this long.</summary>
     public const float SensorBrakeSeconds = 2f;
 
@@ -48,6 +52,11 @@ public sealed partial class GameController
             vehicle.ThePath = path;
             vehicle.CurrentPathTarget = i;
             vehicle.StartupTimestamp = clock.time + EngineStartSeconds;
+            if (vehicle.LeftDoorStand is { } door && NewDriver(vehicle, door.position, node.rotation) is { } driver)
+            {
+                driver.SpawnEnterCar = true;
+                driver.PrevVeh = vehicle;
+            }
         }
         PrevSpawn = i;
     }
@@ -79,6 +88,30 @@ public sealed partial class GameController
         vehicle.StartupTimestamp = clock.time + EngineStartSeconds;
         PrevSpawn = i;
         vehicle.ResetValues(node.position);
+        if (TheDriver is not null || vehicle.LeftDoorStand is not { } door) return;
+        for (int k = 0; k < ThePlayers.Count; k++)
+        {
+            var p = ThePlayers[k];
+            if (p.TargetVeh != vehicle) continue;
+            p.TargetVeh = null;
+            p.TempVehicle = null;
+            p.Damage(KillDamage, null);
+            p.IsRagdolled = true;
+        }
+        if (NewDriver(vehicle, door.position + Vector3.UnitY * PlacementLift, node.rotation) is { } driver) driver.DirectEnterTimestamp = clock.time + NewDriverDirectSeconds;
+    }
+
+    /// <summary>A driver for <paramref name="vehicle"/>, made at its door and sent to it; a police car's is an armed officer.</summary>
+    private Player? NewDriver(VehicleManager vehicle, Vector3 at, Quaternion rotation)
+    {
+        if (NpcPref is null || scene.Instantiate(NpcPref, at, rotation).GetComponent<Player>() is not { } p) return null;
+        p.IsPlayer = false;
+        p.IsNpc = true;
+        p.TheMan = this;
+        if (vehicle.CarCop) ArmOfficer(p);
+        p.TargetVeh = vehicle;
+        p.TempVehicle = vehicle;
+        return p;
     }
 
     /// <summary>

@@ -11,8 +11,10 @@ public class GameSceneCharacterTests
         var host = new HeadlessHost();
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
-        host.RunFrames(150);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
+        // People only: drivers sit in moving cars, and they would crowd walkers off the streets meanwhile.
+        man.MaxCars = 0;
+        host.RunFrames(150);
         var everyone = man.ThePlayers.ToList();
         Assert.True(everyone.Count >= 4, "the player and the standing people");
         var spots = everyone.Select(p => p.transform.position).ToList();

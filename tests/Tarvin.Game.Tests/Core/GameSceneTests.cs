@@ -36,7 +36,8 @@ public class GameSceneTests
         var start = places.GaragePos.position;
         Assert.Same(man.TheP, man.ThePlayers[0]);
         Assert.True(System.Numerics.Vector3.Distance(man.TheP!.transform.position, start) < 1f);
-        var people = man.ThePlayers.Skip(1).ToList();
+        // The traffic's drivers come with their cars; the people on foot are the ring's own.
+        var people = man.ThePlayers.Skip(1).Where(p => p.TargetVeh is null).ToList();
         Assert.InRange(people.Count, 3, man.MaxNpc - 1);
         Assert.All(people, p => Assert.InRange(System.Numerics.Vector3.Distance(p.transform.position, start), man.MinSpawnDist, man.MinSpawnDist + 100f));
         Assert.True(people[0].IsCop && people[0].HasWeapon);

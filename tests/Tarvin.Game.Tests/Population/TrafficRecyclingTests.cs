@@ -56,6 +56,37 @@ public class TrafficRecyclingTests
     }
 
     [Fact]
+    public void From_two_stars_a_police_car_far_behind_comes_back_with_a_new_officer_and_the_old_one_dies()
+    {
+        AIPath back = null!;
+        var stage = new PlayStage(Roads(s =>
+        {
+            RoadOut(s, 0f, 60f);
+            back = RoadThrough(s, new Vector3(0f, 0f, -500f), new Vector3(0f, 0f, -280f));
+        }));
+        stage.Man.PrevSpawn = -1;
+        stage.Man.Spawn();
+        stage.RunFrame();
+        var car = stage.Man.TheVehicles[^1];
+        stage.RunUntil(() => car.TheDriver is { InVehicle: true }, 2f, "the officer never sat in the car");
+        var officer = car.TheDriver!;
+        officer.Protection = 0f;
+        stage.Man.ChangeWantedLevel(2);
+        stage.Man.WantedTimestamp = float.MaxValue;
+
+        stage.Player.characterController!.Teleport(new Vector3(0f, 0.05f, -200f));
+        stage.RunUntil(() => car.transform.position.Z < -200f, 1f, "the police car never came back near the player");
+        Assert.Same(back, car.ThePath);
+        Assert.True(officer is { Health: <= 0f, IsRagdolled: true }, "the officer left with the car far behind dies");
+        Assert.Null(officer.TargetVeh);
+        stage.RunFrame();
+        var newcomer = Assert.Single(stage.Man.ThePlayers, p => p.TargetVeh == car);
+        Assert.True(newcomer is { IsCop: true, IsNpc: true });
+        Assert.InRange(newcomer.DirectEnterTimestamp - stage.Now, 1.5f, 2f);
+        stage.RunUntil(() => car.TheDriver == newcomer, 3f, "the new officer never took the wheel");
+    }
+
+    [Fact]
     public void A_far_car_with_no_node_to_go_to_stays_and_asks_again_no_sooner_than_0_1_s_later()
     {
         var (stage, _, car, _) = FarTaxi(0);

@@ -5,9 +5,9 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// Car paths: clockwise loops round one block and round two-by-two blocks, on the right-hand half
-/// of the road, never through a district wall. Footpaths: the open district's outer pavement
-/// first (it spans that district; fleeing characters head for it), then every block's pavement
-/// ring, then the parks and the plaza.
+/// of the road, corners rounded, never through a district wall. Footpaths: the open district's
+/// outer pavement first (it spans that district; fleeing characters head for it), then every
+/// block's pavement ring, then the parks and the plaza.
 /// </summary>
 public sealed partial class CityBuilder
 {
@@ -48,7 +48,48 @@ public sealed partial class CityBuilder
         float south = CityGrid.LineZ(row) + Lane(CityGrid.ZSegment(column, row));
         float north = CityGrid.LineZ(row + size) - Lane(CityGrid.ZSegment(column, row + size));
         Vector3[] corners = [new(west, 0, south), new(west, 0, north), new(east, 0, north), new(east, 0, south)];
-        return Subdivide(corners, CityLayout.CarWaypointSpacing);
+        // A lane lies as far from its kerb as from the centre line; each corner takes the nearer kerb of its two roads.
+        float[] kerbGaps =
+        [
+            MathF.Min(Lane(CityGrid.XSegment(column, row)), Lane(CityGrid.ZSegment(column, row))),
+            MathF.Min(Lane(CityGrid.XSegment(column, row)), Lane(CityGrid.ZSegment(column, row + size))),
+            MathF.Min(Lane(CityGrid.XSegment(column + size, row)), Lane(CityGrid.ZSegment(column, row + size))),
+            MathF.Min(Lane(CityGrid.XSegment(column + size, row)), Lane(CityGrid.ZSegment(column, row))),
+        ];
+        return RoundedLoop(corners, kerbGaps, CityLayout.CarWaypointSpacing);
+    }
+
+    /// <summary>
+    /// A clockwise loop whose right-hand corners are quarter circles, so a car never has to turn
+    /// sharper than its tyres allow at cruising speed. A corner's radius is its lane's distance from
+    /// the kerb plus <see cref="CityLayout.CornerKerbClearance"/>, which keeps a car's body that far
+    /// from the kerb's corner; the straights get points no more than <paramref name="spacing"/> apart.
+    /// </summary>
+    private static List<Vector3> RoundedLoop(IReadOnlyList<Vector3> corners, IReadOnlyList<float> kerbGaps, float spacing)
+    {
+        var points = new List<Vector3>();
+        int n = corners.Count;
+        for (int k = 0; k < n; k++)
+        {
+            var prev = corners[(k + n - 1) % n];
+            var c = corners[k];
+            var next = corners[(k + 1) % n];
+            var inDir = Vector3.Normalize(c - prev);
+            var outDir = Vector3.Normalize(next - c);
+            float radius = kerbGaps[k] + CityLayout.CornerKerbClearance;
+            var centre = c - inDir * radius + outDir * radius;
+            for (int s = 0; s <= CityLayout.CornerSteps; s++)
+            {
+                float angle = s * MathF.PI / 2f / CityLayout.CornerSteps;
+                points.Add(centre - outDir * radius * MathF.Cos(angle) + inDir * radius * MathF.Sin(angle));
+            }
+            float nextRadius = kerbGaps[(k + 1) % n] + CityLayout.CornerKerbClearance;
+            var from = c + outDir * radius;
+            var to = next - outDir * nextRadius;
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / spacing));
+            for (int s = 1; s < steps; s++) points.Add(Vector3.Lerp(from, to, (float)s / steps));
+        }
+        return points;
     }
 
     /// <summary>Whether a square of blocks lies in one district, so a loop round it passes no gate.</summary>

@@ -71,6 +71,10 @@ public static class CityLayout
 
     // Paths: waypoints at most this far apart (cars keep to the right-hand half of the road).
     public const float CarWaypointSpacing = 12f;
+
+    /// <summary>A car path's corner keeps a car's body this far (m) from the kerb's corner, in this many steps of its quarter circle.</summary>
+    public const float CornerKerbClearance = 2f;
+    public const int CornerSteps = 3;
     public const float FootWaypointSpacing = 12f;
 
     // Street furniture along the pavements.
