@@ -151,17 +151,19 @@ public class VehicleEntryTests
 
     [Theory]
     // Parked: the player steps out. Rolling well above 2 m/s: it dives out and tumbles along the car's way.
+    // Backing up fast, the body is thrown the other way, still clear of the car.
     [InlineData(0f, false)]
     [InlineData(8f, true)]
+    [InlineData(-6f, true)]
     public void Leaving_a_car_faster_than_two_metres_a_second_throws_the_player_out_as_a_ragdoll(float speed, bool dives)
     {
         var (stage, car) = Parked();
         var player = stage.Player;
         GetIn(stage, car);
-        if (speed > 0f)
+        if (speed != 0f)
         {
-            stage.Walk(0f, 1f);
-            stage.RunUntil(() => car.Speed > speed, 10f, "the car never got up to speed");
+            stage.Walk(0f, MathF.Sign(speed));
+            stage.RunUntil(() => car.Speed > MathF.Abs(speed), 10f, "the car never got up to speed");
             stage.Walk(0f, 0f);
         }
         var heading = car.Rbdy!.velocity;
@@ -179,8 +181,11 @@ public class VehicleEntryTests
         Assert.Null(player.TheVehicle);
         Assert.Null(car.TheDriver);
         // Out of a car at speed the body carries on with the car.
-        if (dives) Assert.True(thrown > speed / 2f, $"the body was thrown along the car's way at only {thrown} m/s");
+        if (dives) Assert.True(thrown > MathF.Abs(speed) / 2f, $"the body was thrown along the car's way at only {thrown} m/s");
         else Assert.True(Vector3.Distance(PlayStage.Flat(player.transform.position), PlayStage.Flat(car.LeftDoorStand!.position)) < 0.3f);
+        // Thrown clear of the door, not caught inside the car's body and beaten by it; the road still hurts at speed
+        // (on this stage twice over: its road lies on its ground).
+        Assert.True(player.Health > 50f, $"the fall left {player.Health} health");
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public static class VehicleEntryHud
     private const float MarkerSize = 64f;
 
     private static UiRect ButtonSpot() =>
-        UiRect.At(new Vector2(1f, 1f), new Vector2(-110f, -580f), new Vector2(ButtonSize, ButtonSize), new Vector2(1f, 1f));
+        UiRect.At(new Vector2(1f, 1f), new Vector2(-320f, -470f), new Vector2(ButtonSize, ButtonSize), new Vector2(1f, 1f));
 
     private static UiRect MarkerSpot() => UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MarkerSize, MarkerSize));
 
