@@ -86,6 +86,12 @@ public sealed partial class Bones : Component, ICollisionHandler
         body.interpolation = RigidbodyInterpolation.Interpolate;
     }
 
+    /// <summary>The torso is the one solid part of an animated body; in a car's seat it must not shove the car it sits in.</summary>
+    public void Seat(bool seated)
+    {
+        if (Spline) SetSolid(gameObject, !seated);
+    }
+
     /// <summary>Takes the part off its joint: animated again, its colliders back to triggers.</summary>
     public void DestroyJoint()
     {

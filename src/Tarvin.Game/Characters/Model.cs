@@ -55,8 +55,10 @@ public sealed partial class Model : Component
     {
         if (anim is null || Hips is null) return;
         if (Hips.gameObject.layer != HumanoidSkeleton.BodyLayer) SetLayerRecursively(Hips.gameObject, HumanoidSkeleton.BodyLayer);
+        SeatMan();
         if (anim.enabled)
         {
+            HoldAtSeat();
             if (!IsEnabled) return;
             foreach (var part in TheBones) part.DestroyJoint();
             IsEnabled = false;

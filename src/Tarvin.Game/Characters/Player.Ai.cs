@@ -99,6 +99,13 @@ public sealed partial class Player
     /// <summary>Walks the path; false when the step ends here.</summary>
     private bool Peaceful()
     {
+        if (TempVehicle?.LeftDoorStand is { } door)
+        {
+            ChangeDest(door.position);
+            WalkIfMoving();
+            return true;
+        }
+        if (TargetVeh is not null) TempVehicle = TargetVeh;
         if (ThePath is not { ThePaths.Length: > 0 } path)
         {
             DirectDelete();
@@ -116,6 +123,13 @@ public sealed partial class Player
             // The next waypoint is handed over at once: waiting out the second would walk it past the corner.
             DestChangeTimestamp = 0f;
         }
+        WalkIfMoving();
+        return true;
+    }
+
+    /// <summary>A walk while its body can walk; standing otherwise.</summary>
+    private void WalkIfMoving()
+    {
         if (InMovingState())
         {
             V = WalkPace;
@@ -125,7 +139,6 @@ public sealed partial class Player
         {
             V = 0f;
         }
-        return true;
     }
 
     /// <summary>The waypoint after <paramref name="current"/>: forward with <paramref name="dir"/> 0, back with 1, round the loop either way.</summary>
@@ -227,7 +240,7 @@ public sealed partial class Player
         if (agent.parent is not null) agent.SetParent(null);
         if (AgentHolder is not null) agent.position = AgentHolder.position;
         var agentObject = agent.gameObject;
-        if (IsAttacking)
+        if (IsAttacking || (TempVehicle is not null && !InVehicle))
         {
             if (!agentObject.activeSelf) agentObject.SetActive(true);
         }
@@ -236,6 +249,7 @@ public sealed partial class Player
             if (agentObject.activeSelf) agentObject.SetActive(false);
             agent.LookAt(TheDest + transform.right * IdleLookRight);
         }
+        if (TheVehicle is not null) return;
         var euler = transform.eulerAngles;
         transform.rotation = GameMath.Euler(euler.X, agent.eulerAngles.Y, euler.Z);
     }

@@ -64,7 +64,7 @@ public sealed partial class Player
 
     /// <summary>Getting in, driving, getting out and getting up leave no room to fight.</summary>
     private bool InBusyState() =>
-        Anim is { } a && (a.IsInState(BaseLayer, DrivingState) || a.IsInState(BaseLayer, EnterVehicle)
+        Anim is { } a && (a.IsInState(BaseLayer, DrivingState) || a.IsInState(BaseLayer, HumanoidController.EnterVehicle)
             || a.IsInState(BaseLayer, ExitVehicle) || a.IsInState(BaseLayer, StandUpFront));
 
     private void ClearStances()

@@ -129,6 +129,7 @@ public sealed partial class Player
             IsPunch = false;
         }
         if (HasWeapon) HandPlacement(true);
+        SeatMan(now);
 
         if (dancing && !IsRagdolled)
         {
@@ -150,13 +151,16 @@ public sealed partial class Player
         anim.SetBool(ids.Fall, NotGroundedTimestamp > FallSeconds && characterController is { isGrounded: false });
         anim.SetBool(ids.Crouch, IsCrouch);
         anim.SetBool(ids.Punch, IsPunch);
+        RelocatedEntry(now);
         anim.SetBool(ids.IsRagdolled, now < RagdollTimestamp);
     }
 
     /// <summary>Keys every character polls, then down or standing.</summary>
     public void Logic()
     {
+        AiEntry();
         var input = scene.services.input;
+        if (input.GetKeyDown(Key.F) || input.GetPadButtonDown(PadButtons.VehicleEnterExit) || EnterCarPressed > clock.time) EnterVehicle();
         if (input.GetKeyDown(Key.G)) IsRagdolled = true;
         // A dead character stays down.
         if (input.GetKeyDown(Key.H) && Health > 0f) IsRagdolled = false;
@@ -173,13 +177,15 @@ public sealed partial class Player
     private void Down()
     {
         float now = clock.time;
+        var hips = TheModel!.Hips!;
+        HandleDrag(hips);
         transform.rotation = GameMath.Euler(0f, transform.eulerAngles.Y, 0f);
+        LeaveVehicleAtOnce();
         PunchTimestamp = 0f;
         RagdollTimestamp = now + 0.1f;
         if (characterController is not null) characterController.enabled = false;
         // Knocked down in this very frame (the G key), the state machine must not pose the hips once they are loose.
         Anim!.enabled = false;
-        var hips = TheModel!.Hips!;
         if (hips.parent is not null) hips.SetParent(null);
         transform.position = hips.position;
         var body = hips.gameObject.GetComponent<RigidBody>();
@@ -196,6 +202,12 @@ public sealed partial class Player
 
     private void Standing()
     {
+        if (TheVehicle is { } car)
+        {
+            VehicleStep(car);
+            WeaponMan();
+            return;
+        }
         if (characterController is { enabled: false })
         {
             transform.rotation = Quaternion.Identity;
@@ -285,6 +297,7 @@ public sealed partial class Player
     {
         CarryPackage();
         if (InVehicle || TheMan is null) return;
+        PickNearbyVehicle(TheMan);
         PickLockOnTarget(TheMan);
     }
 

@@ -190,6 +190,7 @@ public sealed partial class Player : Component
         public readonly int Dance = a.ParameterId(HumanoidController.Dance);
         public readonly int Driving = a.ParameterId(HumanoidController.Driving);
         public readonly int Jump = a.ParameterId(HumanoidController.Jump);
+        public readonly int BodySpeed = a.ParameterId(HumanoidController.BodySpeed);
     }
 
     private AnimIds ids;

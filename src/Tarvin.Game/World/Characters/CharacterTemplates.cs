@@ -93,6 +93,8 @@ public static class CharacterTemplates
             LandSound = Sound(root, SoundId.Land),
             Grunt = Sound(root, SoundId.Grunt),
             DanceAudio = Sound(root, SoundId.DanceMusic, loop: true),
+            DoorOpen = Sound(root, SoundId.DoorOpen),
+            DoorSlam = Sound(root, SoundId.DoorSlam),
             Ammo = new int[AmmoTypes],
         };
         if (isPlayer)
