@@ -147,13 +147,15 @@ public sealed partial class Model
         p.DoorOpen?.Play();
         if (p.TempVehicle is { } thrownFrom)
         {
-            var push = (thrownFrom.Rbdy?.velocity ?? Vector3.Zero) + DiveLift;
+            var carried = thrownFrom.Rbdy?.velocity ?? Vector3.Zero;
+            var push = carried + DiveLift;
             float until = clock.time + DivePushSeconds;
             foreach (var part in TheBones)
             {
                 part.RealisticTimestamp = until;
                 part.AmountForce = DivePushStrength;
                 part.Dir = push;
+                part.Carried = carried;
             }
         }
         p.IsRagdolled = true;

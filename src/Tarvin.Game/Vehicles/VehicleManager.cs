@@ -119,6 +119,9 @@ public sealed partial class VehicleManager : Component
     public Sprite? TheTransitImg;
     public TargetImg? TheTargetImg;
 
+    /// <summary>Keeps the driver on the seat after the car's pose is smoothed for the picture.</summary>
+    public SeatKeeper? Seat { get; private set; }
+
     /// <summary>The wheel physics, when the vehicle is a car.</summary>
     public CarControlCS? Car { get; private set; }
 
@@ -136,6 +139,7 @@ public sealed partial class VehicleManager : Component
         Rbdy = GetComponent<RigidBody>();
         Car = GetComponent<CarControlCS>();
         Flight = GetComponent<FlightController>();
+        Seat = GetComponent<SeatKeeper>();
         if (LeftDoor is not null) TargetLeftDoorRot = LeftDoor.localRotation;
         TheMan = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         TheMan?.TheVehicles.Add(this);

@@ -47,6 +47,20 @@ internal static class VehicleKit
         return driver;
     }
 
+    /// <summary>A pedestrian at the car's door spot with the car handed to it the way the spawner hands it over.</summary>
+    public static Player DriverBeside(PlayStage stage, VehicleManager car, bool spawned = true, float directFor = 0f)
+    {
+        var stand = car.LeftDoorStand!;
+        var driver = stage.Scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;
+        driver.IsNpc = true;
+        driver.SpawnEnterCar = spawned;
+        driver.TargetVeh = car;
+        driver.PrevVeh = car;
+        driver.TempVehicle = spawned ? null : car;
+        driver.DirectEnterTimestamp = stage.Now + directFor;
+        return driver;
+    }
+
     public static CarControlCS Car(VehicleManager v) => v.GetComponent<CarControlCS>()!;
 
     public static float ForwardSpeed(VehicleManager v) => Vector3.Dot(v.Rbdy!.velocity, v.transform.forward);

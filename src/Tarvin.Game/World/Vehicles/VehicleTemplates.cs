@@ -112,6 +112,7 @@ public static class VehicleTemplates
             HornSound = horn,
             GroundCheckObj = groundCheck,
         };
+        root.AddComponent(new SeatKeeper { Vehicle = manager, enabled = false });
         if (spec.Body == VehicleBody.Helicopter)
         {
             root.AddComponent(manager);
