@@ -19,13 +19,16 @@ public sealed partial class GameController
     /// <summary>The player's controls for the aircraft this frame.</summary>
     public FlightInput FlightControls() => new(Climb(), X, V, 0f);
 
-    /// <summary>Up with the jump key or button, down with the crouch keys or button; in touch mode, the buttons' last values.</summary>
+    /// <summary>
+    /// Up with the jump key or button, down with left Shift or the left trigger; in touch mode, the
+    /// buttons' last values. Not the crouch keys: the seated character still hears those.
+    /// </summary>
     private float Climb()
     {
         if (ThePlatform == TouchScreen) return LiftPressed;
         if (ThePlatform != KeyboardMouse && ThePlatform != GamePad) return 0f;
         float climb = input.GetButton("Jump") ? 1f : 0f;
-        if (input.GetKey(Key.LeftShift) || input.GetKey(Key.LeftControl) || input.GetPadButton(PadButtons.Crouch)) climb -= 1f;
+        if (input.GetKey(Key.LeftShift) || input.GetPadButton(PadButton.LeftTrigger)) climb -= 1f;
         return climb;
     }
 }

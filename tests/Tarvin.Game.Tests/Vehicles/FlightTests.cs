@@ -99,6 +99,37 @@ public class FlightTests
     }
 
     [Theory]
+    // Columns: input mode, what is held → the flight controls' lift, turn and forward.
+    [InlineData(GameController.KeyboardMouse, "Space", 1f, 0f, 0f)]
+    [InlineData(GameController.KeyboardMouse, "LeftShift", -1f, 0f, 0f)]
+    [InlineData(GameController.KeyboardMouse, "Space LeftShift", 0f, 0f, 0f)]
+    [InlineData(GameController.KeyboardMouse, "W D", 0f, 1f, 1f)]
+    [InlineData(GameController.KeyboardMouse, "S A", 0f, -1f, -1f)]
+    // The crouch key toggles the seated character's crouch; it is not a flight control.
+    [InlineData(GameController.KeyboardMouse, "LeftControl", 0f, 0f, 0f)]
+    [InlineData(GameController.GamePad, "pad18", 1f, 0f, 0f)]
+    [InlineData(GameController.GamePad, "pad5", -1f, 0f, 0f)]
+    [InlineData(GameController.GamePad, "pad17", 0f, 0f, 0f)]
+    // In touch mode the keys are not flight controls: only the screen's buttons and stick.
+    [InlineData(GameController.TouchScreen, "Space", 0f, 0f, 0f)]
+    public void Each_mode_reads_the_flight_controls_from_its_own_keys_and_buttons(int mode, string held, float lift, float yaw, float forward)
+    {
+        var (stage, heli) = Pad();
+        VehicleKit.Seat(stage, heli);
+        stage.Lobby.ChangeInput(mode);
+        stage.Input.padConnected = true;
+        foreach (var name in held.Split(' '))
+        {
+            if (name.StartsWith("pad")) stage.Input.SetPadButton(int.Parse(name[3..]), true);
+            else stage.Input.Hold(Enum.Parse<Key>(name));
+        }
+        stage.RunFrames(2);
+        var controls = stage.Man.FlightControls();
+        Assert.Equal(new FlightInput(lift, yaw, forward, 0f), controls);
+        Assert.Equal(controls, heli.Flight!.input);
+    }
+
+    [Theory]
     // Columns: flight stick (x, y), climb button → what the helicopter does in 2 s from a hover.
     [InlineData(0f, 1f, 0f, "forward")]
     [InlineData(0f, -1f, 0f, "back")]
