@@ -138,6 +138,7 @@ public sealed partial class VehicleManager : Component
         SpawnProtection = clock.time + ProtectionSeconds;
         Rbdy = GetComponent<RigidBody>();
         Car = GetComponent<CarControlCS>();
+        Flight = GetComponent<FlightController>();
         Seat = GetComponent<SeatKeeper>();
         if (LeftDoor is not null) TargetLeftDoorRot = LeftDoor.localRotation;
         TheMan = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
@@ -146,12 +147,13 @@ public sealed partial class VehicleManager : Component
 
     public void TheManualStart() => MaxHealth = Health;
 
-    /// <summary>The vehicle's frame: lights, wheels, driver, protection and layer, door.</summary>
+    /// <summary>The vehicle's frame: lights, wheels or rotor, driver, protection and layer, door.</summary>
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
+        FlightMan();
         DriverMan();
         ProtectionMan();
         DoorMan();
