@@ -69,7 +69,7 @@ public static class PadButtons
         new(2, PadButton.DPadDown, "D-pad down", ""),
         new(3, PadButton.DPadLeft, "D-pad left", ""),
         new(4, PadButton.LeftBumper, "LB / L1", ""),
-        new(5, PadButton.LeftTrigger, "LT / L2", ""),
+        new(5, PadButton.LeftTrigger, "LT / L2", "descend in a helicopter"),
         new(6, PadButton.RightBumper, "RB / R1", ""),
         new(7, PadButton.Back, "Back / Select", ""),
         new(8, PadButton.Guide, "Guide / Home", ""),
@@ -79,7 +79,7 @@ public static class PadButtons
         new(15, PadButton.RightTrigger, "RT / R2", "fire, punch, vehicle weapon"),
         new(16, PadButton.North, "Y / triangle", "enter or leave a vehicle"),
         new(17, PadButton.East, "B / circle", "crouch"),
-        new(18, PadButton.South, "A / cross", "jump (button \"Jump\"); next vehicle weapon while driving"),
+        new(18, PadButton.South, "A / cross", "jump (button \"Jump\"); next vehicle weapon while driving; climb in a helicopter"),
         new(19, PadButton.West, "X / square", ""),
     ];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine;
+using Tarvin.Engine.Physics;
 
 namespace Tarvin.Game;
 
@@ -25,7 +26,7 @@ public sealed partial class Cam
         LastRot = transform.eulerAngles;
         if (man.MouseX != 0f || man.MouseV != 0f) MoveTimestamp = now + ManualLookSeconds;
         if (MoveTimestamp > now) MousePart();
-        else transform.rotation = GameMath.Slerp(transform.rotation, vehicle.transform.rotation, VehSpeed * clock.deltaTime);
+        else transform.rotation = GameMath.Slerp(transform.rotation, Behind(vehicle), VehSpeed * clock.deltaTime);
         if (vehicle.CamPivot is not null) transform.position = vehicle.CamPivot.position;
 
         var spots = IsRightView ? CamPosRight : CamPosLeft;
@@ -36,5 +37,13 @@ public sealed partial class Cam
         // The spot's angles, scaled per vehicle, in the rig's frame: the lens looks where the rig looks.
         var angles = spot.localEulerAngles * vehicle.CamRot;
         ActualCam.localRotation = GameMath.Euler(angles);
+    }
+
+    /// <summary>Where the rig swings back to: the car's own rotation, or an aircraft's heading alone, so the picture stays level while it leans to fly.</summary>
+    private static Quaternion Behind(VehicleManager vehicle)
+    {
+        if (!vehicle.IsPlane) return vehicle.transform.rotation;
+        var (ahead, _) = FlightModel.Heading(vehicle.transform.rotation);
+        return GameMath.LookRotation(ahead);
     }
 }

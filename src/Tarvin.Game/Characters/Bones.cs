@@ -31,6 +31,9 @@ public sealed partial class Bones : Component, ICollisionHandler
     /// <summary>Until this time a hit pushes along the shot instead of against it.</summary>
     public float RealisticTimestamp;
 
+    /// <summary>The velocity the part had riding in a car it dives out of; the ragdoll keeps it, consumed like the push.</summary>
+    public Vector3 Carried;
+
     /// <summary>Impacts with the ground hurt above this speed (m/s).</summary>
     private const float HurtSpeed = 5f;
 
@@ -63,6 +66,7 @@ public sealed partial class Bones : Component, ICollisionHandler
         // The torso hangs from nothing: it moves with its connector, which takes its push instead.
         if (Spline)
         {
+            Carry(connector);
             Push(connector);
             return;
         }
@@ -82,6 +86,7 @@ public sealed partial class Bones : Component, ICollisionHandler
         body.isKinematic = false;
         body.useGravity = true;
         SetSolid(gameObject, true);
+        Carry(body);
         Push(body);
         body.interpolation = RigidbodyInterpolation.Interpolate;
     }
@@ -132,6 +137,14 @@ public sealed partial class Bones : Component, ICollisionHandler
 
     /// <summary>A part landing on the ground or a wall: speed / 5 above 5 m/s, nothing slower.</summary>
     public static float GroundImpactDamage(float speed) => speed > HurtSpeed ? speed / HurtSpeed : 0f;
+
+    /// <summary>A body leaving a moving car moves on with it: the ragdoll starts at the car's speed, not from a standstill beside it.</summary>
+    private void Carry(RigidBody body)
+    {
+        if (Carried == Vector3.Zero) return;
+        body.velocity = Carried;
+        Carried = Vector3.Zero;
+    }
 
     private void Push(RigidBody body)
     {

@@ -130,6 +130,7 @@ public sealed partial class Model
             {
                 p.UpdateRagdollPos(stand.position + Player.LandingLift);
                 p.transform.SetPositionAndRotation(stand.position, stand.rotation);
+                Place(stand);
             }
             p.IsRagdolled = true;
             p.TempVehicle = null;
@@ -143,17 +144,24 @@ public sealed partial class Model
         if (TheP is not { } p) return;
         Ik?.ShouldEnable(0);
         if (Ik is not null) Ik.LH = null;
-        if (p.TheVehicle is { } car) Land(p, car);
+        if (p.TheVehicle is { } car)
+        {
+            Land(p, car);
+            // The ragdoll starts outside the door: begun in the seat, the car's own body would beat it.
+            Place(car.LeftDoorStand);
+        }
         p.DoorOpen?.Play();
         if (p.TempVehicle is { } thrownFrom)
         {
-            var push = (thrownFrom.Rbdy?.velocity ?? Vector3.Zero) + DiveLift;
+            var carried = thrownFrom.Rbdy?.velocity ?? Vector3.Zero;
+            var push = carried + DiveLift;
             float until = clock.time + DivePushSeconds;
             foreach (var part in TheBones)
             {
                 part.RealisticTimestamp = until;
                 part.AmountForce = DivePushStrength;
                 part.Dir = push;
+                part.Carried = carried;
             }
         }
         p.IsRagdolled = true;
@@ -188,7 +196,11 @@ public sealed partial class Model
             Ik.LH = null;
             Ik.enabled = false;
         }
-        if (p.IsPlayer && p.TheVehicle?.LeftDoorStand is { } stand) Pin(p, stand.position + Player.LandingLift);
+        if (p.TheVehicle?.LeftDoorStand is { } stand)
+        {
+            if (p.IsPlayer) Pin(p, stand.position + Player.LandingLift);
+            Place(stand);
+        }
         p.IsRagdolled = true;
         // Down here it never reaches the end of the exit, which would forget the car.
         p.TempVehicle = null;

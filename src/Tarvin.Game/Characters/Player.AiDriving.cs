@@ -41,7 +41,8 @@ public sealed partial class Player
             TempVehicle = theirs;
             return;
         }
-        if (TheVehicle is null) return;
+        // Only from the seat: one already leaving, or being pulled out, is on its way.
+        if (!InVehicle) return;
         if (characterController is { enabled: false } && Anim!.IsInState(BaseLayer, HumanoidController.Move)) Anim.SetBool(DirectEnter, true);
         LeaveCar();
     }

@@ -114,7 +114,8 @@ public sealed partial class Player
     private void VehicleStep(VehicleManager car)
     {
         var anim = Anim!;
-        if (anim.IsInState(BaseLayer, DrivingState))
+        // Fading out of the seat the exit has begun: the car is no longer this character's to drive.
+        if (anim.IsInState(BaseLayer, DrivingState) && anim.GetNextState(BaseLayer) is null)
         {
             PlaceAt(car.DriverSeat);
             car.TheDriver = this;

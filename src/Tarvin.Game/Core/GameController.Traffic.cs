@@ -39,10 +39,14 @@ public sealed partial class GameController
         SpawnTimestamp = clock.time + (WantedLevel > 0 ? WantedSpawnSeconds : CalmSpawnSeconds);
     }
 
-    /// <summary>A new car on the ring with its driver: a police car while fewer than the police cars kept are about.</summary>
+    /// <summary>
+    /// A new car on the ring with its driver: a police car while fewer than the police cars kept are
+    /// about. Its ring ends where far cars are recycled, 100 m out, not at the pedestrians' 150 m:
+    /// a car made beyond it would be moved again at once, before its driver is in.
+    /// </summary>
     public void Spawn()
     {
-        if (!FindRoadSpot(NewRingWidth, PrevSpawn, byPass: false, skipOccupiedPath: true, self: null, out var path, out int i)) return;
+        if (!FindRoadSpot(VehicleManager.RecycleMargin, PrevSpawn, byPass: false, skipOccupiedPath: true, self: null, out var path, out int i)) return;
         var template = CountPoliceCars() < MaxcarCops && PoliceCarPref.Length > 0 ? PoliceCarPref[0] : RandomTrafficCar();
         if (template is null) return;
         var node = path.ThePaths[i];

@@ -45,6 +45,7 @@ public sealed partial class GameController : Component, IUpdatable
         TheBulletPool?.ManualUpdateBullets();
         HeadShotMan();
         CantShootMan();
+        CarEnterMan();
         MessageMan();
         MissionTargetMan();
         LoadImgMan();

@@ -20,6 +20,9 @@ public sealed partial class Lobby : Component
     /// <summary>The car's touch controls on the vehicle screen, shown in touch mode only like the on-foot ones.</summary>
     public SceneObject? TouchDriving;
 
+    /// <summary>The flight stick and the climb and descend buttons, likewise.</summary>
+    public SceneObject? TouchFlying;
+
     /// <summary>The lobby rooms: active while the lobby is open (or left by driving or a heist and not closed since).</summary>
     public Transform? LobbyHolder;
 
@@ -68,6 +71,7 @@ public sealed partial class Lobby : Component
         TheMan.ThePlatform = Which;
         TouchControls?.SetActive(Which == GameController.TouchScreen);
         TouchDriving?.SetActive(Which == GameController.TouchScreen);
+        TouchFlying?.SetActive(Which == GameController.TouchScreen);
         if (Which >= 0 && TheInputText is not null) TheInputText.text = InputNames[Which];
     }
 

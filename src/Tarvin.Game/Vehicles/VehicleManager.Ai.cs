@@ -45,6 +45,14 @@ public sealed partial class VehicleManager
     {
         if (Agent is not { } agent || TheAgent is not { } steer || AgentHolder is not { } holder || TheDriver is not { } driver) return;
         if (CarCop && SirenLights is not null) SetShown(SirenLights, driver.IsAttacking);
+        // A driver getting out, or being pulled out, drives no more.
+        if (!driver.InVehicle)
+        {
+            V = 0f;
+            return;
+        }
+        // A calm driver with no road loop (a car parked for the player, say) has nowhere to go: the car waits as it is.
+        if (!driver.IsAttacking && ThePath is not { ThePaths.Length: > 0 }) return;
         if (steer.parent is not null) steer.SetParent(null);
         steer.position = holder.position;
         if (driver.IsAttacking)
@@ -62,8 +70,7 @@ public sealed partial class VehicleManager
     private void FollowPath(Engine.Navigation.NavAgent agent, Engine.Scenes.Transform steer, Engine.Scenes.Transform holder)
     {
         if (agent.enabled) agent.enabled = false;
-        if (ThePath is not { ThePaths.Length: > 0 } path) return;
-        var nodes = path.ThePaths;
+        var nodes = ThePath!.ThePaths;
         if ((uint)CurrentPathTarget >= (uint)nodes.Length) CurrentPathTarget = 0;
         float now = clock.time;
         var node = nodes[CurrentPathTarget].position;

@@ -30,6 +30,7 @@ public sealed partial class VehicleManager
             return;
         }
         IsAi = driver.IsNpc;
+        Seat?.Keep();
         if (driver.IsPlayer) PlayerDrives();
         else AiMan();
     }

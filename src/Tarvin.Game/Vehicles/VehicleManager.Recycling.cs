@@ -26,6 +26,8 @@ public sealed partial class VehicleManager
     private bool RecycleMan()
     {
         if (TheMan is not { TheP: { } player } man || man.RelocateUsed > clock.time) return false;
+        // Parked for the player and never on a road loop (the garage's car, the helicopter on its pad): it waits where it stands.
+        if (TheDriver is null && ThePath is null) return false;
         float far = man.MinSpawnDist + RecycleMargin;
         if (Vector3.DistanceSquared(transform.position, player.transform.position) <= far * far) return false;
         float now = clock.time;

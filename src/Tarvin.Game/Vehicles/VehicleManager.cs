@@ -119,6 +119,9 @@ public sealed partial class VehicleManager : Component
     public Sprite? TheTransitImg;
     public TargetImg? TheTargetImg;
 
+    /// <summary>Keeps the driver on the seat after the car's pose is smoothed for the picture.</summary>
+    public SeatKeeper? Seat { get; private set; }
+
     /// <summary>The wheel physics, when the vehicle is a car.</summary>
     public CarControlCS? Car { get; private set; }
 
@@ -135,6 +138,8 @@ public sealed partial class VehicleManager : Component
         SpawnProtection = clock.time + ProtectionSeconds;
         Rbdy = GetComponent<RigidBody>();
         Car = GetComponent<CarControlCS>();
+        Flight = GetComponent<FlightController>();
+        Seat = GetComponent<SeatKeeper>();
         if (LeftDoor is not null) TargetLeftDoorRot = LeftDoor.localRotation;
         TheMan = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         TheMan?.TheVehicles.Add(this);
@@ -142,13 +147,14 @@ public sealed partial class VehicleManager : Component
 
     public void TheManualStart() => MaxHealth = Health;
 
-    /// <summary>The vehicle's frame: lights, recycling and fall-out, wheels, driver, protection and layer, door.</summary>
+    /// <summary>The vehicle's frame: lights, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
         if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
+        FlightMan();
         DriverMan();
         ProtectionMan();
         DoorMan();

@@ -14,6 +14,7 @@ public static class GameScenes
     public const int CombatShowcaseIndex = 14;
     public const int WeaponShowcaseIndex = 15;
     public const int ChaseShowcaseIndex = 16;
+    public const int HijackShowcaseIndex = 17;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -26,6 +27,7 @@ public static class GameScenes
         ["combat"] = CombatShowcaseIndex,
         ["guns"] = WeaponShowcaseIndex,
         ["chase"] = ChaseShowcaseIndex,
+        ["hijack"] = HijackShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -39,5 +41,6 @@ public static class GameScenes
         scenes.Register(CombatShowcaseIndex, "Combat", CombatShowcase.Build);
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
         scenes.Register(ChaseShowcaseIndex, "Chase", ChaseShowcase.Build);
+        scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
     }
 }

@@ -88,6 +88,24 @@ public class CityPlacesTests(BuiltCity city) : IClassFixture<BuiltCity>
     }
 
     [Fact]
+    public void The_helipad_is_open_ground_on_the_plaza_deck_with_room_for_the_rotor_all_round()
+    {
+        var pad = city.Places.HelipadPos.position;
+        AssertOpenGround("the helipad", pad);
+        Assert.Equal(CityLayout.CurbHeight + CityLayout.PlazaDeckHeight, pad.Y, 3);
+        var block = ((int)MathF.Floor((pad.X - CityLayout.GridWest) / CityLayout.BlockPitch), (int)MathF.Floor((pad.Z - CityLayout.GridSouth) / CityLayout.BlockPitch));
+        Assert.Equal(PlaceSpecs.HelipadSquare, block);
+        // The rotor reaches 5 m from the mast and the tail 5.5 m behind: a 7 m circle clear at skid and rotor height.
+        for (int k = 0; k < 16; k++)
+        {
+            float a = k * MathF.PI / 8f;
+            var edge = pad + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 7f;
+            Assert.False(city.Probe.Blocked(edge + new Vector3(0, 1f, 0)), $"something stands {edge} by the pad");
+            Assert.False(city.Probe.Blocked(edge + new Vector3(0, 3.2f, 0)), $"something stands in the rotor's way at {edge}");
+        }
+    }
+
+    [Fact]
     public void The_lobby_rooms_sit_10000_m_up_inactive_with_every_spot_inside_them()
     {
         var lobby = city.Places.Lobby;

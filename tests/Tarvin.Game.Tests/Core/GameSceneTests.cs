@@ -45,5 +45,11 @@ public class GameSceneTests
         Assert.Equal(100f, man.TheP.Health);
         Assert.True(man.NotDeadUI!.activeSelf);
         Assert.False(man.DeadUI!.activeSelf);
+
+        // The helicopter stands on its pad on the plaza, upright on its skids, its rotor still.
+        var heli = Assert.Single(man.TheVehicles, v => v.IsPlane);
+        Assert.True(System.Numerics.Vector3.Distance(heli.transform.position, places.HelipadPos.position) < 0.1f, $"the helicopter is at {heli.transform.position}");
+        Assert.True(GameMath.Angle(System.Numerics.Vector3.UnitY, heli.transform.up) < 1f);
+        Assert.True(heli.Flight!.landed);
     }
 }

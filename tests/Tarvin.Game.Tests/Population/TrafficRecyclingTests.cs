@@ -86,6 +86,30 @@ public class TrafficRecyclingTests
         stage.RunUntil(() => car.TheDriver == newcomer, 3f, "the new officer never took the wheel");
     }
 
+    /// <summary>A car left far behind without a driver joins the traffic ahead, unless it was parked for the player and never drove a road loop.</summary>
+    [Theory]
+    [InlineData("Sedan", true)]
+    [InlineData("Sedan", false)]
+    [InlineData("Helicopter", false)]
+    public void A_driverless_vehicle_far_behind_comes_back_as_traffic_unless_it_was_parked_for_the_player(string name, bool onALoop)
+    {
+        AIPath road = null!;
+        var stage = new PlayStage(Roads(s => road = RoadOut(s, 0f, 10f, 70f)));
+        var parked = VehicleKit.Park(stage, name, new Vector3(30f, 0.05f, -130f));
+        if (onALoop) parked.ThePath = road;
+        stage.RunFrames(3);
+        Assert.False(parked.isDestroyed);
+        Assert.Contains(parked, stage.Man.TheVehicles);
+        if (!onALoop)
+        {
+            Assert.True(Vector3.Distance(new Vector3(30f, 0f, -130f), PlayStage.Flat(parked.transform.position)) < 0.5f, "it waits where it was parked");
+            return;
+        }
+        Assert.Equal(1, parked.CurrentPathTarget);
+        Assert.True(parked.transform.position.Z > 60f, "it came back on the ring ahead");
+        Assert.Contains(stage.Man.ThePlayers, p => p.TargetVeh == parked);
+    }
+
     [Fact]
     public void A_far_car_with_no_node_to_go_to_stays_and_asks_again_no_sooner_than_0_1_s_later()
     {

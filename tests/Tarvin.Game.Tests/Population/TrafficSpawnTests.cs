@@ -60,7 +60,7 @@ public class TrafficSpawnTests
     public void Traffic_cars_are_drawn_from_every_traffic_template()
     {
         AIPath[] roads = [];
-        var stage = new PlayStage(Roads(s => roads = [.. Enumerable.Range(0, 24).Select(k => RoadOut(s, k * 15f, 100f))]));
+        var stage = new PlayStage(Roads(s => roads = [.. Enumerable.Range(0, 24).Select(k => RoadOut(s, k * 15f, 90f))]));
         stage.Man.MaxcarCops = 0;
         var seen = new HashSet<string>();
         for (int k = 0; k < 24; k++)
@@ -110,14 +110,15 @@ public class TrafficSpawnTests
         Assert.True(Vector3.Distance(road.ThePaths[expectedNode].position, PlayStage.Flat(placed.transform.position)) < 0.5f, $"placed at {placed.transform.position}");
     }
 
-    /// <summary>New cars take nodes 50–150 m out, moved cars 50–100 m; both skip the index the last car used.</summary>
+    /// <summary>New and moved cars alike take nodes 50–100 m out (a new car beyond would be recycled at once); both skip the index the last car used.</summary>
     [Theory]
-    [InlineData(Placement.Spawn, new[] { 40f, 120f, 140f }, -1, 1)]
-    [InlineData(Placement.Spawn, new[] { 40f, 120f, 149f }, 1, 2)]
+    [InlineData(Placement.Spawn, new[] { 40f, 120f, 99f }, -1, 2)]
+    [InlineData(Placement.Spawn, new[] { 40f, 70f, 99f }, 1, 2)]
+    [InlineData(Placement.Spawn, new[] { 40f, 101f, 140f }, -1, -1)]
     [InlineData(Placement.Relocate, new[] { 40f, 120f, 80f }, -1, 2)]
     [InlineData(Placement.Relocate, new[] { 40f, 99f, 140f }, 1, -1)]
     [InlineData(Placement.Relocate, new[] { 40f, 99f, 140f }, -1, 1)]
-    public void The_ring_of_a_new_car_ends_at_150_m_and_of_a_moved_car_at_100_m(Placement placement, float[] nodes, int prevSpawn, int expectedNode)
+    public void The_ring_of_new_and_moved_cars_ends_at_100_m(Placement placement, float[] nodes, int prevSpawn, int expectedNode)
     {
         var stage = new PlayStage(Roads(s => RoadOut(s, 0f, nodes)));
         var moved = placement == Placement.Relocate ? VehicleKit.Park(stage, "Sedan", new Vector3(0f, 0.05f, -40f)) : null;

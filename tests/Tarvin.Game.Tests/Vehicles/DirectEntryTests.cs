@@ -7,20 +7,6 @@ namespace Tarvin.Game.Tests.Vehicles;
 /// <summary>A driver made beside its car, or brought back with it, gets into the seat without the door sequence.</summary>
 public class DirectEntryTests
 {
-    /// <summary>A pedestrian at the car's door spot with the car handed to it the way the spawner hands it over.</summary>
-    private static Player DriverBeside(PlayStage stage, VehicleManager car, bool spawned, float directFor)
-    {
-        var stand = car.LeftDoorStand!;
-        var driver = stage.Scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;
-        driver.IsNpc = true;
-        driver.SpawnEnterCar = spawned;
-        driver.TargetVeh = car;
-        driver.PrevVeh = car;
-        driver.TempVehicle = spawned ? null : car;
-        driver.DirectEnterTimestamp = stage.Now + directFor;
-        return driver;
-    }
-
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 5f)]
@@ -29,7 +15,7 @@ public class DirectEntryTests
         var stage = new PlayStage(VehicleKit.LongRoad());
         var car = VehicleKit.Park(stage, "Sedan", new Vector3(0f, 0.05f, 0f), GameMath.Euler(0f, 30f, 0f));
         stage.RunSeconds(0.5f);
-        var driver = DriverBeside(stage, car, spawned, directFor);
+        var driver = VehicleKit.DriverBeside(stage, car, spawned, directFor);
         bool doorSequence = false;
         stage.RunUntil(() =>
         {
@@ -52,7 +38,7 @@ public class DirectEntryTests
         var stage = new PlayStage(VehicleKit.LongRoad());
         var car = VehicleKit.Park(stage, "Taxi", new Vector3(0f, 0.05f, 0f));
         stage.RunSeconds(0.5f);
-        var driver = DriverBeside(stage, car, spawned: true, directFor: 0f);
+        var driver = VehicleKit.DriverBeside(stage, car, spawned: true, directFor: 0f);
         var parked = car.transform.position;
         stage.RunUntil(() => car.TheDriver == driver, 2f, "the driver never took the seat");
         stage.RunSeconds(3f, () => Assert.Equal(driver, car.TheDriver));

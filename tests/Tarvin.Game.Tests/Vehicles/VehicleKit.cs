@@ -42,8 +42,24 @@ internal static class VehicleKit
         var driver = stage.Scene.Instantiate(CharacterTemplates.Pedestrian, car.transform.position + new Vector3(0f, 0f, -40f), Quaternion.Identity).GetComponent<Player>()!;
         driver.IsNpc = true;
         driver.IsAttacking = attacking;
+        driver.TheVehicle = car;
+        driver.InVehicle = true;
         car.TheDriver = driver;
         driver.gameObject.SetActive(false);
+        return driver;
+    }
+
+    /// <summary>A pedestrian at the car's door spot with the car handed to it the way the spawner hands it over.</summary>
+    public static Player DriverBeside(PlayStage stage, VehicleManager car, bool spawned = true, float directFor = 0f)
+    {
+        var stand = car.LeftDoorStand!;
+        var driver = stage.Scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;
+        driver.IsNpc = true;
+        driver.SpawnEnterCar = spawned;
+        driver.TargetVeh = car;
+        driver.PrevVeh = car;
+        driver.TempVehicle = spawned ? null : car;
+        driver.DirectEnterTimestamp = stage.Now + directFor;
         return driver;
     }
 

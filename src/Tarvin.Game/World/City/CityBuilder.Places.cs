@@ -151,6 +151,8 @@ public sealed partial class CityBuilder
         var lot = CityGrid.LotRect(PlaceSpecs.TestDriveLot.column, PlaceSpecs.TestDriveLot.row);
         places.PrototypePos = Marker("PrototypePos", OnGround(lot.center.X, lot.center.Y), GameMath.LookRotation(Vector3.UnitX), PlacesRoot).transform;
 
+        Helipad();
+
         var jobs = scene.CreateObject("Street jobs", PlacesRoot).transform;
         places.StreetJobStarts = [.. PlaceSpecs.StreetJobStarts.Select((s, k) =>
         {
@@ -165,6 +167,22 @@ public sealed partial class CityBuilder
         var wind = scene.CreateObject("Whirlwind round", PlacesRoot).transform;
         places.WindLocs = [.. PlaceSpecs.WindNodes.Select((n, k) => Marker("Wind " + k, CityGrid.Node(n.x, n.z), Quaternion.Identity, wind).transform)];
         Barrels();
+    }
+
+    /// <summary>The helicopter's pad on the plaza deck, painted with its H, nose to the east.</summary>
+    private void Helipad()
+    {
+        var (column, row) = PlaceSpecs.HelipadSquare;
+        if (!CityLayout.Lots.Contains(new LotOverride(column, row, LotKind.Plaza))) throw new InvalidOperationException("The helipad's block is not the plaza.");
+        var deck = CityGrid.LotRect(column, row).Inset(CityLayout.PlazaDeckInset);
+        float top = CityLayout.CurbHeight + CityLayout.PlazaDeckHeight;
+        var pad = new Vector3(deck.center.X + PlaceSpecs.HelipadOffset.X, top, deck.center.Y + PlaceSpecs.HelipadOffset.Y);
+        float paint = top + 0.02f;
+        var mark = CityLayout.Palette.Marking;
+        meshes.Ground(new Rect2(pad.X - 2.2f, pad.Z - 3.2f, pad.X - 1.4f, pad.Z + 3.2f), paint, mark, materials.Plain);
+        meshes.Ground(new Rect2(pad.X + 1.4f, pad.Z - 3.2f, pad.X + 2.2f, pad.Z + 3.2f), paint, mark, materials.Plain);
+        meshes.Ground(new Rect2(pad.X - 1.4f, pad.Z - 0.4f, pad.X + 1.4f, pad.Z + 0.4f), paint, mark, materials.Plain);
+        places.HelipadPos = Marker("HelipadPos", pad, GameMath.LookRotation(Vector3.UnitX), PlacesRoot).transform;
     }
 
     /// <summary>Red barrels in small groups along the lot edges of the harbour, the industrial zone and the car park.</summary>

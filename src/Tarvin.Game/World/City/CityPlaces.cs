@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
@@ -24,6 +25,13 @@ public static class PlaceSpecs
 
     /// <summary>The player's garage, where a lobby entered on foot parks the chosen car.</summary>
     public static readonly ParcelSpec Garage = new(0, 4, 1);
+
+    /// <summary>
+    /// The helicopter's pad: on the raised plaza downtown, open and flat, this far (x, z) from the
+    /// deck's centre: clear of the fountain, the planters and the people's walk, the tail to the west.
+    /// </summary>
+    public static readonly (int column, int row) HelipadSquare = (2, 4);
+    public static readonly Vector2 HelipadOffset = new(0f, 15f);
 
     /// <summary>The parking lot block where a test drive starts.</summary>
     public static readonly (int column, int row) TestDriveLot = (4, 3);
@@ -97,6 +105,7 @@ public sealed class CityPlaces : Component
     // Set by the city builder.
     public Transform GaragePos = null!;
     public Transform PrototypePos = null!;
+    public Transform HelipadPos = null!;
     public HeistSite[] Heists = [];
     public Transform[] StreetJobStarts = [];
     public Transform[] Hideouts = [];

@@ -59,6 +59,7 @@ public static class GameHud
         man.PlayerHud = onFoot;
         BuildTouchControls(onFoot.transform, man, lobby);
         VehicleHud.Build(alive.transform, man, lobby);
+        VehicleEntryHud.Build(alive.transform, man);
 
         var slider = Slider(alive.transform, "HealthSlider", HealthBar(), 0f, 100f, 100f);
         slider.fillColor = HealthRed;

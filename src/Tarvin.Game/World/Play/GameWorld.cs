@@ -6,7 +6,7 @@ namespace Tarvin.Game;
 /// <summary>
 /// The game scene: the city, then the play objects on it — the controller with its lobby, the HUD,
 /// the player's character at the garage spot and the follow camera — with the guns lying in the
-/// street nearby and the player's first car parked by the garage. The people come with the population.
+/// street nearby, the player's first car parked by the garage and the helicopter on its pad on the plaza. The people come with the population.
 /// </summary>
 public static class GameWorld
 {
@@ -15,6 +15,9 @@ public static class GameWorld
 
     /// <summary>Characters are placed this far above their spot and settle onto the ground.</summary>
     private const float DropHeight = 0.05f;
+
+    /// <summary>A parked vehicle is set down this far above its spot, so it settles onto the ground rather than into it.</summary>
+    private const float ParkDrop = 0.05f;
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -25,6 +28,7 @@ public static class GameWorld
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
         ParkFirstCar(scene, places.GaragePos);
+        ParkHelicopter(scene, places.HelipadPos);
         yield return 0.97f;
         // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
         places.Navigation.Build();
@@ -36,6 +40,10 @@ public static class GameWorld
     /// <summary>The player's first car, parked by the garage so it can be taken from the start.</summary>
     public static VehicleManager ParkFirstCar(Scene scene, Transform garage) =>
         scene.Instantiate(VehicleTemplates.For(VehicleCatalogue.FirstCar), garage.TransformPoint(VehicleCatalogue.ParkedAtGarage), garage.rotation).GetComponent<VehicleManager>()!;
+
+    /// <summary>The player's helicopter, on its pad on the plaza, so it can be taken from the start.</summary>
+    public static VehicleManager ParkHelicopter(Scene scene, Transform pad) =>
+        scene.Instantiate(VehicleTemplates.For(VehicleCatalogue.Helicopter), pad.position + Vector3.UnitY * ParkDrop, pad.rotation).GetComponent<VehicleManager>()!;
 
     /// <summary>The play objects around a start spot; tests call it on a small ground of their own.</summary>
     public static GameController Assemble(Scene scene, Transform garage, int maxBullets = PoolSizes.MaxBullets)

@@ -8,7 +8,8 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// The vehicle screen, shown while the player drives: the car's touch controls (steering on the
-/// left thumb, pedals, hand brake and horn on the right) and the holder of the flight controls.
+/// left thumb, pedals, hand brake and horn on the right) and the flight controls (the flight stick
+/// on the left thumb, climb and descend on the right).
 /// </summary>
 public static class VehicleHud
 {
@@ -19,6 +20,11 @@ public static class VehicleHud
     private const float Small = 140f;
 
     private static UiRect BottomLeft(float x, float size) => UiRect.At(new Vector2(0f, 1f), new Vector2(x, -90f), new Vector2(size, size), new Vector2(0f, 1f));
+
+    /// <summary>The flight stick lands wherever the left thumb goes down in the lower left.</summary>
+    private static UiRect StickZone() => UiRect.At(new Vector2(0f, 1f), Vector2.Zero, new Vector2(760f, 640f), new Vector2(0f, 1f));
+
+    private const float StickRange = 120f;
 
     private static UiRect BottomRight(float x, float y, float size) => UiRect.At(new Vector2(1f, 1f), new Vector2(x, y), new Vector2(size, size), new Vector2(1f, 1f));
 
@@ -40,7 +46,13 @@ public static class VehicleHud
 
         var plane = Group(screen.transform, "PlaneControls", UiRect.Fill());
         man.PlaneControls = plane;
-        man.PlaneDirections = Group(plane.transform, "PlaneDirections", UiRect.Fill());
+        var flying = Group(plane.transform, "PlaneDirections", UiRect.Fill());
+        man.PlaneDirections = flying;
+        lobby.TouchFlying = flying;
+        Stick(flying.transform, "FlightStick", StickZone(), StickKind.Floating, StickRange);
+        Hold(flying.transform, "Climb", BottomRight(-90f, -330f, Big), "UP", Gas, () => man.LiftPress(1f), () => man.LiftPress(0f));
+        Hold(flying.transform, "Descend", BottomRight(-90f, -90f, Big), "DOWN", Brake, () => man.LiftPress(-1f), () => man.LiftPress(0f));
+        flying.SetActive(false);
         plane.SetActive(false);
         screen.SetActive(false);
     }

@@ -122,6 +122,9 @@ public static class VehicleCatalogue
     /// <summary>The player's first car: vehicle 0.</summary>
     public static VehicleSpec FirstCar => Of(VehicleRole.Player)[0];
 
+    /// <summary>The player's helicopter, parked on its pad so it can be taken from the start.</summary>
+    public static VehicleSpec Helicopter => Of(VehicleRole.Player).Single(v => v.Body == VehicleBody.Helicopter);
+
     /// <summary>The rows for one role, in catalogue order.</summary>
     public static VehicleSpec[] Of(VehicleRole role) => [.. All.Where(v => v.Role == role)];
 }

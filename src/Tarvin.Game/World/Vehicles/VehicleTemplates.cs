@@ -119,10 +119,11 @@ public static class VehicleTemplates
             HornSound = horn,
             GroundCheckObj = groundCheck,
         };
+        root.AddComponent(new SeatKeeper { Vehicle = manager, enabled = false });
         if (spec.Body == VehicleBody.Helicopter)
         {
-            Rotor(scene, root.transform, s);
             root.AddComponent(manager);
+            root.AddComponent(Flight(Rotor(scene, root.transform, s)));
             return;
         }
         manager.BrakeObj = BrakeLights(scene, root.transform, s);
@@ -245,12 +246,36 @@ public static class VehicleTemplates
         return siren;
     }
 
-    private static void Rotor(Scene scene, Transform root, BodyShape s)
+    private static Transform Rotor(Scene scene, Transform root, BodyShape s)
     {
         var rotor = scene.CreateObject("Rotor", root);
         rotor.transform.localPosition = new Vector3(0f, s.BodyTop + 0.9f, 0.3f);
         rotor.AddComponent(new MeshRenderer { mesh = VehicleModels.Rotor, material = VehicleModels.Body, castShadows = true });
+        return rotor.transform;
     }
+
+    /// <summary>
+    /// How the helicopter flies: 35 m/s (78 mph) flat out at a 25° lean, climbing at 8 m/s and
+    /// letting down at 5, slowing to half a metre a second over the last 10 m. The ground is found
+    /// from inside the skids, which stand on the root.
+    /// </summary>
+    private static FlightController Flight(Transform rotor) => new()
+    {
+        setup = new FlightSetup
+        {
+            maxTilt = 25f,
+            maxSpeed = 35f,
+            maxReverseSpeed = 10f,
+            maxSideSpeed = 12f,
+            climbRate = 8f,
+            descentRate = 5f,
+            flareHeight = 10f,
+            touchdownSpeed = 0.5f,
+            yawRate = 80f,
+        },
+        groundProbe = new Vector3(0f, 0.2f, 0.3f),
+        rotor = rotor,
+    };
 
     private static Engine.UI.Sprite VehicleIcon(VehicleSpec spec) => GameIcons.Get(spec.Body switch
     {

@@ -1,0 +1,48 @@
+using System.Collections;
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Time;
+
+namespace Tarvin.Game;
+
+/// <summary>
+/// The game scene with a taxi parked across the street in front of the garage, its driver sat
+/// behind the wheel: walk up to its door and press F to pull him out.
+/// </summary>
+public static class HijackShowcase
+{
+    /// <summary>In the garage spot's frame: ahead of the player, broadside on, the driver's door toward the garage.</summary>
+    private static readonly Vector3 TaxiAt = new(-1.2f, 0.05f, 7f);
+    private const float TaxiYaw = -90f;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        foreach (var p in GameWorld.Build(scene)) yield return p;
+        scene.CreateObject("HijackDirector").AddComponent(new HijackDirector());
+    }
+
+    private sealed class HijackDirector : Component
+    {
+        private const float StartSeconds = 0.5f;
+
+        protected override void Start() => StartSequence(Play());
+
+        private IEnumerator Play()
+        {
+            yield return Wait.Seconds(StartSeconds);
+            var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
+            if (man?.TheLobby?.GaragePos is not { } garage) yield break;
+            var spec = VehicleCatalogue.Of(VehicleRole.Traffic).First(v => v.Name == "Taxi");
+            var taxi = scene.Instantiate(VehicleTemplates.For(spec), garage.TransformPoint(TaxiAt), garage.rotation * GameMath.Euler(0f, TaxiYaw, 0f)).GetComponent<VehicleManager>()!;
+            yield return null;
+            var stand = taxi.LeftDoorStand!;
+            var driver = scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;
+            driver.IsNpc = true;
+            driver.TheMan = man;
+            driver.SpawnEnterCar = true;
+            driver.TargetVeh = taxi;
+            driver.PrevVeh = taxi;
+        }
+    }
+}
