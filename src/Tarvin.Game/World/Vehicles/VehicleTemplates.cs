@@ -71,7 +71,8 @@ public static class VehicleTemplates
         var driverSeat = Point(scene, "DriverSeat", root.transform, seat);
         var doorStand = Point(scene, "LeftDoorStand", root.transform, stand);
         var door = Point(scene, "LeftDoor", root.transform, new Vector3(-halfW, MathF.Min(s.BodyTop, DoorTop) - 0.05f, s.SeatZ + VehicleModels.DoorAhead));
-        door.gameObject.AddComponent(new MeshRenderer { mesh = doorMesh, material = VehicleModels.Body, castShadows = true });
+        // A helicopter's cabin is open: its door spot has no panel to draw.
+        if (doorMesh.triangleCount > 0) door.gameObject.AddComponent(new MeshRenderer { mesh = doorMesh, material = VehicleModels.Body, castShadows = true });
         var handle = Point(scene, "LeftDoorHandle", door, new Vector3(-0.1f, -0.12f, -VehicleModels.DoorLength + 0.22f));
         var steering = Point(scene, "Steering", root.transform, seat + new Vector3(0f, 1.25f, 0.45f));
         var pivot = Point(scene, "CamPivot", root.transform, new Vector3(0f, MathF.Max(s.Roof, s.BodyTop) + CamPivotHeight - 1.55f, 0f));
