@@ -5,9 +5,9 @@ using Tarvin.Game;
 namespace Tarvin.Bench.Suites;
 
 /// <summary>
-/// The headless frame of the game scene at 1/60 s with the city's people out: time and managed
-/// allocation per frame, first with the player standing at the garage, then walking up the street
-/// under the follow camera.
+/// The headless frame of the game scene at 1/60 s with the city's people and traffic out: time
+/// and managed allocation per frame, first with the player standing at the garage, then walking up
+/// the street under the follow camera.
 /// </summary>
 public sealed class FrameSuite : IBenchSuite
 {
@@ -30,8 +30,8 @@ public sealed class FrameSuite : IBenchSuite
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
-        // Warm means the city's people are all out: the timed frames then see no newcomer built.
-        host.RunUntil(() => man.ThePlayers.Count >= man.MaxNpc, PopulationFillFrames);
+        // Warm means the city's people and traffic are all out: the timed frames then see no newcomer built.
+        host.RunUntil(() => man.ThePlayers.Count >= man.MaxNpc && man.TheVehicles.Count >= man.MaxCars, PopulationFillFrames);
         host.RunFrames(WarmUpFrames);
         long compiled = Measure(host, report, "frame");
 

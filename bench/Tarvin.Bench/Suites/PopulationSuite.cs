@@ -4,8 +4,9 @@ using Tarvin.Game;
 namespace Tarvin.Bench.Suites;
 
 /// <summary>
-/// The game scene with ten times its population: 150 characters on the city's footpaths with AI,
-/// navigation, animation and physics all running. Reports the frame time and the managed memory
+/// The game scene with ten times its population: 150 characters on the city's footpaths and ten
+/// times the traffic limit on its roads (as many cars as the ring's nodes, 20 m apart, take), with
+/// AI, navigation, animation and physics all running. Reports the frame time and the managed memory
 /// the crowd costs, in all and per character.
 /// </summary>
 public sealed class PopulationSuite : IBenchSuite
@@ -32,6 +33,8 @@ public sealed class PopulationSuite : IBenchSuite
         int limit = man.OriginalNpcNo * Scale;
         man.OriginalNpcNo = man.MaxNpc = limit;
         man.MaxCops *= Scale;
+        man.OriginalCarNo = man.MaxCars = man.OriginalCarNo * Scale;
+        man.MaxcarCops *= Scale;
 
         long before = GC.GetTotalMemory(forceFullCollection: true);
         int startCount = man.ThePlayers.Count;
@@ -39,6 +42,7 @@ public sealed class PopulationSuite : IBenchSuite
         for (int i = 0; i < limit * 20 && man.ThePlayers.Count < limit; i++)
         {
             man.SpawnTimestampPlayer = 0f;
+            man.SpawnTimestamp = 0f;
             host.RunFrame(1f / 60f);
         }
         int added = man.ThePlayers.Count - startCount;
@@ -48,6 +52,8 @@ public sealed class PopulationSuite : IBenchSuite
         var timing = FrameTimer.Run(host, Frames);
         if (report is null) return timing.MethodsCompiled;
         report.Figure("population.x10.characters", man.ThePlayers.Count, "characters");
+        report.Figure("population.x10.vehicles", man.TheVehicles.Count, "vehicles");
+        report.Figure("population.x10.vehicle_limit", man.MaxCars, "vehicles");
         report.Figure("population.x10.frame_ms.median", BenchReport.Median(timing.Milliseconds), "ms");
         report.Figure("population.x10.frame_ms.p99", BenchReport.Percentile(timing.Milliseconds, 0.99), "ms");
         report.Figure("population.x10.alloc_bytes", timing.AllocatedBytesPerFrame, "bytes");

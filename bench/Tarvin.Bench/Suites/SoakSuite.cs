@@ -10,8 +10,9 @@ namespace Tarvin.Bench.Suites;
 /// Plays the game scene headless for a number of minutes of game time with seeded random input:
 /// walking, looking, fighting, shooting, picking up guns, knocking everyone down and standing them
 /// up, and now and then a death and its restart. Reports how far it got and what it saw: frames,
-/// Exceptions, Restarts, the most characters and pooled objects alive at once, and managed memory
-/// at the start and the end. Give the minutes after the suite's name (default 2).
+/// Exceptions, Restarts, the most characters, vehicles and pooled objects alive at once, the longest
+/// any AI-driven car stood still, and managed memory at the start and the end. Give the minutes
+/// after the suite's name (default 2).
 /// </summary>
 public sealed class SoakSuite : IBenchSuite
 {
@@ -50,6 +51,9 @@ public sealed class SoakSuite : IBenchSuite
         report.Figure("soak.restarts", soak.Restarts, "restarts");
         report.Figure("soak.characters.max", soak.MostCharacters, "characters");
         report.Figure("soak.characters.limit", soak.CharacterLimit, "characters");
+        report.Figure("soak.vehicles.max", soak.MostVehicles, "vehicles");
+        report.Figure("soak.vehicles.limit", soak.VehicleLimit, "vehicles");
+        report.Figure("soak.traffic.stuck_max_s", soak.LongestStuck, "s");
         report.Figure("soak.pooled.max", soak.MostPooled, "objects");
         report.Figure("soak.memory.start_mb", startBytes / (1024.0 * 1024.0), "MB");
         report.Figure("soak.memory.end_mb", endBytes / (1024.0 * 1024.0), "MB");
@@ -65,6 +69,9 @@ public sealed class SoakSuite : IBenchSuite
         public int MostCharacters { get; private set; }
         public int CharacterLimit { get; private set; }
         public int MostPooled { get; private set; }
+        public int MostVehicles { get; private set; }
+        public int VehicleLimit { get; private set; }
+        public float LongestStuck { get; private set; }
         public Exception? FirstException { get; private set; }
 
         private Scene? scene;
@@ -72,6 +79,9 @@ public sealed class SoakSuite : IBenchSuite
         private float nextChoice;
         private float nextDeath = SecondsBetweenDeaths;
         private Vector2 look;
+
+        /// <summary>Since when each AI-driven car has stood still (slower than 1 m/s).</summary>
+        private readonly Dictionary<VehicleManager, float> standingSince = [];
 
         public void Step()
         {
@@ -105,6 +115,7 @@ public sealed class SoakSuite : IBenchSuite
             if (host.scene == scene) return;
             if (scene is not null) Restarts++;
             scene = host.scene;
+            standingSince.Clear();
             man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             nextDeath = scene.clock.unscaledTime + SecondsBetweenDeaths;
         }
@@ -127,10 +138,30 @@ public sealed class SoakSuite : IBenchSuite
             if (man is null) return;
             MostCharacters = Math.Max(MostCharacters, man.ThePlayers.Count);
             CharacterLimit = Math.Max(CharacterLimit, man.OriginalNpcNo);
+            MostVehicles = Math.Max(MostVehicles, man.TheVehicles.Count);
+            VehicleLimit = Math.Max(VehicleLimit, man.OriginalCarNo);
+            Traffic(man);
             if (man.TheBulletPool is not { } pool) return;
             int live = Live(pool.TheBullets) + Live(pool.TheCoins) + Live(pool.TheCoinPick) + Live(pool.TargetImgs) + Live(pool.TheBulletsCase)
                 + Live(pool.TheMetalImpacts) + Live(pool.TheConcreteImpacts) + Live(pool.TheDirtImpacts) + Live(pool.TheBloodImpacts) + Live(pool.TheDeadEffect);
             MostPooled = Math.Max(MostPooled, live);
+        }
+
+        /// <summary>How long each car an AI drives has stood still; a car without one, or on the move, starts over.</summary>
+        private void Traffic(GameController man)
+        {
+            float now = man.clock.time;
+            foreach (var v in standingSince.Keys.ToList())
+            {
+                if (v.isDestroyed || v.TheDriver is not { IsNpc: true, InVehicle: true } || v.Speed > VehicleManager.StuckSpeed) standingSince.Remove(v);
+            }
+            for (int i = 0; i < man.TheVehicles.Count; i++)
+            {
+                var v = man.TheVehicles[i];
+                if (v.TheDriver is not { IsNpc: true, InVehicle: true } || v.Speed > VehicleManager.StuckSpeed) continue;
+                if (!standingSince.TryGetValue(v, out float since)) standingSince[v] = since = now;
+                LongestStuck = MathF.Max(LongestStuck, now - since);
+            }
         }
 
         private static int Live(SceneObject[] pool)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -12,7 +11,9 @@ namespace Tarvin.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly ConcurrentDictionary<ulong, (Collider a, Collider b)> overlaps = new();
+    // PERF: a plain table behind a lock, not a concurrent one: this fills every step (a seated driver's body overlaps its car), and a concurrent table allocates on every add and every clear.
+    private readonly Dictionary<ulong, (Collider a, Collider b)> overlaps = [];
+    private readonly Lock overlapsLock = new();
     private readonly Dictionary<ulong, TriggerPair> triggerPairs = [];
     private readonly Stack<TriggerPair> triggerPool = new();
 
@@ -33,7 +34,7 @@ public sealed partial class PhysicsWorld
         public int missingSteps;
     }
 
-    /// <summary>Runs on Jitter's workers: only reads, and writes to the concurrent table.</summary>
+    /// <summary>Runs on Jitter's workers: only reads, and writes to the table under its lock.</summary>
     private void NoteTriggerOverlap(RigidBodyShape sa, RigidBodyShape sb, Collider ca, Collider cb)
     {
         // Two colliders with no body of their own never report each other: a static trigger ignores the static city.
@@ -41,12 +42,14 @@ public sealed partial class PhysicsWorld
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         if (!NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
-        overlaps.TryAdd(PairKey(ca, cb), ca.id < cb.id ? (ca, cb) : (cb, ca));
+        var key = PairKey(ca, cb);
+        var pair = ca.id < cb.id ? (ca, cb) : (cb, ca);
+        lock (overlapsLock) overlaps.TryAdd(key, pair);
     }
 
     private void DispatchTriggers()
     {
-        if (overlaps.IsEmpty && triggerPairs.Count == 0) return;
+        if (overlaps.Count == 0 && triggerPairs.Count == 0) return;
         foreach (var (key, (a, b)) in overlaps)
         {
             if (!triggerPairs.TryGetValue(key, out var pair))

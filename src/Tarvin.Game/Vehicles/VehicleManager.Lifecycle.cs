@@ -180,19 +180,30 @@ public sealed partial class VehicleManager
     /// <summary>The navigation agent on <see cref="TheAgent"/>; none while it is being rebuilt.</summary>
     public NavAgent? Agent { get; private set; }
 
-    /// <summary>A fresh agent of the vehicle type, so the mesh it is tested against is the roads'.</summary>
+    /// <summary>The agent once made, kept switched off while the vehicle has none.</summary>
+    private NavAgent? keptAgent;
+
+    /// <summary>The agent, of the vehicle type so the mesh it is tested against is the roads', bound afresh where it now is.</summary>
     private NavAgent? AddAgent()
     {
         if (TheAgent is null || !gameObject.activeInHierarchy) return null;
         RemoveAgent();
-        Agent = TheAgent.gameObject.AddComponent(new NavAgent());
-        FitAgent(Agent);
-        return Agent;
+        // PERF: the agent is switched off and on again rather than made anew; traffic is recycled all the time and costs nothing then.
+        var agent = keptAgent ??= TheAgent.gameObject.GetComponent<NavAgent>() ?? TheAgent.gameObject.AddComponent(new NavAgent());
+        FitAgent(agent);
+        agent.enabled = true;
+        Agent = agent;
+        return agent;
     }
 
     private void RemoveAgent()
     {
-        if (Agent is { } old) scene.Destroy(old);
+        if (Agent is { } old)
+        {
+            keptAgent = old;
+            old.ResetPath();
+            old.enabled = false;
+        }
         Agent = null;
     }
 
