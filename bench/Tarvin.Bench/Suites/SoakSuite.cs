@@ -137,7 +137,8 @@ public sealed class SoakSuite : IBenchSuite
         {
             if (man is null) return;
             MostCharacters = Math.Max(MostCharacters, man.ThePlayers.Count);
-            CharacterLimit = Math.Max(CharacterLimit, man.OriginalNpcNo);
+            // Walkers stop at the character limit, but every car still comes with its driver.
+            CharacterLimit = Math.Max(CharacterLimit, man.OriginalNpcNo + man.OriginalCarNo);
             MostVehicles = Math.Max(MostVehicles, man.TheVehicles.Count);
             VehicleLimit = Math.Max(VehicleLimit, man.OriginalCarNo);
             Traffic(man);
