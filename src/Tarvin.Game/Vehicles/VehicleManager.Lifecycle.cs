@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
-using Tarvin.Engine.Time;
 
 namespace Tarvin.Game;
 
@@ -118,7 +116,7 @@ public sealed partial class VehicleManager
     public void ResetValues(Vector3 Pos)
     {
         BeginReset();
-        StartSequence(SpawnAgent());
+        RebuildAgentSoon(headsForPath: true);
         EndReset(Pos);
     }
 
@@ -127,7 +125,7 @@ public sealed partial class VehicleManager
     {
         CargoDeliverd = false;
         BeginReset();
-        StartSequence(SpawnAgent2());
+        RebuildAgentSoon(headsForPath: false);
         EndReset(Pos);
     }
 
@@ -154,28 +152,43 @@ public sealed partial class VehicleManager
     public void ResetPlayerAgent()
     {
         RemoveAgent();
-        StartSequence(SpawnAgent2());
+        RebuildAgentSoon(headsForPath: false);
+    }
+
+    // Run-time state: when the steering agent comes back after a reset (0: not waiting), and whether it then heads for the path.
+    public float AgentRebuildTimestamp;
+    private bool rebuildHeadsForPath;
+
+    // PERF: a deadline, not a timed sequence: traffic is recycled all the time, and a sequence is an allocation each time.
+    private void RebuildAgentSoon(bool headsForPath)
+    {
+        AgentRebuildTimestamp = clock.time + AgentRebuildSeconds;
+        rebuildHeadsForPath = headsForPath;
+    }
+
+    /// <summary>Brings the agent back once its reset's wait is over; the vehicle's step runs it first thing.</summary>
+    private void AgentRebuildMan()
+    {
+        if (AgentRebuildTimestamp == 0f || AgentRebuildTimestamp > clock.time) return;
+        AgentRebuildTimestamp = 0f;
+        if (rebuildHeadsForPath) SpawnAgent();
+        else SpawnAgent2();
     }
 
     /// <summary>A new agent heads for the path's current node; off the mesh, the vehicle is reset at that node and tries again.</summary>
-    public IEnumerator SpawnAgent()
+    public void SpawnAgent()
     {
-        yield return Wait.Seconds(AgentRebuildSeconds);
-        if (AddAgent() is not { } agent) yield break;
+        if (AddAgent() is not { } agent) return;
         if (!agent.isOnNavMesh)
         {
             if (PathNode() is { } retry) ResetValues(retry);
-            yield break;
+            return;
         }
         if (PathNode() is { } node) agent.SetDestination(node);
     }
 
     /// <summary>A new agent where the vehicle is, with no destination and no retry.</summary>
-    public IEnumerator SpawnAgent2()
-    {
-        yield return Wait.Seconds(AgentRebuildSeconds);
-        AddAgent();
-    }
+    public void SpawnAgent2() => AddAgent();
 
     /// <summary>The navigation agent on <see cref="TheAgent"/>; none while it is being rebuilt.</summary>
     public NavAgent? Agent { get; private set; }

@@ -151,6 +151,7 @@ public sealed partial class VehicleManager : Component
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        AgentRebuildMan();
         if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
