@@ -116,12 +116,23 @@ public sealed partial class VehicleManager
         return null;
     }
 
-    /// <summary>Standing still since the wait ran out (and not just back from backing out): back out for a while.</summary>
+    /// <summary>
+    /// Standing still since the wait ran out (and not just back from backing out): back out for a
+    /// while, then drive forward for a full wait before backing out again. A car that cannot roll
+    /// back (another queued behind it) would otherwise back out again the frame after, for good.
+    /// </summary>
     private void StuckRule(float now)
     {
         float speed = Speed;
-        if (speed < StuckSpeed && !WasReversed && reverseWaitTimestamp <= now) reverseTimestamp = now + BackOutSeconds;
-        else if (speed > StuckSpeed) reverseWaitTimestamp = now + StuckSeconds;
+        if (speed < StuckSpeed && !WasReversed && reverseWaitTimestamp <= now)
+        {
+            reverseTimestamp = now + BackOutSeconds;
+            reverseWaitTimestamp = reverseTimestamp + StuckSeconds;
+        }
+        else if (speed > StuckSpeed)
+        {
+            reverseWaitTimestamp = now + StuckSeconds;
+        }
     }
 
     private float Throttle(float now, float forward, float reverse)

@@ -122,6 +122,41 @@ public class AiDrivingTests
         Assert.False(car.WasReversed);
     }
 
+    /// <summary>
+    /// The wall ahead goes the moment the car starts to back out, and another stands against its
+    /// rear bumper, as a car queued behind it would: after the back-out it drives on instead of
+    /// pressing back against the wall for good.
+    /// </summary>
+    [Fact]
+    public void A_car_that_cannot_back_out_drives_forward_again_once_the_way_ahead_is_clear()
+    {
+        AIPath road = null!;
+        Engine.Scenes.SceneObject ahead = null!;
+        var stage = Stage(s =>
+        {
+            road = North(s, 0f, 60f, 120f);
+            ahead = s.CreateObject("Wall", new Vector3(East, 1.5f, 20f));
+            ahead.AddComponent(new BoxCollider { size = new Vector3(20f, 3f, 1f) });
+        });
+        var (car, _) = DriveOn(stage, "Hatchback", road, 0);
+        stage.RunUntil(() => car.V < 0f, 20f, "the car never backed out");
+        float rear = car.transform.position.Z - (car.Front[0]!.position.Z - car.transform.position.Z);
+        stage.Scene.CreateObject("Wall behind", new Vector3(East, 1.5f, rear - 0.6f)).AddComponent(new BoxCollider { size = new Vector3(20f, 3f, 1f) });
+        stage.Scene.Destroy(ahead);
+        float backedAt = stage.Now;
+        int backOuts = 1;
+        bool wasBacking = true;
+        stage.RunUntil(() =>
+        {
+            bool backing = car.V < 0f;
+            if (backing && !wasBacking) backOuts++;
+            wasBacking = backing;
+            return car.transform.position.Z > 30f;
+        }, VehicleManager.BackOutSeconds + VehicleManager.StuckSeconds, "it never got past where the wall stood");
+        Assert.Equal(1, backOuts);
+        Assert.True(stage.Now - backedAt > VehicleManager.BackOutSeconds, "it backed out for the full time first");
+    }
+
     [Theory]
     // Calm traffic keeps to 20 mph whatever the template allows; a police car hunting its target drives to the template's limit.
     [InlineData("Taxi", false, CarControlCS.TrafficSpeed)]
