@@ -11,8 +11,8 @@ namespace Tarvin.Bench.Suites;
 /// walking, looking, fighting, shooting, picking up guns, knocking everyone down and standing them
 /// up, and now and then a death and its restart. Reports how far it got and what it saw: frames,
 /// Exceptions, Restarts, the most characters, vehicles and pooled objects alive at once, the longest
-/// any AI-driven car stood still, and managed memory at the start and the end. Give the minutes
-/// after the suite's name (default 2).
+/// any AI-driven car stood still with nothing to wait for and the longest it stood at all, and
+/// managed memory at the start and the end. Give the minutes after the suite's name (default 2).
 /// </summary>
 public sealed class SoakSuite : IBenchSuite
 {
@@ -54,6 +54,7 @@ public sealed class SoakSuite : IBenchSuite
         report.Figure("soak.vehicles.max", soak.MostVehicles, "vehicles");
         report.Figure("soak.vehicles.limit", soak.VehicleLimit, "vehicles");
         report.Figure("soak.traffic.stuck_max_s", soak.LongestStuck, "s");
+        report.Figure("soak.traffic.standing_max_s", soak.LongestStanding, "s");
         report.Figure("soak.pooled.max", soak.MostPooled, "objects");
         report.Figure("soak.memory.start_mb", startBytes / (1024.0 * 1024.0), "MB");
         report.Figure("soak.memory.end_mb", endBytes / (1024.0 * 1024.0), "MB");
@@ -72,6 +73,7 @@ public sealed class SoakSuite : IBenchSuite
         public int MostVehicles { get; private set; }
         public int VehicleLimit { get; private set; }
         public float LongestStuck { get; private set; }
+        public float LongestStanding { get; private set; }
         public Exception? FirstException { get; private set; }
 
         private Scene? scene;
@@ -80,8 +82,9 @@ public sealed class SoakSuite : IBenchSuite
         private float nextDeath = SecondsBetweenDeaths;
         private Vector2 look;
 
-        /// <summary>Since when each AI-driven car has stood still (slower than 1 m/s).</summary>
+        /// <summary>Since when each AI-driven car has stood still (slower than 1 m/s), and since when with nothing to wait for.</summary>
         private readonly Dictionary<VehicleManager, float> standingSince = [];
+        private readonly Dictionary<VehicleManager, float> stuckSince = [];
 
         public void Step()
         {
@@ -116,6 +119,7 @@ public sealed class SoakSuite : IBenchSuite
             if (scene is not null) Restarts++;
             scene = host.scene;
             standingSince.Clear();
+            stuckSince.Clear();
             man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             nextDeath = scene.clock.unscaledTime + SecondsBetweenDeaths;
         }
@@ -148,20 +152,42 @@ public sealed class SoakSuite : IBenchSuite
             MostPooled = Math.Max(MostPooled, live);
         }
 
-        /// <summary>How long each car an AI drives has stood still; a car without one, or on the move, starts over.</summary>
+        /// <summary>
+        /// How long each car an AI drives has stood still, in all and with nothing it is meant to
+        /// wait for: braking for what its sensors see ahead, or an armed pursuer holding off its
+        /// target, is waiting, not being stuck. A car without a driver, or on the move, starts over.
+        /// </summary>
         private void Traffic(GameController man)
         {
             float now = man.clock.time;
-            foreach (var v in standingSince.Keys.ToList())
-            {
-                if (v.isDestroyed || v.TheDriver is not { IsNpc: true, InVehicle: true } || v.Speed > VehicleManager.StuckSpeed) standingSince.Remove(v);
-            }
+            Forget(standingSince, v => !Standing(v));
+            Forget(stuckSince, v => !Standing(v) || Waiting(v));
             for (int i = 0; i < man.TheVehicles.Count; i++)
             {
                 var v = man.TheVehicles[i];
-                if (v.TheDriver is not { IsNpc: true, InVehicle: true } || v.Speed > VehicleManager.StuckSpeed) continue;
-                if (!standingSince.TryGetValue(v, out float since)) standingSince[v] = since = now;
-                LongestStuck = MathF.Max(LongestStuck, now - since);
+                if (!Standing(v)) continue;
+                LongestStanding = MathF.Max(LongestStanding, now - Since(standingSince, v, now));
+                if (!Waiting(v)) LongestStuck = MathF.Max(LongestStuck, now - Since(stuckSince, v, now));
+            }
+        }
+
+        private static bool Standing(VehicleManager v) =>
+            !v.isDestroyed && v.TheDriver is { IsNpc: true, InVehicle: true } && v.Speed <= VehicleManager.StuckSpeed;
+
+        private static bool Waiting(VehicleManager v) =>
+            v.ShouldBrake || v.TheDriver is { IsAttacking: true, HasWeapon: true } && v.Dist < VehicleManager.CloseRange;
+
+        private static float Since(Dictionary<VehicleManager, float> since, VehicleManager v, float now)
+        {
+            if (!since.TryGetValue(v, out float t)) since[v] = t = now;
+            return t;
+        }
+
+        private static void Forget(Dictionary<VehicleManager, float> since, Func<VehicleManager, bool> over)
+        {
+            foreach (var v in since.Keys.ToList())
+            {
+                if (over(v)) since.Remove(v);
             }
         }
 
