@@ -10,12 +10,12 @@ public class AmmoIconTests
     {
         var g = new PlayStage().PastProtection();
         var shown = new Dictionary<GunShape, Sprite?>();
-        foreach (var spec in GunCatalogue.Guns)
+        foreach (var row in GunCatalogue.Guns)
         {
             g.Man.RemoveWeapon(0);
-            g.Give(g.Player, spec.Shape);
-            Assert.True(g.Man.BulletType!.gameObject.activeSelf, $"{spec.Name} shows no ammunition icon");
-            shown[spec.Shape] = g.Man.BulletType.sprite;
+            g.Give(g.Player, row.Shape);
+            Assert.True(g.Man.BulletType!.gameObject.activeSelf, $"{row.Name} shows no ammunition icon");
+            shown[row.Shape] = g.Man.BulletType.sprite;
         }
         Assert.All(shown.Values, s => Assert.NotNull(s));
         Assert.NotSame(shown[GunShape.Launcher], shown[GunShape.Grenade]);

@@ -18,10 +18,10 @@ internal static class VehicleKit
         },
     };
 
-    public static VehicleSpec Spec(string name) => VehicleCatalogue.All.Single(v => v.Name == name);
+    public static VehicleSpec Row(string name) => VehicleCatalogue.All.Single(v => v.Name == name);
 
     public static VehicleManager Park(PlayStage stage, string name, Vector3 at, Quaternion? rotation = null) =>
-        stage.Scene.Instantiate(VehicleTemplates.For(Spec(name)), at, rotation ?? Quaternion.Identity).GetComponent<VehicleManager>()!;
+        stage.Scene.Instantiate(VehicleTemplates.For(Row(name)), at, rotation ?? Quaternion.Identity).GetComponent<VehicleManager>()!;
 
     /// <summary>
     /// The player behind the wheel: the fields getting in sets. Its body is put away, so walking

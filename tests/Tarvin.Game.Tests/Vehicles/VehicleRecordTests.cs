@@ -21,7 +21,7 @@ public class VehicleRecordTests
         Assert.Equal(HumanoidClips.SeatOffset.Z, fromStand.Z, 3);
         // The spot is outside the body, on the driver's side, and the handle is within reach of it.
         var local = car.transform.InverseTransformPoint(stand.position);
-        var shape = VehicleModels.Shapes[VehicleKit.Spec(name).Body];
+        var shape = VehicleModels.Shapes[VehicleKit.Row(name).Body];
         Assert.True(local.X < -shape.Width / 2f, $"door spot at {local} is inside a body {shape.Width} m wide");
         Assert.InRange(Vector3.Distance(stand.position, car.LeftDoorHandle!.position), 0.2f, 1.5f);
     }

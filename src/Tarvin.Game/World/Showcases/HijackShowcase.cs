@@ -33,8 +33,8 @@ public static class HijackShowcase
             yield return Wait.Seconds(StartSeconds);
             var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             if (man?.TheLobby?.GaragePos is not { } garage) yield break;
-            var spec = VehicleCatalogue.Of(VehicleRole.Traffic).First(v => v.Name == "Taxi");
-            var taxi = scene.Instantiate(VehicleTemplates.For(spec), garage.TransformPoint(TaxiAt), garage.rotation * GameMath.Euler(0f, TaxiYaw, 0f)).GetComponent<VehicleManager>()!;
+            var row = VehicleCatalogue.Of(VehicleRole.Traffic).First(v => v.Name == "Taxi");
+            var taxi = scene.Instantiate(VehicleTemplates.For(row), garage.TransformPoint(TaxiAt), garage.rotation * GameMath.Euler(0f, TaxiYaw, 0f)).GetComponent<VehicleManager>()!;
             yield return null;
             var stand = taxi.LeftDoorStand!;
             var driver = scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;

@@ -67,11 +67,11 @@ public static class VehicleModels
     private static readonly Dictionary<VehicleSpec, (Mesh body, Mesh door)> Baked = [];
 
     /// <summary>The body (without the driver's door) and the door, for a catalogue row.</summary>
-    public static (Mesh body, Mesh door) Get(VehicleSpec spec)
+    public static (Mesh body, Mesh door) Get(VehicleSpec row)
     {
         lock (Gate)
         {
-            if (!Baked.TryGetValue(spec, out var meshes)) Baked[spec] = meshes = Bake(spec);
+            if (!Baked.TryGetValue(row, out var meshes)) Baked[row] = meshes = Bake(row);
             return meshes;
         }
     }
@@ -86,20 +86,20 @@ public static class VehicleModels
         return b.Build("Wheel");
     }
 
-    private static (Mesh body, Mesh door) Bake(VehicleSpec spec)
+    private static (Mesh body, Mesh door) Bake(VehicleSpec row)
     {
-        var s = Shapes[spec.Body];
-        var paint = Color.FromHex(spec.Paint);
-        var trim = Color.FromHex(spec.Trim);
+        var s = Shapes[row.Body];
+        var paint = Color.FromHex(row.Paint);
+        var trim = Color.FromHex(row.Trim);
         var b = new MeshBuilder();
-        if (spec.Body == VehicleBody.Helicopter) Helicopter(b, s, paint, trim);
-        else Car(b, s, spec, paint, trim);
+        if (row.Body == VehicleBody.Helicopter) Helicopter(b, s, paint, trim);
+        else Car(b, s, row, paint, trim);
         var door = new MeshBuilder();
-        if (spec.Body != VehicleBody.Helicopter) Door(door, s, paint);
-        return (b.Build("Vehicle " + spec.Name), door.Build("Door " + spec.Name));
+        if (row.Body != VehicleBody.Helicopter) Door(door, s, paint);
+        return (b.Build("Vehicle " + row.Name), door.Build("Door " + row.Name));
     }
 
-    private static void Car(MeshBuilder b, BodyShape s, VehicleSpec spec, Color paint, Color trim)
+    private static void Car(MeshBuilder b, BodyShape s, VehicleSpec row, Color paint, Color trim)
     {
         float halfL = s.Length / 2f, halfW = s.Width / 2f;
         float lowH = s.BodyTop - s.Clearance;
@@ -135,12 +135,12 @@ public static class VehicleModels
             b.AddBox(new Vector3(0f, s.BodyTop + 0.01f, cabinZ), new Vector3(s.Width - 0.24f, 0.04f, cabinLength), Seat);
             b.AddBox(new Vector3(0f, s.BodyTop + 0.25f, s.CabinRear + 0.1f), new Vector3(s.Width - 0.5f, 0.5f, 0.12f), Seat);
         }
-        if (spec.Body == VehicleBody.Pickup)
+        if (row.Body == VehicleBody.Pickup)
         {
             float bedFront = s.CabinRear, bedRear = -halfL + 0.1f;
             b.AddBox(new Vector3(0f, s.BodyTop + 0.01f, (bedFront + bedRear) / 2f), new Vector3(s.Width - 0.3f, 0.04f, bedFront - bedRear), Dark);
         }
-        Extras(b, s, spec.Extras, trim, cabinZ, cabinLength);
+        Extras(b, s, row.Extras, trim, cabinZ, cabinLength);
     }
 
     private static void Extras(MeshBuilder b, BodyShape s, VehicleExtras extras, Color trim, float cabinZ, float cabinLength)

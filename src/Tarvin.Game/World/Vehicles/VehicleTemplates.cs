@@ -51,15 +51,15 @@ public static class VehicleTemplates
     public static readonly Prefab[] All = [.. VehicleCatalogue.All.Select(v => new Prefab("Vehicle." + v.Name, root => Build(root, v)))];
 
     /// <summary>The template of a catalogue row.</summary>
-    public static Prefab For(VehicleSpec spec) => All[Array.IndexOf(VehicleCatalogue.All, spec)];
+    public static Prefab For(VehicleSpec row) => All[Array.IndexOf(VehicleCatalogue.All, row)];
 
     public static Prefab[] Of(VehicleRole role) => [.. VehicleCatalogue.Of(role).Select(For)];
 
-    private static void Build(SceneObject root, VehicleSpec spec)
+    private static void Build(SceneObject root, VehicleSpec row)
     {
         var scene = root.scene;
-        var s = VehicleModels.Shapes[spec.Body];
-        var (bodyMesh, doorMesh) = VehicleModels.Get(spec);
+        var s = VehicleModels.Shapes[row.Body];
+        var (bodyMesh, doorMesh) = VehicleModels.Get(row);
         root.layer = VehicleManager.StandingLayer;
 
         var look = scene.CreateObject("NotDestroyed", root.transform);
@@ -90,20 +90,20 @@ public static class VehicleTemplates
 
         var body = root.AddComponent(new RigidBody
         {
-            mass = spec.Mass,
+            mass = row.Mass,
             drag = LinearDrag,
             angularDrag = AngularDrag,
             interpolation = RigidbodyInterpolation.Interpolate,
         });
-        Colliders(root, s, spec.Body);
+        Colliders(root, s, row.Body);
 
         var horn = root.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.Horn), spatialBlend = 1f });
         var manager = new VehicleManager
         {
-            Description = spec.Description,
-            Icon = VehicleIcon(spec),
-            CarCop = spec.Role == VehicleRole.Police,
-            IsPlane = spec.Body == VehicleBody.Helicopter,
+            Description = row.Description,
+            Icon = VehicleIcon(row),
+            CarCop = row.Role == VehicleRole.Police,
+            IsPlane = row.Body == VehicleBody.Helicopter,
             NotDestroyed = look,
             DriverSeat = driverSeat,
             LeftDoorStand = doorStand,
@@ -113,7 +113,7 @@ public static class VehicleTemplates
             LeftDoorOpenRot = GameMath.Euler(0f, DoorOpenYaw, 0f),
             Steering = steering,
             CamPivot = pivot,
-            WhichCam = spec.CameraSpot,
+            WhichCam = row.CameraSpot,
             AgentHolder = agentHolder,
             TheAgent = agent,
             Front = front,
@@ -121,19 +121,19 @@ public static class VehicleTemplates
             GroundCheckObj = groundCheck,
         };
         root.AddComponent(new SeatKeeper { Vehicle = manager, enabled = false });
-        if (spec.Body == VehicleBody.Helicopter)
+        if (row.Body == VehicleBody.Helicopter)
         {
             root.AddComponent(manager);
             root.AddComponent(Flight(Rotor(scene, root.transform, s)));
             return;
         }
         manager.BrakeObj = BrakeLights(scene, root.transform, s);
-        if (spec.Extras.HasFlag(VehicleExtras.LightBar)) manager.SirenLights = Siren(scene, root.transform, s);
+        if (row.Extras.HasFlag(VehicleExtras.LightBar)) manager.SirenLights = Siren(scene, root.transform, s);
         root.AddComponent(manager);
-        Wheels(root, s, spec, body);
+        Wheels(root, s, row, body);
     }
 
-    private static void Wheels(SceneObject root, BodyShape s, VehicleSpec spec, RigidBody body)
+    private static void Wheels(SceneObject root, BodyShape s, VehicleSpec row, RigidBody body)
     {
         var scene = root.scene;
         float springRate = body.mass * -PhysicsWorld.DefaultGravity / 4f / Sag;
@@ -180,13 +180,13 @@ public static class VehicleTemplates
                 wheelRL = Tire("TireRL", new(-x, s.WheelRadius, -z)),
                 wheelRR = Tire("TireRR", new(x, s.WheelRadius, -z)),
             },
-            DriveTrain = spec.DriveTrain,
+            DriveTrain = row.DriveTrain,
             centerOfGravity = new Vector3(0f, MassHeight, 0f),
-            maxTorque = spec.Torque,
+            maxTorque = row.Torque,
             handBrakeTorque = HoldMargin * body.mass * -PhysicsWorld.DefaultGravity * MathF.Sin(HoldSlope * MathF.PI / 180f) * s.WheelRadius / 4f,
-            maxSpeed = spec.TopSpeed,
-            GearRatio = spec.GearRatio,
-            EnginePitch = spec.EnginePitch,
+            maxSpeed = row.TopSpeed,
+            GearRatio = row.GearRatio,
+            EnginePitch = row.EnginePitch,
             EngineSound = root.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.EngineLoop), loop = true, spatialBlend = 1f, enabled = false }),
             StartUp = root.AddComponent(new AudioSource { clip = Sounds.Get(SoundId.EngineStart), spatialBlend = 1f }),
         };
@@ -278,12 +278,12 @@ public static class VehicleTemplates
         rotor = rotor,
     };
 
-    private static Engine.UI.Sprite VehicleIcon(VehicleSpec spec) => GameIcons.Get(spec.Body switch
+    private static Engine.UI.Sprite VehicleIcon(VehicleSpec row) => GameIcons.Get(row.Body switch
     {
         VehicleBody.Sports or VehicleBody.Roadster or VehicleBody.Muscle => IconId.SportsCar,
         VehicleBody.Van or VehicleBody.Suv or VehicleBody.Pickup => IconId.Van,
         VehicleBody.Helicopter => IconId.Helicopter,
-        _ => spec.Role == VehicleRole.Police ? IconId.PoliceCar : spec.Extras.HasFlag(VehicleExtras.TaxiSign) ? IconId.Taxi : IconId.Sedan,
+        _ => row.Role == VehicleRole.Police ? IconId.PoliceCar : row.Extras.HasFlag(VehicleExtras.TaxiSign) ? IconId.Taxi : IconId.Sedan,
     });
 
     private static Transform Point(Scene scene, string name, Transform parent, Vector3 position)
