@@ -48,8 +48,7 @@ public sealed partial class Player
     public float OnNavmeshCheckTimestamp;
 
     private NavAgent? navAgent;
-    private Transform? attackTransform;
-    private Player? attackCharacter;
+    private CharacterLookup attacked;
 
     /// <summary>The AI step of a standing non-player, after its move.</summary>
     public void AiMan()
@@ -273,19 +272,8 @@ public sealed partial class Player
 
     private bool FarFrom(Player other, float distance) => Vector3.DistanceSquared(transform.position, other.transform.position) > distance * distance;
 
-    /// <summary>The character behind <see cref="AttackTarget"/>, looked up again only when the target changes.</summary>
-    private Player? AttackCharacter
-    {
-        get
-        {
-            if (AttackTarget != attackTransform)
-            {
-                attackTransform = AttackTarget;
-                attackCharacter = AttackTarget?.gameObject.GetComponent<Player>();
-            }
-            return attackCharacter is { isDestroyed: false } ? attackCharacter : null;
-        }
-    }
+    /// <summary>The character behind <see cref="AttackTarget"/>.</summary>
+    private Player? AttackCharacter => attacked.Of(AttackTarget);
 
     // A detached agent is nobody's child: it goes with its character.
     private void DropAgent()

@@ -4,7 +4,6 @@ using Tarvin.Engine.Animation;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Rendering;
-using Tarvin.Engine.Scenes;
 using static Tarvin.Game.HumanoidController;
 
 namespace Tarvin.Game;
@@ -354,22 +353,10 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>The character behind <see cref="PunchTarget"/>, looked up again only when the target changes.</summary>
-    private Player? LockedCharacter
-    {
-        get
-        {
-            if (PunchTarget != lockedTransform)
-            {
-                lockedTransform = PunchTarget;
-                lockedCharacter = PunchTarget?.gameObject.GetComponent<Player>();
-            }
-            return lockedCharacter is { isDestroyed: false } ? lockedCharacter : null;
-        }
-    }
+    /// <summary>The character behind <see cref="PunchTarget"/>.</summary>
+    internal Player? LockedCharacter => locked.Of(PunchTarget);
 
-    private Transform? lockedTransform;
-    private Player? lockedCharacter;
+    private CharacterLookup locked;
 
     private static bool InView(Player c, Camera? camera) =>
         camera is not null && c.characterController is { } capsule && camera.IsVisible(capsule.bounds);

@@ -84,7 +84,7 @@ public sealed partial class GameController
             SetShown(AutoTargetInvisible, false);
             return;
         }
-        if (TheP.PunchTarget?.gameObject.GetComponent<Player>() is { } target && AutoTargetFill is { } fill)
+        if (TheP.LockedCharacter is { } target && AutoTargetFill is { } fill)
             fill.fillAmount = target.Health / FullFillHealth;
         if (TheP.HasWeapon && TheP.ShootingFloat > clock.time && AutoAim && TheCam is not null)
         {
