@@ -3,6 +3,7 @@ using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 using static Tarvin.Engine.UI.UiBuilder;
+using static Tarvin.Game.HudPalette;
 
 namespace Tarvin.Game;
 
@@ -14,11 +15,9 @@ namespace Tarvin.Game;
 public static class CombatHud
 {
     private static readonly Color PanelDark = new(0.06f, 0.07f, 0.09f, 0.72f);
-    private static readonly Color ButtonDark = new(0.08f, 0.09f, 0.11f, 0.55f);
     private static readonly Color LockRed = new(1f, 0.3f, 0.22f, 0.95f);
     private static readonly Color BlockedRed = new(1f, 0.2f, 0.15f, 0.9f);
     private static readonly Color CoverBlue = new(0.4f, 0.75f, 1f, 0.8f);
-    private static readonly Color SuccessGold = Color.FromHex("#f2c94c");
     private static readonly Color LowAmmoRed = Color.FromHex("#ff5a4a");
     private static readonly Color SlotGrey = new(0.22f, 0.25f, 0.3f, 0.95f);
     private static readonly Color LoadShade = new(0.02f, 0.02f, 0.03f, 0.92f);
@@ -114,7 +113,7 @@ public static class CombatHud
         line.SetActive(false);
 
         var banner = Group(parent, "ObjectivesHolder", TopCentre(236f, 1000f, 110f));
-        man.ObjectiveSuccess = Image(banner.transform, "Success", UiRect.Fill(-6f), new UiImage { color = SuccessGold, cornerRadius = 24f }).gameObject;
+        man.ObjectiveSuccess = Image(banner.transform, "Success", UiRect.Fill(-6f), new UiImage { color = Gold, cornerRadius = 24f }).gameObject;
         Image(banner.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 20f });
         man.ObjectivesEmotion = Faces(banner.transform, UiBuilder.TopLeft(12f, 12f, 86f, 86f));
         Text(banner.transform, "ObjectiveText", UiRect.Fill(12f), "", 42f, Color.White, TextAlignment.MiddleCenter);
@@ -166,7 +165,7 @@ public static class CombatHud
         {
             var panel = Group(parent, "Tutorial" + i, UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 240f), new Vector2(0.5f, 1f)));
             Image(panel.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 22f });
-            Text(panel.transform, "Title", UiBuilder.TopLeft(30f, 18f, 840f, 60f), TutorialPanels[i].title, 44f, SuccessGold);
+            Text(panel.transform, "Title", UiBuilder.TopLeft(30f, 18f, 840f, 60f), TutorialPanels[i].title, 44f, Gold);
             Text(panel.transform, "Text", UiBuilder.TopLeft(30f, 80f, 840f, 100f), TutorialPanels[i].text, 30f, Color.White);
             Button(panel.transform, "Close", UiRect.At(new Vector2(1f, 1f), new Vector2(-24f, -18f), new Vector2(180f, 60f), new Vector2(1f, 1f)), "GOT IT", ButtonDark, man.DisableTutrial, 28f);
             panel.SetActive(false);

@@ -3,6 +3,7 @@ using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 using static Tarvin.Engine.UI.UiBuilder;
+using static Tarvin.Game.HudPalette;
 
 namespace Tarvin.Game;
 
@@ -14,10 +15,8 @@ public static class GameHud
 {
     private static readonly Color BarBack = new(0f, 0f, 0f, 0.45f);
     private static readonly Color HealthRed = Color.FromHex("#d8453a");
-    private static readonly Color ButtonDark = new(0.08f, 0.09f, 0.11f, 0.55f);
     private static readonly Color FireRed = new(0.78f, 0.2f, 0.16f, 0.7f);
     private static readonly Color DeathShade = new(0.08f, 0f, 0f, 0.55f);
-    private static readonly Color CoinGold = Color.FromHex("#f2c94c");
 
     // The flash at rest, on a kill and on an objective: left edge, right edge, bottom edge.
     private static readonly Color[] NoKill = [Color.Clear, Color.Clear, Color.Clear];
@@ -69,7 +68,7 @@ public static class GameHud
         man.HealthSlider = slider;
         man.HealthText = Text(alive.transform, "HealthText", HealthLabel(), "100/100", 34f, Color.White);
         Image(alive.transform, "CoinIcon", CoinIcon(), new UiImage { sprite = GameIcons.Get(IconId.Coin) });
-        man.TotalMoneyHUDText = Text(alive.transform, "TotalMoneyHUDText", CoinCount(), "0", 40f, CoinGold);
+        man.TotalMoneyHUDText = Text(alive.transform, "TotalMoneyHUDText", CoinCount(), "0", 40f, Gold);
 
         man.WantedLevelShow = BuildStarRow(alive.transform);
 

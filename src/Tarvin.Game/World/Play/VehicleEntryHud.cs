@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 using static Tarvin.Engine.UI.UiBuilder;
+using static Tarvin.Game.HudPalette;
 
 namespace Tarvin.Game;
 
@@ -12,8 +12,6 @@ namespace Tarvin.Game;
 /// </summary>
 public static class VehicleEntryHud
 {
-    private static readonly Color ButtonDark = new(0.08f, 0.09f, 0.11f, 0.55f);
-    private static readonly Color MarkerGold = Color.FromHex("#f2c94c");
     private const float ButtonSize = 140f;
     private const float MarkerSize = 64f;
 
@@ -27,8 +25,8 @@ public static class VehicleEntryHud
         var button = Button(alive, "CarEnterBtn", ButtonSpot(), "CAR [F]", ButtonDark, man.VehicleAction, 26f);
         man.CarEnterBtn = button.gameObject;
         man.CarEnterBtn.SetActive(false);
-        var marker = Image(alive, "CarEnter", MarkerSpot(), new UiImage { shape = UiShape.Ring, ringThickness = 8f, color = MarkerGold });
-        Text(marker.transform, "Key", UiRect.Fill(), "F", 36f, MarkerGold, TextAlignment.MiddleCenter);
+        var marker = Image(alive, "CarEnter", MarkerSpot(), new UiImage { shape = UiShape.Ring, ringThickness = 8f, color = Gold });
+        Text(marker.transform, "Key", UiRect.Fill(), "F", 36f, Gold, TextAlignment.MiddleCenter);
         man.CarEnter = marker.transform;
         marker.gameObject.SetActive(false);
     }

@@ -3,6 +3,7 @@ using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 using static Tarvin.Engine.UI.UiBuilder;
+using static Tarvin.Game.HudPalette;
 
 namespace Tarvin.Game;
 
@@ -13,7 +14,6 @@ namespace Tarvin.Game;
 /// </summary>
 public static class VehicleHud
 {
-    private static readonly Color Pedal = new(0.08f, 0.09f, 0.11f, 0.55f);
     private static readonly Color Gas = new(0.16f, 0.55f, 0.24f, 0.65f);
     private static readonly Color Brake = new(0.7f, 0.2f, 0.16f, 0.65f);
     private const float Big = 190f;
@@ -36,12 +36,12 @@ public static class VehicleHud
         man.CarControls = car;
         var touch = Group(car.transform, "TouchCarControls", UiRect.Fill());
         lobby.TouchDriving = touch;
-        Hold(touch.transform, "SteerLeft", BottomLeft(70f, Big), "<", Pedal, () => man.XPress(-1f), () => man.XPress(0f));
-        Hold(touch.transform, "SteerRight", BottomLeft(300f, Big), ">", Pedal, () => man.XPress(1f), () => man.XPress(0f));
+        Hold(touch.transform, "SteerLeft", BottomLeft(70f, Big), "<", ButtonDark, () => man.XPress(-1f), () => man.XPress(0f));
+        Hold(touch.transform, "SteerRight", BottomLeft(300f, Big), ">", ButtonDark, () => man.XPress(1f), () => man.XPress(0f));
         Hold(touch.transform, "Gas", BottomRight(-90f, -140f, Big), "GAS", Gas, () => man.VPress(1f), () => man.VPress(0f));
         Hold(touch.transform, "Brake", BottomRight(-320f, -90f, Small), "BRAKE", Brake, () => man.VPress(-1f), () => man.VPress(0f));
-        Hold(touch.transform, "HandBrake", BottomRight(-320f, -280f, Small), "HAND", Pedal, man.HandBrakeDown, man.HandBrakeUp);
-        Hold(touch.transform, "Horn", BottomRight(-110f, -400f, Small), "HORN", Pedal, man.HootDown, man.HootUp);
+        Hold(touch.transform, "HandBrake", BottomRight(-320f, -280f, Small), "HAND", ButtonDark, man.HandBrakeDown, man.HandBrakeUp);
+        Hold(touch.transform, "Horn", BottomRight(-110f, -400f, Small), "HORN", ButtonDark, man.HootDown, man.HootUp);
         touch.SetActive(false);
 
         var plane = Group(screen.transform, "PlaneControls", UiRect.Fill());

@@ -1,0 +1,12 @@
+using Tarvin.Engine.Rendering;
+
+namespace Tarvin.Game;
+
+/// <summary>The colours every play screen shares, so a button or a gold label looks the same on each.</summary>
+public static class HudPalette
+{
+    public static readonly Color ButtonDark = new(0.08f, 0.09f, 0.11f, 0.55f);
+
+    /// <summary>Coins, markers and success lines.</summary>
+    public static readonly Color Gold = Color.FromHex("#f2c94c");
+}
