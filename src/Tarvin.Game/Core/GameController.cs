@@ -40,6 +40,7 @@ public sealed partial class GameController : Component, IUpdatable
         KillShowMan();
         AutoTargetMan();
         VehicleWeaponMan();
+        OptimiseObjs();
         RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
@@ -53,6 +54,7 @@ public sealed partial class GameController : Component, IUpdatable
         OceanMove();
         ArrowMan();
         HootMan();
+        MissionMan();
         TimeScaleMan();
         HudShortcutKeys();
         ButtonKeys();

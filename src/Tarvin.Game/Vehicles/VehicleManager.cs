@@ -153,7 +153,7 @@ public sealed partial class VehicleManager : Component
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
         SirenMan();
         AgentRebuildMan();
-        if (RecycleMan() || FallOutMan()) return;
+        if (HeistClearMan() || RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
         FlightMan();
