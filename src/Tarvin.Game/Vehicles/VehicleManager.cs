@@ -151,9 +151,12 @@ public sealed partial class VehicleManager : Component
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        if (ParkedInPool) return;
         SirenMan();
         AgentRebuildMan();
         if (HeistClearMan() || RecycleMan() || FallOutMan()) return;
+        if (TheTransitMission?.VehicleStep(this) == true) return;
+        RouteLineMan();
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
         FlightMan();

@@ -29,6 +29,7 @@ public static class GameWorld
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
         ParkFirstCar(scene, places.GaragePos);
         ParkHelicopter(scene, places.HelipadPos);
+        StreetJobsWorld.Build(man, places.StreetJobStarts, places.Hideouts);
         yield return 0.97f;
         // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
         places.Navigation.Build();
