@@ -43,6 +43,7 @@ public sealed partial class GameController : Component, IUpdatable
         RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
+        HazardsMan();
         HeadShotMan();
         CantShootMan();
         CarEnterMan();

@@ -15,6 +15,8 @@ public static class GameScenes
     public const int WeaponShowcaseIndex = 15;
     public const int ChaseShowcaseIndex = 16;
     public const int HijackShowcaseIndex = 17;
+    public const int WhirlwindShowcaseIndex = 30;
+    public const int VolcanoShowcaseIndex = 31;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -28,6 +30,8 @@ public static class GameScenes
         ["guns"] = WeaponShowcaseIndex,
         ["chase"] = ChaseShowcaseIndex,
         ["hijack"] = HijackShowcaseIndex,
+        ["whirlwind"] = WhirlwindShowcaseIndex,
+        ["volcano"] = VolcanoShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -42,5 +46,7 @@ public static class GameScenes
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
         scenes.Register(ChaseShowcaseIndex, "Chase", ChaseShowcase.Build);
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
+        scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
+        scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
     }
 }
