@@ -14,7 +14,10 @@ public sealed partial class WhirlWind
     public const float ThrownShake = 0.2f;
 
     // PERF: one list for every push; the query fills it in place.
-    private readonly List<Collider> Hits = [];
+    private readonly List<Collider> Hits = new(HitsCapacity);
+
+    /// <summary>Room for a crowded street corner at the start, so the list never grows in play.</summary>
+    private const int HitsCapacity = 128;
 
     /// <summary>Knocks down every character on foot in reach and shoves every loose body and vehicle away.</summary>
     public void PushObjs()
