@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine;
+using Tarvin.Engine.Platform;
+using Tarvin.Engine.Rendering;
 using Tarvin.Game.Tests.Vehicles;
 
 namespace Tarvin.Game.Tests.Effects;
@@ -166,5 +168,33 @@ public class WhirlWindTests
         stage.RunSeconds(0.5f);
         Assert.Equal(2, wind.WhichLoc);
         Assert.True(wind.transform.position.Z > 12f);
+    }
+
+    [Fact]
+    public void The_city_s_whirlwind_wanders_its_eight_places_and_the_volcano_turns_on_its_crater_within_a_quarter_of_the_lowest_particle_budget()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        var scene = host.Load(GameScenes.GameSceneIndex);
+        host.RunFrames(2);
+        var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
+        var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
+        var (wind, volcano) = (man.TheWind!, man.Volcano!);
+        Assert.Equal(8, wind.WindLocs.Length);
+        Assert.Equal(places.WindLocs, wind.WindLocs);
+        Assert.False(wind.NotMoving);
+        Assert.True(volcano.NotMoving);
+        Assert.Equal(places.Volcano.position, volcano.transform.position);
+        var heading = wind.WindLocs[wind.WhichLoc]!.position;
+        float gap = Vector3.Distance(wind.transform.position, heading);
+        float yaw = volcano.transform.eulerAngles.Y;
+
+        host.RunFrames(60, 1f / 60f);
+
+        Assert.True(gap > wind.Speed + WhirlWind.Arrival, $"set out {gap} m from its place");
+        Assert.Equal(gap - wind.Speed, Vector3.Distance(wind.transform.position, heading), 1);
+        Assert.Equal(volcano.Rotspeed, GameMath.DeltaAngle(yaw, volcano.transform.eulerAngles.Y), 0);
+        int particles = wind.gameObject.GetComponentsInChildren<ParticleSystem>().Concat(volcano.gameObject.GetComponentsInChildren<ParticleSystem>()).Sum(p => p.maxParticles);
+        Assert.InRange(particles, 1, QualityLevel.For(QualityLevel.Lowest).particleBudget / 4);
     }
 }
