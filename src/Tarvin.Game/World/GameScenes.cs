@@ -15,6 +15,8 @@ public static class GameScenes
     public const int WeaponShowcaseIndex = 15;
     public const int ChaseShowcaseIndex = 16;
     public const int HijackShowcaseIndex = 17;
+    public const int DriveShowcaseIndex = 18;
+    public const int FlightShowcaseIndex = 19;
     public const int WhirlwindShowcaseIndex = 30;
     public const int VolcanoShowcaseIndex = 31;
 
@@ -30,6 +32,8 @@ public static class GameScenes
         ["guns"] = WeaponShowcaseIndex,
         ["chase"] = ChaseShowcaseIndex,
         ["hijack"] = HijackShowcaseIndex,
+        ["drive"] = DriveShowcaseIndex,
+        ["flight"] = FlightShowcaseIndex,
         ["whirlwind"] = WhirlwindShowcaseIndex,
         ["volcano"] = VolcanoShowcaseIndex,
     };
@@ -46,6 +50,8 @@ public static class GameScenes
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
         scenes.Register(ChaseShowcaseIndex, "Chase", ChaseShowcase.Build);
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
+        scenes.Register(DriveShowcaseIndex, "Drive", DriveShowcase.Build);
+        scenes.Register(FlightShowcaseIndex, "Flight", FlightShowcase.Build);
         scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
     }

@@ -54,7 +54,7 @@ public static class HazardLooks
         Funnel(o, "Funnel", FunnelOuter, new Vector3(FunnelWidth, FunnelHeight, FunnelWidth), 200f);
         Funnel(o, "Core", FunnelInner, new Vector3(FunnelWidth * 0.45f, FunnelHeight * 0.8f, FunnelWidth * 0.45f), 320f);
         var ring = Child(o, "Debris", Vector3.Zero);
-        ring.AddComponent(new Spinner { Rate = 260f });
+        ring.AddComponent(new Rotate { speed = new Vector3(0f, 260f, 0f) });
         for (int k = 0; k < DebrisBits.Length; k++)
         {
             var (height, reach, size) = DebrisBits[k];
@@ -99,7 +99,7 @@ public static class HazardLooks
     private static void Funnel(SceneObject parent, string name, Material look, Vector3 size, float rate)
     {
         var spin = Child(parent, name, Vector3.Zero);
-        spin.AddComponent(new Spinner { Rate = rate });
+        spin.AddComponent(new Rotate { speed = new Vector3(0f, rate, 0f) });
         var cone = Child(spin, "Cone", new Vector3(0f, size.Y, 0f));
         cone.transform.localRotation = GameMath.Euler(180f, 0f, 0f);
         cone.transform.localScale = size;
