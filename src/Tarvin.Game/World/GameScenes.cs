@@ -19,6 +19,7 @@ public static class GameScenes
     public const int FlightShowcaseIndex = 19;
     public const int WhirlwindShowcaseIndex = 30;
     public const int VolcanoShowcaseIndex = 31;
+    public const int SirenShowcaseIndex = 24;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -36,6 +37,7 @@ public static class GameScenes
         ["flight"] = FlightShowcaseIndex,
         ["whirlwind"] = WhirlwindShowcaseIndex,
         ["volcano"] = VolcanoShowcaseIndex,
+        ["siren"] = SirenShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -54,5 +56,6 @@ public static class GameScenes
         scenes.Register(FlightShowcaseIndex, "Flight", FlightShowcase.Build);
         scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
+        scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
     }
 }
