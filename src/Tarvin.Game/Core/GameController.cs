@@ -45,6 +45,7 @@ public sealed partial class GameController : Component, IUpdatable
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
         StreetJobMan();
+        HazardsMan();
         HeadShotMan();
         CantShootMan();
         CarEnterMan();
@@ -57,6 +58,7 @@ public sealed partial class GameController : Component, IUpdatable
         HootMan();
         MissionMan();
         TimeScaleMan();
+        SlowMoMan();
         HudShortcutKeys();
         ButtonKeys();
         // Releasing the pointer ends the frame's work before the death check.

@@ -26,6 +26,7 @@ public static class GameWorld
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        HazardLooks.Build(scene, man, places);
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
         ParkFirstCar(scene, places.GaragePos);
         ParkHelicopter(scene, places.HelipadPos);
@@ -64,6 +65,7 @@ public static class GameWorld
         });
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage, TheGuns = [.. GunTemplates.Guns] });
         controllerObject.AddComponent(new PopUp());
+        controllerObject.AddComponent(new SlowMoSound());
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
 
