@@ -15,6 +15,7 @@ public static class GameScenes
     public const int WeaponShowcaseIndex = 15;
     public const int ChaseShowcaseIndex = 16;
     public const int HijackShowcaseIndex = 17;
+    public const int JeepShowcaseIndex = 18;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -28,6 +29,7 @@ public static class GameScenes
         ["guns"] = WeaponShowcaseIndex,
         ["chase"] = ChaseShowcaseIndex,
         ["hijack"] = HijackShowcaseIndex,
+        ["jeep"] = JeepShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -42,5 +44,6 @@ public static class GameScenes
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
         scenes.Register(ChaseShowcaseIndex, "Chase", ChaseShowcase.Build);
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
+        scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
     }
 }

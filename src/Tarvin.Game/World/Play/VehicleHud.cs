@@ -58,20 +58,23 @@ public static class VehicleHud
         screen.SetActive(false);
     }
 
+    /// <summary>Above the steering buttons, where the right side has no room left beside the pedals and the car button.</summary>
+    private static UiRect AboveSteering(float x, float size) => UiRect.At(new Vector2(0f, 1f), new Vector2(x, -330f), new Vector2(size, size), new Vector2(0f, 1f));
+
     /// <summary>
-    /// The mounted gun's controls, shown only in an armed vehicle, above the pedals on the right:
-    /// one layout for the mouse and the finger, a button with the gun's icon that changes it, and a
-    /// fire button held down.
+    /// The mounted gun's controls, shown only in an armed vehicle, on the left above the steering:
+    /// one layout for the mouse and the finger, a fire button held down and a button with the
+    /// gun's icon that changes it.
     /// </summary>
     private static void VehicleWeapon(Transform screen, GameController man)
     {
         var weapon = Group(screen, "VehicleWeaponObj", UiRect.Fill());
         man.VehicleWeaponObj = weapon;
-        var change = Button(weapon.transform, "VehicleWeaponBtn", BottomRight(-320f, -600f, Small), "", ButtonDark, man.VehicleWeaponChange);
+        var change = Button(weapon.transform, "VehicleWeaponBtn", AboveSteering(300f, Small), "", ButtonDark, man.VehicleWeaponChange);
         man.VehicleWeaponBtn = change;
         man.VehicleWeaponIcon = Image(change.transform, "Icon", UiRect.Fill(22f), new UiImage { color = Color.White });
         Text(change.transform, "Caption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(Small + 40f, 30f), new Vector2(0.5f, 1f)), "NEXT GUN", 22f, Gold, TextAlignment.MiddleCenter);
-        var fire = Button(weapon.transform, "VehicleFire", BottomRight(-90f, -580f, Big), "FIRE", FireRed, man.ShootUp, 34f);
+        var fire = Button(weapon.transform, "VehicleFire", AboveSteering(70f, Big), "FIRE", FireRed, man.ShootUp, 34f);
         fire.gameObject.AddComponent(new HoldButton { button = fire, onDown = man.ShootDown, onUp = man.ShootUp });
         weapon.SetActive(false);
     }

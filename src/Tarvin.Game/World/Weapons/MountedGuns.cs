@@ -77,6 +77,9 @@ public static class MountedGuns
         flash.SetActive(false);
         var casePort = Point(scene, "MuzzleCase", actual.transform, new Vector3(0.12f, 0.02f, 0.1f), Engine.GameMath.Euler(CaseEjectEuler));
         var lookAim = Point(scene, "LookAim", actual.transform, new Vector3(0f, 0f, gun.BarrelLength), Quaternion.Identity);
+        float grip = GripX(gun);
+        var rh = Point(scene, "RH", actual.transform, new Vector3(grip, -0.02f, GripZ), Quaternion.Identity);
+        var lh = Point(scene, "LH", actual.transform, new Vector3(-grip, -0.02f, GripZ), Quaternion.Identity);
 
         root.AddComponent(new Weapon
         {
@@ -84,6 +87,8 @@ public static class MountedGuns
             Bullets = gun.Rounds,
             MaxBullets = gun.Rounds,
             Icon = WeaponIcons.Get(gun.IconOf),
+            RH = rh,
+            LH = lh,
             FireRate = gun.FireRate,
             ActualGun = actual.transform,
             DefaultPos = aimed,
@@ -106,6 +111,11 @@ public static class MountedGuns
 
     private static float BarrelX(MountedGunSpec gun, int i) => (i - (gun.Barrels - 1) * 0.5f) * gun.BarrelGap;
 
+    /// <summary>The two spade grips at the back, either side of the receiver.</summary>
+    private static float GripX(MountedGunSpec gun) => (0.16f + gun.BarrelGap * (gun.Barrels - 1)) / 2f + 0.02f;
+
+    private const float GripZ = -0.3f;
+
     /// <summary>The gun in its pivot's frame, barrels along +Z: receiver, belt box on the left, grips at the back.</summary>
     private static Mesh Mesh(MountedGunSpec gun)
     {
@@ -117,7 +127,7 @@ public static class MountedGuns
             b.AddBox(new Vector3(0f, 0f, 0.05f), new Vector3(across + 0.06f, 0.2f, 0.55f), Gunmetal);
             b.AddBox(new Vector3(-across / 2f - 0.14f, -0.02f, 0.05f), new Vector3(0.2f, 0.2f, 0.3f), Olive);
             b.AddBox(new Vector3(0f, -0.16f, -0.05f), new Vector3(0.08f, 0.14f, 0.08f), Steel);
-            foreach (float side in (float[])[-1f, 1f]) b.AddBox(new Vector3(side * (across / 2f + 0.02f), -0.02f, -0.3f), new Vector3(0.04f, 0.14f, 0.12f), Steel);
+            foreach (float side in (float[])[-1f, 1f]) b.AddBox(new Vector3(side * GripX(gun), -0.02f, GripZ), new Vector3(0.04f, 0.14f, 0.12f), Steel);
             var along = Matrix4x4.CreateRotationX(MathF.PI / 2f);
             float length = gun.BarrelLength - 0.2f;
             for (int i = 0; i < gun.Barrels; i++)
