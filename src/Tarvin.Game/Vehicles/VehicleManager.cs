@@ -148,11 +148,13 @@ public sealed partial class VehicleManager : Component
 
     public void TheManualStart() => MaxHealth = Health;
 
-    /// <summary>The vehicle's frame: lights, the player's fire, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
+    /// <summary>The vehicle's frame: lights, siren, the player's fire, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        SirenMan();
         AgentRebuildMan();
+        if (HeistClearMan()) return;
         Shoot();
         if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
