@@ -216,6 +216,8 @@ public static class HeistBuilder
         post.AddBox(new Vector3(0f, SignPost * 0.5f, 0f), new Vector3(0.15f, SignPost, 0.15f), SignColor);
         post.AddBox(new Vector3(0f, SignPost + SignPanel * 0.5f, 0f), new Vector3(SignPanel, SignPanel, 0.12f), SignColor);
         sign.AddComponent(new MeshRenderer { mesh = post.Build("BeaconSign"), material = Plain });
+        // The panel's box is what the camera must see for the sign to count as seen.
+        sign.AddComponent(new BoxCollider { center = new Vector3(0f, SignPost + SignPanel * 0.5f, 0f), size = new Vector3(SignPanel, SignPanel, 0.12f), isTrigger = true });
         var panel = scene.CreateObject("Panel", sign.transform);
         panel.transform.localPosition = new Vector3(0f, SignPost + SignPanel * 0.5f, -0.08f);
         int count = Heists.All.Length + 1;
