@@ -56,6 +56,7 @@ public sealed partial class GameController : Component, IUpdatable
         HootMan();
         MissionMan();
         TimeScaleMan();
+        SlowMoMan();
         HudShortcutKeys();
         ButtonKeys();
         // Releasing the pointer ends the frame's work before the death check.

@@ -17,6 +17,7 @@ public static class GameScenes
     public const int HijackShowcaseIndex = 17;
     public const int DriveShowcaseIndex = 18;
     public const int FlightShowcaseIndex = 19;
+    public const int SirenShowcaseIndex = 24;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -32,6 +33,7 @@ public static class GameScenes
         ["hijack"] = HijackShowcaseIndex,
         ["drive"] = DriveShowcaseIndex,
         ["flight"] = FlightShowcaseIndex,
+        ["siren"] = SirenShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -48,5 +50,6 @@ public static class GameScenes
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
         scenes.Register(DriveShowcaseIndex, "Drive", DriveShowcase.Build);
         scenes.Register(FlightShowcaseIndex, "Flight", FlightShowcase.Build);
+        scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
     }
 }
