@@ -17,6 +17,8 @@ public static class GameScenes
     public const int HijackShowcaseIndex = 17;
     public const int DriveShowcaseIndex = 18;
     public const int FlightShowcaseIndex = 19;
+    public const int WhirlwindShowcaseIndex = 30;
+    public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
@@ -33,6 +35,8 @@ public static class GameScenes
         ["hijack"] = HijackShowcaseIndex,
         ["drive"] = DriveShowcaseIndex,
         ["flight"] = FlightShowcaseIndex,
+        ["whirlwind"] = WhirlwindShowcaseIndex,
+        ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
     };
 
@@ -50,6 +54,8 @@ public static class GameScenes
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
         scenes.Register(DriveShowcaseIndex, "Drive", DriveShowcase.Build);
         scenes.Register(FlightShowcaseIndex, "Flight", FlightShowcase.Build);
+        scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
+        scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
     }
 }

@@ -27,6 +27,7 @@ public static class GameWorld
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
         man.TheLobby.TheMissions = HeistBuilder.Build(scene, man, places);
+        HazardLooks.Build(scene, man, places);
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
         ParkFirstCar(scene, places.GaragePos);
         ParkHelicopter(scene, places.HelipadPos);
