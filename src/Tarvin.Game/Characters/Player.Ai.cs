@@ -112,17 +112,20 @@ public sealed partial class Player
         }
         var waypoints = path.ThePaths;
         if ((uint)CurrentPathTarget >= (uint)waypoints.Length) CurrentPathTarget = 0;
-        var goal = waypoints[CurrentPathTarget].position;
-        if (OnNavmeshCheckTimestamp > clock.time) ChangeDest(goal);
-        Dist = Vector3.Distance(transform.position, goal);
-        ChangeDest(goal);
+        var waypoint = waypoints[CurrentPathTarget].position;
+        if (OnNavmeshCheckTimestamp > clock.time) ChangeDest(waypoint);
+        if (IsPatrol) LookOut();
+        Dist = Vector3.Distance(transform.position, waypoint);
+        ChangeDest(IsPatrol ? PatrolGoal(waypoint) : waypoint);
         if (Dist < WaypointReach)
         {
             CurrentPathTarget = NextWaypoint(CurrentPathTarget, Dir, waypoints.Length);
+            PatrolTimestamp = clock.time + PatrolPauseSeconds;
             // The next waypoint is handed over at once: waiting out the second would walk it past the corner.
             DestChangeTimestamp = 0f;
         }
-        WalkIfMoving();
+        if (IsPatrol) PatrolPace();
+        else WalkIfMoving();
         return true;
     }
 
@@ -206,6 +209,7 @@ public sealed partial class Player
     {
         IsPanicking = false;
         if (AttackTarget is not { } target) return false;
+        if (IsPatrol) ShowEyes(false);
         var at = target.position;
         Dist = Vector3.Distance(transform.position, at);
         var foe = AttackCharacter;
@@ -257,7 +261,8 @@ public sealed partial class Player
         }
         if (TheVehicle is not null) return;
         var euler = transform.eulerAngles;
-        transform.rotation = GameMath.Euler(euler.X, agent.eulerAngles.Y, euler.Z);
+        float heading = IsPatrol ? PatrolHeading(euler.Y, agent.eulerAngles.Y) : agent.eulerAngles.Y;
+        transform.rotation = GameMath.Euler(euler.X, heading, euler.Z);
     }
 
     /// <summary>While the character is down its agent waits under its holder.</summary>
