@@ -101,6 +101,7 @@ public sealed partial class Player
         DropAllWeapons();
         if (IsPlayer)
         {
+            TheMan?.ActiveMission?.MissionFailed();
             TheMan?.DeadShow(Killer is null ? 2 : Killer == gameObject ? 1 : 0);
             StartSequence(RestartGame());
             return;

@@ -40,6 +40,7 @@ public sealed partial class GameController : Component, IUpdatable
         KillShowMan();
         AutoTargetMan();
         VehicleWeaponMan();
+        OptimiseObjs();
         RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
@@ -53,7 +54,9 @@ public sealed partial class GameController : Component, IUpdatable
         OceanMove();
         ArrowMan();
         HootMan();
+        MissionMan();
         TimeScaleMan();
+        SlowMoMan();
         HudShortcutKeys();
         ButtonKeys();
         // Releasing the pointer ends the frame's work before the death check.

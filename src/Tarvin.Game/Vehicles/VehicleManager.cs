@@ -147,12 +147,13 @@ public sealed partial class VehicleManager : Component
 
     public void TheManualStart() => MaxHealth = Health;
 
-    /// <summary>The vehicle's frame: lights, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
+    /// <summary>The vehicle's frame: lights, siren, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        SirenMan();
         AgentRebuildMan();
-        if (RecycleMan() || FallOutMan()) return;
+        if (HeistClearMan() || RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
         FlightMan();
