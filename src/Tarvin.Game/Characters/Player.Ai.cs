@@ -110,6 +110,7 @@ public sealed partial class Player
         {
             // A heist's people without a round stand at their posts; anyone else without a path has lost their place.
             if (ActiveMission is null) DirectDelete();
+            else if (!IsPatrol) GuardPost(ActiveMission);
             return false;
         }
         var waypoints = path.ThePaths;
@@ -157,6 +158,7 @@ public sealed partial class Player
             IsAttacking = false;
             AttackTarget = null;
         }
+        if (AttackTarget is { } target) ActiveMission?.Alarmed(target, this);
         return ActiveWeaponOrNull is null ? Unarmed(man) : Armed();
     }
 
@@ -180,6 +182,10 @@ public sealed partial class Player
         {
             V = 0f;
             Fire();
+        }
+        else if (InMovingState() && ActiveMission is not null)
+        {
+            Cower();
         }
         else if (InMovingState())
         {
@@ -228,7 +234,8 @@ public sealed partial class Player
         TargetLook?.LookAt(target);
         if (InMovingState())
         {
-            V = BackAwayPace;
+            // A heist's people hold their ground while they shoot; the city's back away.
+            V = ActiveMission is null ? BackAwayPace : 0f;
             IsCrouch = false;
         }
         else
@@ -252,7 +259,7 @@ public sealed partial class Player
         if (agent.parent is not null) agent.SetParent(null);
         if (AgentHolder is not null) agent.position = AgentHolder.position;
         var agentObject = agent.gameObject;
-        if (IsAttacking || (TempVehicle is not null && !InVehicle))
+        if (IsAttacking || (TempVehicle is not null && !InVehicle) || ActiveMission is not null)
         {
             if (!agentObject.activeSelf) agentObject.SetActive(true);
         }
@@ -263,7 +270,9 @@ public sealed partial class Player
         }
         if (TheVehicle is not null) return;
         var euler = transform.eulerAngles;
-        float heading = IsPatrol ? PatrolHeading(euler.Y, agent.eulerAngles.Y) : agent.eulerAngles.Y;
+        float heading = IsPatrol ? PatrolHeading(euler.Y, agent.eulerAngles.Y)
+            : ActiveMission is not null && IsAttacking && TargetLook is not null ? TargetLook.eulerAngles.Y
+            : agent.eulerAngles.Y;
         transform.rotation = GameMath.Euler(euler.X, heading, euler.Z);
     }
 

@@ -52,6 +52,7 @@ public sealed partial class Player
                 V = 0f;
                 break;
             default:
+                if (TheMan?.TheP is { } player) ActiveMission?.Alarmed(player.transform, this);
                 break;
         }
     }

@@ -21,7 +21,7 @@ public static class SecurityBeam
     /// Casts from <paramref name="from"/> along <paramref name="direction"/>; <paramref name="end"/> is where the
     /// beam stops. Only the player's own body counts as the player: a gun it holds shields it.
     /// </summary>
-    public static BeamHit Cast(PhysicsWorld physics, Vector3 from, Vector3 direction, Player player, out Vector3 end)
+    public static BeamHit Cast(PhysicsWorld physics, Vector3 from, Vector3 direction, Player? player, out Vector3 end)
     {
         if (!physics.Raycast(from, direction, out var hit, Length))
         {
@@ -30,7 +30,7 @@ public static class SecurityBeam
         }
         end = hit.point;
         var o = hit.collider.gameObject;
-        return o.GetComponentInParent<Weapon>() is null && o.GetComponentInParent<Player>() == player ? BeamHit.Player : BeamHit.Blocked;
+        return player is not null && o.GetComponentInParent<Weapon>() is null && o.GetComponentInParent<Player>() == player ? BeamHit.Player : BeamHit.Blocked;
     }
 
     /// <summary>Draws the beam as a two-point line from <paramref name="from"/> to <paramref name="end"/>.</summary>
