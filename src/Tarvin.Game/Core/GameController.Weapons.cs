@@ -20,6 +20,7 @@ public sealed partial class GameController
     public Transform? VehicleWeaponTarget;
     public SceneObject? VehicleWeaponObj;
     public UiButton? VehicleWeaponBtn;
+    public UiImage? VehicleWeaponIcon;
 
     // Run-time state: every gun in the scene (guns add and remove themselves), the gun last near the player, the marker's deadline.
     public readonly List<Weapon> TheWeapons = [];
@@ -140,4 +141,15 @@ public sealed partial class GameController
     }
 
     public void VehicleWeaponMan() => SetShown(VehicleWeaponTarget, VehicleWeaponFloat > clock.time);
+
+    /// <summary>The vehicle-weapon button: the next mounted weapon of the player's vehicle.</summary>
+    public void VehicleWeaponChange() => TheP?.TheVehicle?.ManualChangeWeapon();
+
+    /// <summary>The vehicle-weapon controls show exactly while the vehicle has a mounted weapon, with that weapon's icon.</summary>
+    private void VehicleWeaponControls(VehicleManager? vehicle)
+    {
+        bool armed = vehicle is { HasWeapon: true };
+        SetShown(VehicleWeaponObj, armed);
+        if (armed && VehicleWeaponIcon is not null) VehicleWeaponIcon.sprite = vehicle!.ActiveGun?.Icon;
+    }
 }
