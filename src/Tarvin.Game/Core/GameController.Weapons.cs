@@ -34,10 +34,13 @@ public sealed partial class GameController
 
     public void RemoveFromWeaponCollection(Weapon TheWeapon) => TheWeapons.Remove(TheWeapon);
 
-    /// <summary>A weapon button: switches to slot <paramref name="Which"/> when it holds a gun.</summary>
+    /// <summary>A weapon button: switches to slot <paramref name="Which"/> when it holds a gun the play allows.</summary>
     public void ChangeWeapon(int Which)
     {
-        if (TheP is { } p && (uint)Which < (uint)p.TheWeapons.Length && p.TheWeapons[Which] is not null) p.ChangeWeapon(Which);
+        if (TheP is not { } p || (uint)Which >= (uint)p.TheWeapons.Length || p.TheWeapons[Which] is not { } gun) return;
+        // A heist is played with guns: rockets and grenades stay in the bag until it is over.
+        if (gun.IsProjectile && ActiveMission is not null) return;
+        p.ChangeWeapon(Which);
     }
 
     /// <summary>Picks up the gun last seen near the player (or puts down a held one); the record stays when the player walks away.</summary>

@@ -26,6 +26,7 @@ public static class GameWorld
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        man.TheLobby.TheMissions = HeistBuilder.Build(scene, man, places);
         HazardLooks.Build(scene, man, places);
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
         ParkFirstCar(scene, places.GaragePos);
