@@ -44,6 +44,7 @@ public sealed partial class GameController : Component, IUpdatable
         RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
+        HazardsMan();
         HeadShotMan();
         CantShootMan();
         CarEnterMan();

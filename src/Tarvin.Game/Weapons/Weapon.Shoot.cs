@@ -32,6 +32,11 @@ public sealed partial class Weapon
     public void Shoot()
     {
         var holder = GetComponentInParent<Player>(includeInactive: true);
+        if (holder is null && GetComponentInParent<VehicleManager>(includeInactive: true) is { } vehicle)
+        {
+            ShootMounted(vehicle);
+            return;
+        }
         if (Consumable || holder is null) return;
         bool human = holder.IsPlayer;
         if (human && Blocked(holder)) return;
@@ -62,7 +67,7 @@ public sealed partial class Weapon
     }
 
     // One per gun: scenes stepped on different threads, as the tests are, must not share it.
-    private readonly List<RaycastHit> hits = [];
+    private readonly List<RaycastHit> hits = new(PhysicsWorld.QueryCapacity);
 
     /// <summary>The nearest hit that is not the shooter's own body: the hands on the grips sit where the muzzle check starts.</summary>
     private Vector3? FirstPastOwnBody(Player holder, Vector3 origin, Vector3 direction, float reach)

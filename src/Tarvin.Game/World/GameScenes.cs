@@ -17,7 +17,10 @@ public static class GameScenes
     public const int HijackShowcaseIndex = 17;
     public const int DriveShowcaseIndex = 18;
     public const int FlightShowcaseIndex = 19;
+    public const int WhirlwindShowcaseIndex = 30;
+    public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
+    public const int JeepShowcaseIndex = 27;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -33,7 +36,10 @@ public static class GameScenes
         ["hijack"] = HijackShowcaseIndex,
         ["drive"] = DriveShowcaseIndex,
         ["flight"] = FlightShowcaseIndex,
+        ["whirlwind"] = WhirlwindShowcaseIndex,
+        ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
+        ["jeep"] = JeepShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -50,6 +56,9 @@ public static class GameScenes
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
         scenes.Register(DriveShowcaseIndex, "Drive", DriveShowcase.Build);
         scenes.Register(FlightShowcaseIndex, "Flight", FlightShowcase.Build);
+        scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
+        scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
+        scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
     }
 }
