@@ -152,6 +152,7 @@ public sealed partial class VehicleManager : Component
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
         AgentRebuildMan();
+        DebugDamageMan();
         if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();

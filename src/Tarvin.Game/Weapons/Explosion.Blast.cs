@@ -14,6 +14,9 @@ public sealed partial class Explosion
     private const float FeltReach = 20f;
     private const float FeltShake = 0.3f;
 
+    /// <summary>One blast hurts a vehicle once: its colliders are all reached within this long (s).</summary>
+    private const float VehicleHitSeconds = 0.1f;
+
     /// <summary>A blast higher than this leaves no burn mark on the ground.</summary>
     private const float BurnHeight = 0.7f;
 
@@ -34,6 +37,7 @@ public sealed partial class Explosion
         {
             var hit = Hits[i];
             if (hit.attachedRigidbody is { } rb) rb.AddExplosionForce(power * rb.mass, at, radius, lift);
+            if (!DanceNade) HurtVehicle(hit);
             if (hit.gameObject.GetComponent<Bones>() is not { TheP: { InVehicle: false } victim } part) continue;
             if (DanceNade)
             {
@@ -58,4 +62,22 @@ public sealed partial class Explosion
         for (int i = 0; i < Hits.Count; i++) Hits[i].attachedRigidbody?.AddExplosionForce(power, at, radius, lift);
         Hits.Clear();
     }
+
+    /// <summary>
+    /// A vehicle in range takes one blast's damage however many of its colliders are hit; a rocket's
+    /// blast that empties it blows it up at once. A vehicle's own blast spares that vehicle.
+    /// </summary>
+    private void HurtVehicle(Collider hit)
+    {
+        if (hit.gameObject.GetComponentInParent<VehicleManager>() is not { } vehicle) return;
+        float now = clock.time;
+        if (vehicle.ExplodeTimestamp > now || (!IsProjectile && vehicle == Owner)) return;
+        vehicle.ExplodeTimestamp = now + VehicleHitSeconds;
+        float before = vehicle.Health;
+        vehicle.Damage(VehicleManager.HeavyDamage, TheShooter?.gameObject);
+        if (IsProjectile && before - VehicleManager.HeavyDamage <= 0f) vehicle.DirectExplosion();
+    }
+
+    /// <summary>The vehicle this blast belongs to, if it is one's own.</summary>
+    private VehicleManager? Owner => field ??= GetComponentInParent<VehicleManager>(includeInactive: true);
 }
