@@ -31,6 +31,12 @@ public sealed partial class VehicleManager : ICollisionHandler, ITriggerHandler
     /// </summary>
     private const float RunOverOnceSeconds = 1f;
 
+    /// <summary>Bumper, body and bonnet meet a wall as contacts of their own, often in one step: one crash hurts once.</summary>
+    private const float CrashOnceSeconds = 0.2f;
+
+    // Run-time state: until when a new hard contact is still the same crash.
+    private float crashTimestamp;
+
     // Run-time state: the last person run over, and until when they count as the same hit.
     private Player? lastRunOver;
     private float runOverTimestamp;
@@ -42,8 +48,9 @@ public sealed partial class VehicleManager : ICollisionHandler, ITriggerHandler
         float impact = collision.relativeVelocity.Length();
         RammedMan(otherVehicle, collision.otherVelocity.Length());
         bool person = other.GetComponent<CharacterController>() is not null || other.GetComponent<Bones>() is not null;
-        if (!person && other.GetComponent<Player>() is null && impact > CrashSpeed && !other.CompareTag(CitySurfaces.Dirt))
+        if (!person && other.GetComponent<Player>() is null && impact > CrashSpeed && !other.CompareTag(CitySurfaces.Dirt) && crashTimestamp <= clock.time)
         {
+            crashTimestamp = clock.time + CrashOnceSeconds;
             if (Flight is not null) StartSequence(Explosion(QuickExplosionSeconds));
             // The vehicle's speed going into the crash: by the time the contact is reported the step has already stopped it.
             if (TheDriver is { } driver) Damage(collision.ownVelocity.Length() * CrashDamagePerSpeed, driver.gameObject);

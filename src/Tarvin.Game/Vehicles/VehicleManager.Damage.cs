@@ -41,9 +41,9 @@ public sealed partial class VehicleManager
     /// <summary>A part that breaks off slows in the air like a light panel.</summary>
     private const float LooseDrag = 0.1f;
 
-    /// <summary>The blast throws each loose part out from the body and up, and sets it tumbling (m/s, rad/s).</summary>
-    private const float ThrowOut = 5f;
-    private const float ThrowUp = 7f;
+    /// <summary>On top of the blast's push, each loose part leaves out from the body and up, tumbling (m/s, rad/s).</summary>
+    private const float ThrowOut = 3f;
+    private const float ThrowUp = 2f;
     private const float ThrowSpin = 6f;
 
     /// <summary>A street-job van's coin ring: ten coins of 100, this far round it.</summary>
@@ -219,16 +219,15 @@ public sealed partial class VehicleManager
     /// <summary>A part comes off the body: solid, a light body of its own, no parent, on the standing layer.</summary>
     private static RigidBody BreakOff(SceneObject part)
     {
+        part.transform.SetParent(null);
+        part.layer = StandingLayer;
         SetPartTriggers(part, false);
-        var body = part.AddComponent(new RigidBody
+        return part.AddComponent(new RigidBody
         {
             interpolation = RigidbodyInterpolation.Interpolate,
             collisionDetectionMode = CollisionDetectionMode.Continuous,
             drag = LooseDrag,
         });
-        part.transform.SetParent(null);
-        part.layer = StandingLayer;
-        return body;
     }
 
     private static void SetPartTriggers(SceneObject part, bool trigger)

@@ -23,6 +23,9 @@ public sealed partial class Explosion
     // Each blast keeps its own list: a blast can set off another (a car blowing up) while it walks its hits.
     private readonly List<Collider> Hits = [];
 
+    // A car is several colliders on one body: the blast pushes each body once, not once per collider it has in range.
+    private readonly List<RigidBody> Pushed = [];
+
     /// <summary>Sets the blast off: throws bodies, then hurts (or sets dancing) every character on foot in range.</summary>
     public void Explode()
     {
@@ -36,7 +39,11 @@ public sealed partial class Explosion
         for (int i = 0; i < Hits.Count; i++)
         {
             var hit = Hits[i];
-            if (hit.attachedRigidbody is { } rb) rb.AddExplosionForce(power * rb.mass, at, radius, lift);
+            if (hit.attachedRigidbody is { } rb && !Pushed.Contains(rb))
+            {
+                Pushed.Add(rb);
+                rb.AddExplosionForce(power * rb.mass, at, radius, lift);
+            }
             if (!DanceNade) HurtVehicle(hit);
             if (hit.gameObject.GetComponent<Bones>() is not { TheP: { InVehicle: false } victim } part) continue;
             if (DanceNade)
@@ -59,8 +66,9 @@ public sealed partial class Explosion
             victim.Damage(BodyPartDamage, TheShooter?.gameObject);
             if (victim == player && TheMan!.TheCam?.CamShake is { } shake) shake.enabled = true;
         }
-        for (int i = 0; i < Hits.Count; i++) Hits[i].attachedRigidbody?.AddExplosionForce(power, at, radius, lift);
+        for (int i = 0; i < Pushed.Count; i++) Pushed[i].AddExplosionForce(power, at, radius, lift);
         Hits.Clear();
+        Pushed.Clear();
     }
 
     /// <summary>

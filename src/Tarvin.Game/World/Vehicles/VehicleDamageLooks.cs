@@ -23,9 +23,9 @@ public static class VehicleDamageLooks
 
     private static readonly Material FlashBall = new(new Color(1f, 0.78f, 0.35f, 0.55f)) { name = "Flash", unlit = true, transparent = true, emission = Color.FromHex("#ffb040") };
 
-    /// <summary>A vehicle's own blast: wider than a rocket's, pushing the same way.</summary>
+    /// <summary>A vehicle's own blast: wider than a rocket's, softer, so the wreck it goes off in hops rather than flies (about 5 m/s at the centre).</summary>
     private const float BlastRadius = 6f;
-    private const float BlastPower = 600f;
+    private const float BlastPower = 250f;
     private const float BlastLift = 2f;
 
     private static readonly Lock Gate = new();
