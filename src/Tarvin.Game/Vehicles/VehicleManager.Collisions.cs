@@ -76,7 +76,7 @@ public sealed partial class VehicleManager : ICollisionHandler, ITriggerHandler
                 BreakOff(part);
                 return;
             }
-            SetPartTriggers(part, true);
+            LetThrough(part);
         }
     }
 

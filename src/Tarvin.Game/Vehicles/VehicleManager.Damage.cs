@@ -153,7 +153,7 @@ public sealed partial class VehicleManager
                 BreakOff(part);
                 return;
             }
-            SetPartTriggers(part, true);
+            LetThrough(part);
         }
     }
 
@@ -228,6 +228,13 @@ public sealed partial class VehicleManager
             collisionDetectionMode = CollisionDetectionMode.Continuous,
             drag = LooseDrag,
         });
+    }
+
+    /// <summary>A loose part hit again stops colliding and falls through the world; a part at rest sleeps, so it is woken to fall.</summary>
+    private static void LetThrough(SceneObject part)
+    {
+        SetPartTriggers(part, true);
+        part.GetComponent<RigidBody>()?.WakeUp();
     }
 
     private static void SetPartTriggers(SceneObject part, bool trigger)

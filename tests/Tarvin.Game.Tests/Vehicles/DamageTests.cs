@@ -199,7 +199,8 @@ public class DamageTests
         float fellAt = stage.Now;
         Assert.Equal(0f, car.Health);
         Assert.Contains(car, stage.Man.TheVehicles);
-        stage.RunUntil(() => IsWreck(car), 0.4f, "the car never blew up");
+        // The player below the world dies at once and time slows: the 0.2 s are game time.
+        stage.RunUntil(() => IsWreck(car), 1.5f, "the car never blew up");
         Assert.InRange(stage.Now - fellAt, 0.18f, 0.26f);
         stage.RunSeconds(1f);
         Assert.Equal(0f, car.Health);
