@@ -78,6 +78,28 @@ public static class SoundEffects
         return Finish(s);
     }
 
+    /// <summary>A car striking something: a dull body thump, crumpling panel noise and a short tinny rattle.</summary>
+    public static float[] Crash()
+    {
+        var s = Dsp.Buffer(0.6f);
+        var n = new Noise(41);
+        var crunch = Biquad.BandPass(900f, 1.5f);
+        var tin = Biquad.BandPass(2600f, 5f);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Dsp.Time(i);
+            float w = n.Next();
+            phase += (55f + 40f * Dsp.Decay(t, 30f)) / Dsp.SampleRate;
+            float thump = MathF.Sin(Dsp.TwoPi * phase) * Dsp.AttackDecay(t, 0.002f, 16f);
+            // The panel gives in a few jolts rather than one smooth burst.
+            float jolt = 1f + 0.6f * MathF.Sin(Dsp.TwoPi * 23f * t);
+            s[i] = thump * 1.2f + crunch.Process(w) * Dsp.AttackDecay(t, 0.001f, 11f) * jolt * 2f + tin.Process(w) * Dsp.Decay(t, 18f) * 1.2f;
+        }
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * 1.4f);
+        return Finish(s);
+    }
+
     /// <summary>A bullet in stone: a dry crack and a few chips falling.</summary>
     public static float[] ImpactConcrete()
     {

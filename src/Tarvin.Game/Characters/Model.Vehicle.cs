@@ -57,7 +57,13 @@ public sealed partial class Model
         car.CloseLeftDoor();
     }
 
-    public void DoorSlam() => TheP?.DoorSlam?.Play();
+    /// <summary>The slam's sound, and a puff of dust at the handle from the car's collision feedback, which stays silent for it.</summary>
+    public void DoorSlam()
+    {
+        if (TheP is not { } p) return;
+        p.DoorSlam?.Play();
+        if (p.TempVehicle is { Feedback: { } feedback, LeftDoorHandle: { } handle }) feedback.Coll(handle.position, CollisionMan.DoorSlam, p.TheMan);
+    }
 
     /// <summary>The hijack: the driver is pulled out, turns on the hijacker and gives up its car.</summary>
     public void RemoveDriver()
@@ -132,6 +138,8 @@ public sealed partial class Model
                 p.transform.SetPositionAndRotation(stand.position, stand.rotation);
                 Place(stand);
             }
+            // Thrown down, nobody is left to pull the door to: the car's motion swings it shut.
+            moving.CloseLeftDoor();
             p.IsRagdolled = true;
             p.TempVehicle = null;
         }
@@ -151,6 +159,8 @@ public sealed partial class Model
             Place(car.LeftDoorStand);
         }
         p.DoorOpen?.Play();
+        // A dive never reaches the clip's own door pull: the car's motion swings the door shut behind the body.
+        (p.TheVehicle ?? p.TempVehicle)?.CloseLeftDoor();
         if (p.TempVehicle is { } thrownFrom)
         {
             var carried = thrownFrom.Rbdy?.velocity ?? Vector3.Zero;

@@ -55,6 +55,7 @@ public sealed partial class Player
     {
         if (LostCar()) DirectDelete();
         if (Health <= 0f || TheMan is not { } man) return;
+        KillTargetMarkerMan();
         float now = clock.time;
         var player = man.TheP;
         if (player is not null && HuntsPlayer(man, player))
@@ -107,7 +108,8 @@ public sealed partial class Player
         if (TargetVeh is not null) TempVehicle = TargetVeh;
         if (ThePath is not { ThePaths.Length: > 0 } path)
         {
-            DirectDelete();
+            // A heist's people without a round stand at their posts; anyone else without a path has lost their place.
+            if (ActiveMission is null) DirectDelete();
             return false;
         }
         var waypoints = path.ThePaths;

@@ -9,7 +9,8 @@ public sealed partial class Player
     private void DropLoot()
     {
         if (IsPlayer || TheMan?.TheBulletPool is not { } pool) return;
-        Coin.Drop(pool, transform.position, CoinAmount, CoinIntervals);
+        // A heist's own people carry nothing worth picking up.
+        if (ActiveMission is null) Coin.Drop(pool, transform.position, CoinAmount, CoinIntervals);
         if (pool.GetDeadEffect() is not { } effect) return;
         effect.transform.position = transform.position;
         effect.SetActive(true);

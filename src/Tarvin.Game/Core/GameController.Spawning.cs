@@ -36,9 +36,6 @@ public sealed partial class GameController : IPathRegistry
 
     private int relocateFailedFrame = -1;
 
-    /// <summary>Set while a heist runs: the city's own population then stays as it is.</summary>
-    public bool IsHeistRunning;
-
     /// <summary>The name a police officer on foot is given.</summary>
     public const string CopName = "Cop";
 
@@ -53,7 +50,7 @@ public sealed partial class GameController : IPathRegistry
     /// <summary>One pedestrian and one car at most every 0.1 s each (every 3 s while wanted), while their counts are under the limits.</summary>
     public void SpawnMan()
     {
-        if (IsHeistRunning) return;
+        if (ActiveMission is not null) return;
         if (ThePlayers.Count < MaxNpc && SpawnTimestampPlayer <= clock.time)
         {
             SpawnPlayers();
@@ -85,7 +82,7 @@ public sealed partial class GameController : IPathRegistry
     /// <summary>A pedestrian far behind asks to be moved: onto the ring ahead, or out of the city when there are too many.</summary>
     public void RelocatePlayers(SceneObject go)
     {
-        if (TheLobby?.GameHUD is { activeSelf: false } || IsHeistRunning) return;
+        if (TheLobby?.GameHUD is { activeSelf: false } || ActiveMission is not null) return;
         if (go.GetComponent<Player>() is not { } p) return;
         if (ThePlayers.Count > MaxNpc)
         {

@@ -75,7 +75,7 @@ public sealed partial class GameController
     {
         if (TheLobby?.GameHUD is { activeSelf: false }) return;
         if (go.GetComponent<VehicleManager>() is not { } vehicle) return;
-        if (vehicle.IsPlane)
+        if (vehicle.IsPlane || vehicle.ActiveMission is not null)
         {
             TheVehicles.Remove(vehicle);
             vehicle.DestroyMe();

@@ -40,9 +40,11 @@ public sealed partial class GameController : Component, IUpdatable
         KillShowMan();
         AutoTargetMan();
         VehicleWeaponMan();
+        OptimiseObjs();
         RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
+        HazardsMan();
         HeadShotMan();
         CantShootMan();
         CarEnterMan();
@@ -53,7 +55,9 @@ public sealed partial class GameController : Component, IUpdatable
         OceanMove();
         ArrowMan();
         HootMan();
+        MissionMan();
         TimeScaleMan();
+        SlowMoMan();
         HudShortcutKeys();
         ButtonKeys();
         // Releasing the pointer ends the frame's work before the death check.

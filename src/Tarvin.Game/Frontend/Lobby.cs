@@ -40,12 +40,14 @@ public sealed partial class Lobby : Component
     public void ManualStart()
     {
         var store = scene.services.store;
+        ClampActiveMission(store);
         // The first gun, skin and vehicle are always owned.
         store.SetInt("Gun0", 1);
         store.SetInt("Player0", 1);
         store.SetInt("Vehicle0", 1);
         TheMan = GetComponent<GameController>();
         ChangeInput(scene.services.platform.deviceType == DeviceType.Desktop ? GameController.KeyboardMouse : GameController.TouchScreen);
+        OfferMission(store);
         FirstStartGrants(store);
         TheMan?.TotalMoneyHUDText?.SetNumber(store.GetInt(GameController.TotalMoneyKey));
         BeginAtGarage();

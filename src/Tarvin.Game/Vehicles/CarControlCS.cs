@@ -136,6 +136,7 @@ public sealed partial class CarControlCS : Component
     {
         Pose(wheels.wheelFL, tires.wheelFL);
         Pose(wheels.wheelFR, tires.wheelFR);
+        TyreSmokeMan();
         Pose(wheels.wheelRL, tires.wheelRL);
         Pose(wheels.wheelRR, tires.wheelRR);
         for (int i = 0; i < extraWheels.Length && i < extraWheelObjects.Length; i++) Pose(extraWheels[i], extraWheelObjects[i]);

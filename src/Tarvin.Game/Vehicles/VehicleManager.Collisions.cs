@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
+using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
@@ -46,6 +47,7 @@ public sealed partial class VehicleManager : ICollisionHandler, ITriggerHandler
         var other = collision.gameObject;
         var otherVehicle = other.GetComponentInParent<VehicleManager>();
         float impact = collision.relativeVelocity.Length();
+        if (otherVehicle != this && collision.contactCount > 0) Spark(other, otherVehicle, collision.GetContact(0).point);
         RammedMan(otherVehicle, collision.otherVelocity.Length());
         bool person = other.GetComponent<CharacterController>() is not null || other.GetComponent<Bones>() is not null;
         if (!person && other.GetComponent<Player>() is null && impact > CrashSpeed && !other.CompareTag(CitySurfaces.Dirt) && crashTimestamp <= clock.time)
@@ -57,6 +59,20 @@ public sealed partial class VehicleManager : ICollisionHandler, ITriggerHandler
         }
         if (Collidable && !person && impact > PartKnockSpeed && SpawnProtection <= clock.time && collision.contactCount > 0) KnockPartOff(collision.GetContact(0).point);
     }
+
+    /// <summary>A spark and a crash where the vehicle strikes something: metal on cars and metal, blood-red on people, nothing for a spent case.</summary>
+    private void Spark(SceneObject other, VehicleManager? otherVehicle, Vector3 point)
+    {
+        if (Feedback is not { } feedback) return;
+        int which = otherVehicle is not null || other.CompareTag(CitySurfaces.Metal) ? CollisionMan.HitMetal
+            : other.GetComponentInParent<Bones>() is not null ? CollisionMan.HitCharacter
+            : other.CompareTag(SpentCaseTag) ? NoSpark
+            : CollisionMan.HitWorld;
+        if (which != NoSpark) feedback.Coll(point, which, TheMan);
+    }
+
+    private const string SpentCaseTag = "BulletCase";
+    private const int NoSpark = -1;
 
     /// <summary>An officer at the wheel takes a ram by the player's car as a crime.</summary>
     private void RammedMan(VehicleManager? rammer, float rammerSpeed)

@@ -35,7 +35,7 @@ public sealed partial class VehicleManager
         Health = MaxHealth;
         if (TheDriver is not { } driver)
         {
-            if (!man.IsHeistRunning) man.RelocateSpawn(gameObject, false, null);
+            if (man.ActiveMission is null) man.RelocateSpawn(gameObject, false, null);
         }
         else if (man.WantedLevel < DriverKilledLevel)
         {

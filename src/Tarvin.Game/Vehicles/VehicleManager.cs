@@ -147,11 +147,13 @@ public sealed partial class VehicleManager : Component
 
     public void TheManualStart() => MaxHealth = Health;
 
-    /// <summary>The vehicle's frame: lights, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
+    /// <summary>The vehicle's frame: lights, siren, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        SirenMan();
         AgentRebuildMan();
+        if (HeistClearMan()) return;
         DebugDamageMan();
         if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.

@@ -62,7 +62,7 @@ public sealed partial class Weapon
     }
 
     // One per gun: scenes stepped on different threads, as the tests are, must not share it.
-    private readonly List<RaycastHit> hits = [];
+    private readonly List<RaycastHit> hits = new(PhysicsWorld.QueryCapacity);
 
     /// <summary>The nearest hit that is not the shooter's own body: the hands on the grips sit where the muzzle check starts.</summary>
     private Vector3? FirstPastOwnBody(Player holder, Vector3 origin, Vector3 direction, float reach)

@@ -15,6 +15,11 @@ public static class GameScenes
     public const int WeaponShowcaseIndex = 15;
     public const int ChaseShowcaseIndex = 16;
     public const int HijackShowcaseIndex = 17;
+    public const int DriveShowcaseIndex = 18;
+    public const int FlightShowcaseIndex = 19;
+    public const int WhirlwindShowcaseIndex = 30;
+    public const int VolcanoShowcaseIndex = 31;
+    public const int SirenShowcaseIndex = 24;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -28,6 +33,11 @@ public static class GameScenes
         ["guns"] = WeaponShowcaseIndex,
         ["chase"] = ChaseShowcaseIndex,
         ["hijack"] = HijackShowcaseIndex,
+        ["drive"] = DriveShowcaseIndex,
+        ["flight"] = FlightShowcaseIndex,
+        ["whirlwind"] = WhirlwindShowcaseIndex,
+        ["volcano"] = VolcanoShowcaseIndex,
+        ["siren"] = SirenShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -42,5 +52,10 @@ public static class GameScenes
         scenes.Register(WeaponShowcaseIndex, "Guns", WeaponShowcase.Build);
         scenes.Register(ChaseShowcaseIndex, "Chase", ChaseShowcase.Build);
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
+        scenes.Register(DriveShowcaseIndex, "Drive", DriveShowcase.Build);
+        scenes.Register(FlightShowcaseIndex, "Flight", FlightShowcase.Build);
+        scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
+        scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
+        scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
     }
 }

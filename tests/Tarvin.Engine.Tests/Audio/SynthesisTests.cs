@@ -29,6 +29,7 @@ public class SynthesisTests
     [InlineData(SoundId.Explosion)]
     [InlineData(SoundId.ImpactMetal)]
     [InlineData(SoundId.Punch)]
+    [InlineData(SoundId.Crash)]
     public void A_bang_is_loudest_at_once_and_dies_away(SoundId id)
     {
         var windows = WindowRms(Sounds.Get(id).samples, 0.05f);

@@ -39,7 +39,7 @@ public class RelocationTests
         switch (c)
         {
             case Case.TooMany: man.MaxNpc = man.ThePlayers.Count - 1; break;
-            case Case.Heist: man.IsHeistRunning = true; break;
+            case Case.Heist: man.ActiveMission = HeistFixture.Running(stage); break;
             case Case.LobbyShown: stage.Lobby.GameHUD!.SetActive(false); break;
         }
 

@@ -112,7 +112,7 @@ public class SpawnRingTests
     public void Nothing_spawns_while_a_heist_runs()
     {
         var stage = new PlayStage(new() { Extra = s => FootPath(s, 0f, 10f, 60f) });
-        stage.Man.IsHeistRunning = true;
+        stage.Man.ActiveMission = HeistFixture.Running(stage);
         int before = stage.Man.ThePlayers.Count;
         stage.RunSeconds(1f);
         Assert.Equal(before, stage.Man.ThePlayers.Count);

@@ -36,6 +36,25 @@ public class CrashTests
         if (damage > 0f) Assert.Same(driver.gameObject, car.Shooter);
     }
 
+    /// <summary>Striking the world sparks as the world, metal as metal, a spent case not at all; the spark stands where the car met the wall.</summary>
+    [Theory]
+    [InlineData("", CollisionMan.HitWorld)]
+    [InlineData(CitySurfaces.Metal, CollisionMan.HitMetal)]
+    [InlineData("BulletCase", -1)]
+    public void A_car_striking_something_sparks_by_what_it_struck_where_it_struck(string tag, int which)
+    {
+        var stage = new PlayStage(new() { PlayerAt = new Vector3(0f, 0f, -30f) });
+        var car = Parked(stage, "Sedan", Vector3.Zero);
+        var feedback = car.Feedback!;
+        DriveInto(stage, car, 8f, tag);
+        for (int i = 0; i < feedback.HitParticle.Length; i++)
+        {
+            var particles = feedback.HitParticle[i]!;
+            Assert.Equal(i == which, particles.particleCount > 0 || particles.isPlaying);
+            if (i == which) Assert.InRange(particles.transform.position.Z, 4.2f, 5f);
+        }
+    }
+
     [Fact]
     public void A_crash_hurts_only_a_car_with_a_driver()
     {

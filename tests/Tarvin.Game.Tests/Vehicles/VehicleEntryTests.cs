@@ -19,7 +19,7 @@ public class VehicleEntryTests
     }
 
     /// <summary>The player standing on the ground to the left of the driver's door, <paramref name="metres"/> from it.</summary>
-    private static void StandBesideDoor(PlayStage stage, VehicleManager car, float metres)
+    internal static void StandBesideDoor(PlayStage stage, VehicleManager car, float metres)
     {
         var door = car.LeftDoor!.position;
         var foot = new Vector3(door.X, 0f, door.Z) - car.transform.right * metres;
@@ -31,7 +31,7 @@ public class VehicleEntryTests
     }
 
     /// <summary>The player walks up to the door, presses F and sits behind the wheel.</summary>
-    private static void GetIn(PlayStage stage, VehicleManager car)
+    internal static void GetIn(PlayStage stage, VehicleManager car)
     {
         StandBesideDoor(stage, car, 2f);
         stage.Tap(Key.F);

@@ -32,6 +32,8 @@ public static class HumanoidBody
             bones[i] = bone.transform;
         }
 
+        Radio(scene, bones[Array.FindIndex(parts, p => p.Bone == HumanoidSkeleton.Spline2)]);
+
         // The parts are one figure: they never touch each other, and while animated they cost the physics one body.
         body.AddComponent(new CollisionGroup());
         var anim = body.AddComponent(new Animator { controller = HumanoidController.Controller });
@@ -52,6 +54,27 @@ public static class HumanoidBody
             Bones = bones,
         });
         return body;
+    }
+
+    /// <summary>A radio on the upper back with its whip aerial up past the shoulder, where the camera behind sees it; only the player's shows.</summary>
+    private static void Radio(Scene scene, Transform chest)
+    {
+        var radio = scene.CreateObject("Antenna", chest);
+        radio.layer = HumanoidSkeleton.BodyLayer;
+        radio.transform.localPosition = new Vector3(0.1f, 0.16f, -0.15f);
+        Piece(scene, radio.transform, Vector3.Zero, new Vector3(0.12f, 0.16f, 0.06f), "#23262b");
+        Piece(scene, radio.transform, new Vector3(0.035f, 0.28f, 0f), new Vector3(0.014f, 0.4f, 0.014f), "#101010");
+        Piece(scene, radio.transform, new Vector3(0.035f, 0.49f, 0f), new Vector3(0.03f, 0.03f, 0.03f), "#e02020");
+        radio.AddComponent(new Antenna());
+    }
+
+    private static void Piece(Scene scene, Transform parent, Vector3 at, Vector3 size, string color)
+    {
+        var piece = scene.CreateObject("Piece", parent);
+        piece.layer = HumanoidSkeleton.BodyLayer;
+        piece.transform.localPosition = at;
+        piece.transform.localScale = size;
+        piece.AddComponent(new MeshRenderer { mesh = Primitives.Box, material = BodyMeshes.MaterialFor(color) });
     }
 
     /// <summary>

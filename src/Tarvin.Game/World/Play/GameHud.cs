@@ -76,6 +76,7 @@ public static class GameHud
             .GetComponentInChildren<UiText>();
 
         CombatHud.Build(canvas, alive.transform, man);
+        if (man.GetComponent<PopUp>() is { } popup) PopupHud.Build(canvas, popup);
 
         man.KillShow =
         [

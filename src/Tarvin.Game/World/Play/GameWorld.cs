@@ -26,6 +26,7 @@ public static class GameWorld
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        HazardLooks.Build(scene, man, places);
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
         ParkFirstCar(scene, places.GaragePos);
         ParkHelicopter(scene, places.HelipadPos);
@@ -56,11 +57,14 @@ public static class GameWorld
         var man = controllerObject.AddComponent(new GameController
         {
             NpcPref = CharacterTemplates.Pedestrian,
-            Guns = [GunTemplates.Guns[0]],
+            // The police carry the first; a heist arms its guards with the one it names.
+            Guns = [.. GunTemplates.Guns],
             CarPref = VehicleTemplates.Of(VehicleRole.Traffic),
             PoliceCarPref = VehicleTemplates.Of(VehicleRole.Police),
         });
-        var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage });
+        var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage, TheGuns = [.. GunTemplates.Guns] });
+        controllerObject.AddComponent(new PopUp());
+        controllerObject.AddComponent(new SlowMoSound());
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
 

@@ -124,10 +124,10 @@ public static class VehicleTemplates
             AgentHolder = agentHolder,
             TheAgent = agent,
             Front = front,
-            HornSound = horn,
             GroundCheckObj = groundCheck,
         };
         root.AddComponent(new SeatKeeper { Vehicle = manager, enabled = false });
+        VehicleFeedback.Collisions(scene, root.transform, tyres: row.Body != VehicleBody.Helicopter, horn);
         if (row.Body == VehicleBody.Helicopter)
         {
             root.AddComponent(manager);
@@ -135,7 +135,7 @@ public static class VehicleTemplates
             return;
         }
         manager.BrakeObj = BrakeLights(scene, root.transform, s);
-        if (row.Extras.HasFlag(VehicleExtras.LightBar)) manager.SirenLights = Siren(scene, root.transform, s);
+        if (row.Extras.HasFlag(VehicleExtras.LightBar)) manager.SirenLights = VehicleFeedback.LightBar(scene, root.transform, s);
         root.AddComponent(manager);
         Wheels(root, s, row, body);
     }
@@ -240,21 +240,6 @@ public static class VehicleTemplates
         }
         lights.SetActive(false);
         return lights;
-    }
-
-    private static SceneObject Siren(Scene scene, Transform root, BodyShape s)
-    {
-        var siren = scene.CreateObject("SirenLights", root);
-        float z = (s.CabinFront + s.CabinRear) / 2f;
-        foreach (var (x, material) in new[] { (-0.32f, VehicleModels.SirenRed), (0.32f, VehicleModels.SirenBlue) })
-        {
-            var lamp = scene.CreateObject("Lamp", siren.transform);
-            lamp.transform.localPosition = new Vector3(x, s.Roof + 0.15f, z);
-            lamp.transform.localScale = new Vector3(0.5f, 0.1f, 0.22f);
-            lamp.AddComponent(new MeshRenderer { mesh = Primitives.Box, material = material });
-        }
-        siren.SetActive(false);
-        return siren;
     }
 
     private static Transform Rotor(Scene scene, Transform root, BodyShape s)

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
+using static Tarvin.Engine.UI.UiBuilder;
+using static Tarvin.Game.HudPalette;
+
+namespace Tarvin.Game;
+
+/// <summary>The confirmation dialog in the middle of the screen, and the heading and line of each kind of offer.</summary>
+public static class PopupHud
+{
+    private static readonly Color Panel = new(0.05f, 0.06f, 0.08f, 0.88f);
+    private static readonly Color Yes = new(0.2f, 0.55f, 0.25f, 0.9f);
+
+    /// <summary>By kind: 0 quit, 1 too few coins, 2 a heist, 5 a reward seen, 6 a reward to double, 7 a district to unlock.</summary>
+    private static readonly string[] Headers = ["Quit?", "Not enough coins", "Start the heist?", "", "", "Reward", "Double your reward?", ""];
+    private static readonly string[] Lines = ["Leave the city for now.", "Visit the shop for more coins.", "", "", "", "", "Watch a short video to get the pay-out again.", ""];
+
+    public static void Build(Transform canvas, PopUp popup)
+    {
+        var dialog = Group(canvas, "Popup", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 460f)));
+        Image(dialog.transform, "Back", UiRect.Fill(), new UiImage { color = Panel });
+        popup.ThePopup = dialog;
+        popup.HeadingText = Text(dialog.transform, "Heading", TopLeft(40f, 30f, 820f, 90f), "", 60f, Gold, TextAlignment.MiddleCenter);
+        popup.DescriptionT = Text(dialog.transform, "Description", TopLeft(40f, 140f, 820f, 120f), "", 44f, Color.White, TextAlignment.MiddleCenter);
+        Button(dialog.transform, "Confirm", TopLeft(110f, 310f, 300f, 100f), "YES", Yes, popup.Confirm, 44f);
+        Button(dialog.transform, "Cancel", TopLeft(490f, 310f, 300f, 100f), "NO", ButtonDark, popup.Canceled, 44f);
+        popup.Header = [.. Headers];
+        popup.Description = [.. Lines];
+        dialog.SetActive(false);
+    }
+}
