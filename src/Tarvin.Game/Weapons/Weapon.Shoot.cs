@@ -32,6 +32,11 @@ public sealed partial class Weapon
     public void Shoot()
     {
         var holder = GetComponentInParent<Player>(includeInactive: true);
+        if (holder is null && GetComponentInParent<VehicleManager>(includeInactive: true) is { } vehicle)
+        {
+            ShootMounted(vehicle);
+            return;
+        }
         if (Consumable || holder is null) return;
         bool human = holder.IsPlayer;
         if (human && Blocked(holder)) return;
