@@ -42,4 +42,20 @@ public class RunOverTests
         Assert.Equal(100f, victim.Health);
         Assert.False(victim.IsRagdolled);
     }
+
+    /// <summary>The car's reach for people stands out past its body; a shot at someone just in front of the car must not stop on it.</summary>
+    [Theory]
+    [InlineData(VehicleManager.StandingLayer)]
+    [InlineData(VehicleManager.MovingLayer)]
+    [InlineData(VehicleManager.ProtectedLayer)]
+    public void The_reach_for_people_ahead_is_unseen_by_shots_whatever_layer_the_car_is_on(int layer)
+    {
+        var stage = new PlayStage(new() { PlayerAt = new Vector3(0f, 0f, -30f) });
+        var car = DamageKit.Parked(stage, "Sedan", Vector3.Zero);
+        car.SetLayerRecursively(car.gameObject, layer);
+        stage.RunFrame();
+        Assert.True(stage.Scene.physics.Raycast(new Vector3(0f, 0.8f, 6f), -Vector3.UnitZ, out var hit, 10f));
+        // The nose (with its bumper) ends under 2.5 m ahead of the middle; the reach goes on to 3 m.
+        Assert.InRange(hit.point.Z, 2.2f, 2.5f);
+    }
 }

@@ -222,8 +222,9 @@ public static class VehicleTemplates
             return;
         }
         root.AddComponent(new BoxCollider { center = new Vector3(0f, s.Clearance + lowH / 2f, 0f), size = new Vector3(s.Width, lowH, s.Length) });
-        // The body would shove a person's capsule along before it met their limbs: this reaches them first.
+        // The body would shove a person's capsule along before it met their limbs: this reaches them first, unseen by shots.
         var reach = scene.CreateObject("RunOverTrigger", root.transform);
+        reach.layer = Layers.IgnoreRaycast;
         reach.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, s.Clearance + 0.6f, 0f), size = new Vector3(s.Width + RunOverMargin, 1.2f, s.Length + 2f * RunOverMargin) });
         if (s.Roof <= 0f) return;
         var cabin = scene.CreateObject("Cabin", root.transform);
