@@ -74,11 +74,14 @@ public sealed partial class VehicleManager : ICollisionHandler, ITriggerHandler
     private const string SpentCaseTag = "BulletCase";
     private const int NoSpark = -1;
 
-    /// <summary>An officer at the wheel takes a ram by the player's car as a crime.</summary>
+    /// <summary>An officer at the wheel takes a ram by the player's car as a crime; a street job's soldier goes for the player.</summary>
     private void RammedMan(VehicleManager? rammer, float rammerSpeed)
     {
-        if (TheDriver is not { } driver || rammer is not { TheDriver.IsPlayer: true } || rammerSpeed <= RamSpeed) return;
+        if (TheDriver is not { } driver || rammer is not { TheDriver: { IsPlayer: true } player } || rammerSpeed <= RamSpeed) return;
         if (driver.IsCop && TheMan is { WantedLevel: <= 0 } man) man.ChangeWantedLevel(1);
+        if (driver.TheTransitMission is null) return;
+        driver.AttackTarget = player.transform;
+        driver.IsAttacking = true;
     }
 
     /// <summary>The first attached part near the contact breaks off; a loose one there stops colliding, and the search goes on past it.</summary>

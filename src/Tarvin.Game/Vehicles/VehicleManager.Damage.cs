@@ -105,7 +105,13 @@ public sealed partial class VehicleManager
         yield return Wait.Seconds(TheTime);
         if (scheduledIn != life) yield break;
         SetShown(Effect(FireEffect), false);
-        if (Effect(ExplosionEffect) is not { activeSelf: false } blast) yield break;
+        if (Effect(ExplosionEffect) is { activeSelf: false } blast) BlowUp(blast);
+        TheTransitMission?.Alert(Shooter);
+    }
+
+    /// <summary>The one blast of a life: the wreck, the driver killed, the parts thrown, the rebuild due, the vehicle's own explosion.</summary>
+    private void BlowUp(SceneObject blast)
+    {
         SetShown(blast, true);
         blast.GetComponentInChildren<ParticleSystem>()?.Play();
         SetShown(Destroyed, true);
@@ -163,7 +169,7 @@ public sealed partial class VehicleManager
     /// <summary>A ring of ten coins around a street job's cargo van.</summary>
     public void CoinsMan()
     {
-        if (!SpecialCargo || TheMan?.TheBulletPool is not { } pool) return;
+        if (TheTransitMission is null || !SpecialCargo || TheMan?.TheBulletPool is not { } pool) return;
         for (int i = 0; i < RingCoins; i++)
         {
             var round = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * (360f / RingCoins) * MathF.PI / 180f);
