@@ -9,8 +9,9 @@ namespace Tarvin.Engine;
 /// <summary>What outlives a scene: the devices, the sound output, the platform, the store and the scene loader. Owned by the host.</summary>
 public sealed class EngineServices
 {
-    public EngineServices(InputSystem input, PlatformServices platform, ISavedProgress store, AudioDevice? audio = null, int? randomSeed = null, BackgroundWork? background = null)
+    public EngineServices(InputSystem input, PlatformServices platform, ISavedProgress store, AudioDevice? audio = null, int? randomSeed = null, BackgroundWork? background = null, bool repeatable = false)
     {
+        this.repeatable = repeatable;
         this.background = background ?? BackgroundWork.Threads();
         random = randomSeed is int seed ? new Random(seed) : new Random();
         this.input = input;
@@ -19,6 +20,12 @@ public sealed class EngineServices
         this.audio = audio ?? AudioDevice.Silent();
         scenes = new SceneManager(this);
     }
+
+    /// <summary>
+    /// Every run of the same frames plays out alike: no work is cut short by the wall clock and
+    /// physics steps on the game thread. For tests; a player's run uses the time it has.
+    /// </summary>
+    public bool repeatable { get; }
 
     public InputSystem input { get; }
 

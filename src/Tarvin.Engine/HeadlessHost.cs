@@ -14,9 +14,10 @@ public sealed class HeadlessHost
 
     /// <param name="store">The saved progress; a fresh one in memory when none is given.</param>
     /// <param name="background">Where background work runs; inline when none is given, so every run plays out alike.</param>
-    public HeadlessHost(ISavedProgress? store = null, BackgroundWork? background = null)
+    /// <param name="repeatable">Runs repeat frame for frame (tests); false measures the frame as a player's machine runs it (benchmarks).</param>
+    public HeadlessHost(ISavedProgress? store = null, BackgroundWork? background = null, bool repeatable = true)
     {
-        services = new EngineServices(new InputSystem(input), new PlatformServices(platformBackend), store ?? new MemorySavedProgress(), randomSeed: RandomSeed, background: background ?? BackgroundWork.Inline());
+        services = new EngineServices(new InputSystem(input), new PlatformServices(platformBackend), store ?? new MemorySavedProgress(), randomSeed: RandomSeed, background: background ?? BackgroundWork.Inline(), repeatable: repeatable);
         loop = new GameLoop(services);
     }
 

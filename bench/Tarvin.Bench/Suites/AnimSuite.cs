@@ -22,7 +22,7 @@ public sealed class AnimSuite : IBenchSuite
     /// <summary>The timed run; with no report, a rehearsal of it. Returns the methods compiled while timing.</summary>
     private static long Play(BenchReport? report)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         var animators = new List<Animator>();
         host.Load(scene =>
         {

@@ -19,7 +19,7 @@ public sealed class CharacterSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         var scene = host.Load(Build);
         host.RunFrames(2, 1f / 60f);
         // A first round fills the shared meshes, materials, sounds and icons, which every later character reuses.

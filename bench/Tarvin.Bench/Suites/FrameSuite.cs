@@ -33,7 +33,7 @@ public sealed class FrameSuite : IBenchSuite
     /// <summary>The timed run; with no report, a rehearsal of it. Returns the methods compiled while timing.</summary>
     private static long StandThenWalk(BenchReport? report)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;

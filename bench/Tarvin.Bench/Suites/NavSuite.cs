@@ -23,7 +23,7 @@ public sealed class NavSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         var scene = host.Load(s => GridCity.Build(s));
         var surface = scene.CreateObject("Navigation").AddComponent(new NavSurface());
 
@@ -75,7 +75,7 @@ public sealed class NavSuite : IBenchSuite
     /// <summary>40 people on a 25 m circle in an open square, each walking to the far side and back, good-quality avoidance.</summary>
     private static List<double> TimeDenseCrowd()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         var agents = new List<NavAgent>();
         var homes = new List<Vector3>();
         host.Load(s =>

@@ -71,7 +71,7 @@ public sealed class PhysicsSuite : IBenchSuite
 
     private static void OurBoxes(int count, int layers, bool sleeping, bool threaded, List<double>? samples)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         var scene = host.Load(s =>
         {
             s.CreateObject("Ground", new Vector3(0, -0.5f, 0)).AddComponent(new BoxCollider { size = new Vector3(200, 1, 200) });
@@ -112,7 +112,7 @@ public sealed class PhysicsSuite : IBenchSuite
 
     private static void Cars(int count, List<double>? samples)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         var wheels = new List<WheelCollider>();
         var scene = host.Load(s =>
         {

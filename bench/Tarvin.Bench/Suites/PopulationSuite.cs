@@ -25,7 +25,7 @@ public sealed class PopulationSuite : IBenchSuite
 
     private static long Crowd(BenchReport? report)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(2);

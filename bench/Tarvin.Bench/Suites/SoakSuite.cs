@@ -33,7 +33,7 @@ public sealed class SoakSuite : IBenchSuite
     public void Run(BenchReport report, IReadOnlyList<string> options)
     {
         float minutes = options.Count > 0 && float.TryParse(options[0], System.Globalization.CultureInfo.InvariantCulture, out var m) && m > 0f ? m : DefaultMinutes;
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         GameScenes.Register(host.services.scenes);
         host.Load(GameScenes.GameSceneIndex);
         var random = new Random(Seed);

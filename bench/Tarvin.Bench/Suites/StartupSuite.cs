@@ -34,7 +34,7 @@ public sealed class StartupSuite : IBenchSuite
         var firstFrame = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            var host = new HeadlessHost();
+            var host = new HeadlessHost(repeatable: false);
             GameScenes.Register(host.services.scenes);
             var watch = Stopwatch.StartNew();
             host.Load(GameScenes.GameSceneIndex);
@@ -51,7 +51,7 @@ public sealed class StartupSuite : IBenchSuite
 
     private static (double loading, double play) ThroughTheLoadingScreen()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         GameScenes.Register(host.services.scenes);
         host.Load(GameScenes.LoadingSceneIndex);
         double loading = 0;

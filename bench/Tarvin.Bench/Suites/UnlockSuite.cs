@@ -81,7 +81,7 @@ public sealed class UnlockSuite : IBenchSuite
     /// <summary>The game scene with its rebuilds on the thread pool, as the window runs them.</summary>
     private static (HeadlessHost host, CityPlaces places, NavmeshB builder) Play()
     {
-        var host = new HeadlessHost(background: BackgroundWork.Threads());
+        var host = new HeadlessHost(background: BackgroundWork.Threads(), repeatable: false);
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;

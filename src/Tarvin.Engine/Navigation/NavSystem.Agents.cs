@@ -81,7 +81,7 @@ public sealed partial class NavSystem
         {
             var a = planQueue[i];
             bool due = a.nextPlanTimestamp <= now;
-            bool budgetLeft = plansLastFrame < MaxPlansPerFrame && Stopwatch.GetElapsedTime(start).TotalMilliseconds < PlanBudgetMilliseconds;
+            bool budgetLeft = plansLastFrame < MaxPlansPerFrame && (scene.services.repeatable || Stopwatch.GetElapsedTime(start).TotalMilliseconds < PlanBudgetMilliseconds);
             if (due && budgetLeft)
             {
                 a.queued = false;

@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         set => world.Gravity = value;
     }
 
-    /// <summary>Step on Jitter's worker threads when enough bodies are awake to pay for them; tests that must repeat turn it off.</summary>
+    /// <summary>Step on Jitter's worker threads when enough bodies are awake to pay for them; off where runs must repeat.</summary>
     public bool multiThreaded { get; set; } = true;
 
     /// <summary>Bodies at rest fall asleep and cost almost nothing until something wakes them.</summary>
@@ -115,6 +115,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     protected internal override void Initialize()
     {
+        // The workers' share of the contacts differs from run to run, and with it the last bits of every pose.
+        if (scene.services.repeatable) multiThreaded = false;
         scene.parentChanged += OnParentChanged;
         scene.System<PhysicsInterpolation>();
     }

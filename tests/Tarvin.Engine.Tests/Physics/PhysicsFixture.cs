@@ -12,11 +12,7 @@ internal static class PhysicsFixture
     public static (HeadlessHost host, Scene scene) Load(Action<Scene> build)
     {
         var host = new HeadlessHost();
-        var scene = host.Load(s =>
-        {
-            s.physics.multiThreaded = false;
-            build(s);
-        });
+        var scene = host.Load(build);
         return (host, scene);
     }
 
