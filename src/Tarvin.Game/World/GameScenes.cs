@@ -21,6 +21,9 @@ public static class GameScenes
     public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
     public const int JeepShowcaseIndex = 27;
+    public const int PatrolShowcaseIndex = 40;
+    public const int LasersShowcaseIndex = 41;
+    public const int AlarmShowcaseIndex = 42;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -40,6 +43,9 @@ public static class GameScenes
         ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
         ["jeep"] = JeepShowcaseIndex,
+        ["patrol"] = PatrolShowcaseIndex,
+        ["lasers"] = LasersShowcaseIndex,
+        ["alarm"] = AlarmShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -60,5 +66,8 @@ public static class GameScenes
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
         scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
+        scenes.Register(PatrolShowcaseIndex, "Patrol", SecurityShowcase.For(SecurityShot.Patrol));
+        scenes.Register(LasersShowcaseIndex, "Lasers", SecurityShowcase.For(SecurityShot.Lasers));
+        scenes.Register(AlarmShowcaseIndex, "Alarm", SecurityShowcase.For(SecurityShot.Alarm));
     }
 }
