@@ -21,6 +21,7 @@ public static class GameScenes
     public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
     public const int JeepShowcaseIndex = 27;
+    public const int PoliceJeepShowcaseIndex = 28;
     public const int PatrolShowcaseIndex = 40;
     public const int LasersShowcaseIndex = 41;
     public const int AlarmShowcaseIndex = 42;
@@ -43,6 +44,7 @@ public static class GameScenes
         ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
         ["jeep"] = JeepShowcaseIndex,
+        ["policejeep"] = PoliceJeepShowcaseIndex,
         ["patrol"] = PatrolShowcaseIndex,
         ["lasers"] = LasersShowcaseIndex,
         ["alarm"] = AlarmShowcaseIndex,
@@ -66,6 +68,7 @@ public static class GameScenes
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
         scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
+        scenes.Register(PoliceJeepShowcaseIndex, "Police jeep", PoliceJeepShowcase.Build);
         scenes.Register(PatrolShowcaseIndex, "Patrol", SecurityShowcase.For(SecurityShot.Patrol));
         scenes.Register(LasersShowcaseIndex, "Lasers", SecurityShowcase.For(SecurityShot.Lasers));
         scenes.Register(AlarmShowcaseIndex, "Alarm", SecurityShowcase.For(SecurityShot.Alarm));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
+using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Engine.Tests.PhysicsTests;
 
@@ -38,6 +39,46 @@ public class CallbackTests
         host.Run(0.2f);
         Assert.Equal(1, log.Count("collision exit"));
         Assert.Equal(1, groundLog.Count("collision exit"));
+    }
+
+    [Fact]
+    public void An_impact_reports_each_sides_speed_going_into_it_though_the_step_has_already_stopped_the_mover()
+    {
+        RigidBody mover = null!, target = null!;
+        ImpactLog moverLog = null!, targetLog = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            mover = PhysicsFixture.DynamicBox(s, "Mover", new Vector3(-2f, 5f, 0f));
+            target = PhysicsFixture.DynamicBox(s, "Target", new Vector3(0f, 5f, 0f), mass: 50f);
+            mover.useGravity = false;
+            target.useGravity = false;
+            mover.velocity = new Vector3(12f, 0f, 0f);
+            moverLog = mover.gameObject.AddComponent(new ImpactLog());
+            targetLog = target.gameObject.AddComponent(new ImpactLog());
+        });
+        host.Run(0.3f);
+        Assert.True(moverLog.entered && targetLog.entered);
+        // The heavy box takes nearly all the mover's speed away in the step that finds the contact.
+        Assert.True(mover.velocity.X < 2f, $"the mover still goes {mover.velocity.X} m/s");
+        Assert.Equal(12f, moverLog.own.X, 1);
+        Assert.Equal(0f, moverLog.other.Length(), 1);
+        Assert.Equal(0f, targetLog.own.Length(), 1);
+        Assert.Equal(12f, targetLog.other.X, 1);
+        Assert.Equal(moverLog.other - moverLog.own, moverLog.relative);
+    }
+
+    private sealed class ImpactLog : Engine.Scenes.Component, ICollisionHandler
+    {
+        public bool entered;
+        public Vector3 own, other, relative;
+
+        public void OnCollisionEnter(Collision c)
+        {
+            entered = true;
+            own = c.ownVelocity;
+            other = c.otherVelocity;
+            relative = c.relativeVelocity;
+        }
     }
 
     [Fact]
@@ -216,5 +257,57 @@ public class BulletTriggerTests
         }
         Assert.Equal(1, log.Count("trigger enter"));
         Assert.Equal("Wall", log.entries[0].other.name);
+    }
+}
+
+/// <summary>What a prepared world's callbacks cost once its pairs have been seen: nothing.</summary>
+public class CallbackAllocationTests
+{
+    /// <summary>Counts its callbacks without keeping anything, so the count itself makes nothing.</summary>
+    private sealed class Counter : Component, ICollisionHandler, ITriggerHandler
+    {
+        public int collisionEnters;
+        public int collisionExits;
+        public int triggerEnters;
+        public int triggerExits;
+
+        public void OnCollisionEnter(Collision collision) => collisionEnters++;
+
+        public void OnCollisionExit(Collision collision) => collisionExits++;
+
+        public void OnTriggerEnter(Collider other) => triggerEnters++;
+
+        public void OnTriggerExit(Collider other) => triggerExits++;
+    }
+
+    [Fact]
+    public void A_ball_falling_through_a_trigger_onto_the_ground_again_allocates_nothing()
+    {
+        RigidBody ball = null!;
+        Counter counter = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            PhysicsFixture.StaticBox(s, "Gate", new Vector3(0, 2.5f, 0), new Vector3(2f, 1f, 2f), trigger: true);
+            ball = PhysicsFixture.DynamicSphere(s, "Ball", new Vector3(0, 5.5f, 0));
+            counter = ball.gameObject.AddComponent(new Counter());
+        });
+        scene.physics.Prepare();
+
+        void DropAgain()
+        {
+            ball.transform.position = new Vector3(0, 5.5f, 0);
+            ball.velocity = Vector3.Zero;
+            host.Run(2f);
+        }
+
+        host.Run(2f);
+        DropAgain();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        DropAgain();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal((3, 2, 3, 3), (counter.collisionEnters, counter.collisionExits, counter.triggerEnters, counter.triggerExits));
+        Assert.Equal(0L, allocated);
     }
 }
