@@ -13,9 +13,15 @@ namespace Tarvin.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<RaycastHit> hitScratch = [];
-    private readonly List<IDynamicTreeProxy> proxyScratch = [];
-    private readonly HashSet<Collider> seenScratch = [];
+    /// <summary>
+    /// What a query's lists are made to hold at the start. A ray down a busy street meets every body
+    /// part on its way; lists sized for that up front do not grow in the middle of play.
+    /// </summary>
+    public const int QueryCapacity = 256;
+
+    private readonly List<RaycastHit> hitScratch = new(QueryCapacity);
+    private readonly List<IDynamicTreeProxy> proxyScratch = new(QueryCapacity);
+    private readonly HashSet<Collider> seenScratch = new(QueryCapacity);
     private DynamicTree.RayCastFilterPre rayPre = null!;
     private DynamicTree.RayCastFilterPost rayPostNearest = null!;
     private DynamicTree.RayCastFilterPost rayPostAll = null!;

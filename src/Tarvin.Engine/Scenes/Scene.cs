@@ -16,6 +16,9 @@ public sealed class Scene
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    // PERF: deadlines checked at the flush, not a sequence and a component per object: pooled
+    // effects are destroyed on a timer again and again.
+    private readonly List<(SceneObject target, double at)> timedDestroys = [];
     private readonly Dictionary<Type, SceneSystem> systems = [];
     private readonly List<SceneSystem>[] systemsByPhase = [[], [], []];
 
@@ -140,7 +143,7 @@ public sealed class Scene
             Destroy(target);
             return;
         }
-        DelayedDestroy(target, delaySeconds);
+        timedDestroys.Add((target, clock.timeAsDouble + delaySeconds));
     }
 
     /// <summary>The scene's system of this type, created on first use.</summary>
@@ -188,6 +191,7 @@ public sealed class Scene
 
     internal void FlushDestroyed()
     {
+        QueueTimedDestroys();
         // OnDestroy may destroy more: keep going until the queues are empty.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
@@ -214,6 +218,7 @@ public sealed class Scene
         foreach (var s in systems.Values) s.Teardown();
         systems.Clear();
         foreach (var list in systemsByPhase) list.Clear();
+        timedDestroys.Clear();
         isUnloaded = true;
     }
 
@@ -256,29 +261,34 @@ public sealed class Scene
     {
         var t = o.transform;
         for (int i = t.childCount - 1; i >= 0; i--) Remove(t.GetChild(i).gameObject);
-        foreach (var c in o.Components.ToArray())
+        // By index, with no copy: a removal happens for every character that goes, and components
+        // leave the list only in the flush's own component pass, never from an OnDestroy.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            c.MarkDestroyed();
-            c.OnDestroy();
+            components[i].MarkDestroyed();
+            components[i].OnDestroy();
         }
         if (t.parent is not null) t.SetParent(null, false);
         roots.Remove(o);
         if (byTag.TryGetValue(o.tag, out var list)) list.Remove(o);
     }
 
-    private void DelayedDestroy(SceneObject target, float delaySeconds)
+    private void QueueTimedDestroys()
     {
-        var keeper = target.GetComponent<DestroyTimer>() ?? target.AddComponent(new DestroyTimer());
-        keeper.StartSequence(keeper.DestroyAfter(delaySeconds));
-    }
-}
-
-/// <summary>Carries a delayed destruction on the scaled clock.</summary>
-internal sealed class DestroyTimer : Component
-{
-    internal System.Collections.IEnumerator DestroyAfter(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        scene.Destroy(gameObject);
+        double now = clock.timeAsDouble;
+        int kept = 0;
+        for (int i = 0; i < timedDestroys.Count; i++)
+        {
+            var entry = timedDestroys[i];
+            if (entry.target.isDestroyed) continue;
+            if (now >= entry.at - 1e-6)
+            {
+                Destroy(entry.target);
+                continue;
+            }
+            timedDestroys[kept++] = entry;
+        }
+        timedDestroys.RemoveRange(kept, timedDestroys.Count - kept);
     }
 }

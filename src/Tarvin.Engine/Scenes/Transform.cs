@@ -282,7 +282,8 @@ public sealed class Transform
         while (children.Count > 0) children[^1].SetParent(null);
     }
 
-    internal IReadOnlyList<Transform> Children => children;
+    // PERF: the list itself, not an interface: a walk over it then takes no boxed enumerator, and walks run on every activation.
+    internal List<Transform> Children => children;
 
     private void MarkDirty()
     {

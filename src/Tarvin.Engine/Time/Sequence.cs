@@ -3,7 +3,11 @@ using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Engine.Time;
 
-/// <summary>What a sequence yields to wait: a span of scaled game time, of real time, or a condition.</summary>
+/// <summary>
+/// What a sequence yields to wait: a span of scaled game time, of real time, or a condition. A wait
+/// holds no progress of its own (the sequence keeps its deadline), so one made once can be yielded
+/// again and again, and by many sequences at the same time.
+/// </summary>
 public abstract class Wait
 {
     public static Wait Seconds(float seconds) => new ScaledSeconds(seconds);
@@ -12,55 +16,86 @@ public abstract class Wait
 
     public static Wait Until(Func<bool> condition) => new Condition(condition);
 
-    internal abstract void Begin(GameClock clock);
+    /// <summary>The clock reading that ends a wait begun now; a condition has none.</summary>
+    internal abstract double Deadline(GameClock clock);
 
-    internal abstract bool IsOver(GameClock clock);
+    internal abstract bool IsOver(GameClock clock, double deadline);
 
     private sealed class ScaledSeconds(float seconds) : Wait
     {
-        private double until;
+        internal override double Deadline(GameClock clock) => clock.timeAsDouble + seconds;
 
-        internal override void Begin(GameClock clock) => until = clock.timeAsDouble + seconds;
-
-        internal override bool IsOver(GameClock clock) => clock.timeAsDouble >= until - 1e-6;
+        internal override bool IsOver(GameClock clock, double deadline) => clock.timeAsDouble >= deadline - 1e-6;
     }
 
     private sealed class UnscaledSeconds(float seconds) : Wait
     {
-        private double until;
+        internal override double Deadline(GameClock clock) => clock.unscaledTime + seconds;
 
-        internal override void Begin(GameClock clock) => until = clock.unscaledTime + seconds;
-
-        internal override bool IsOver(GameClock clock) => clock.unscaledTime >= until - 1e-6;
+        internal override bool IsOver(GameClock clock, double deadline) => clock.unscaledTime >= deadline - 1e-6;
     }
 
     private sealed class Condition(Func<bool> condition) : Wait
     {
-        internal override void Begin(GameClock clock)
-        {
-        }
+        internal override double Deadline(GameClock clock) => 0d;
 
-        internal override bool IsOver(GameClock clock) => condition();
+        internal override bool IsOver(GameClock clock, double deadline) => condition();
+    }
+}
+
+/// <summary>
+/// A started timed sequence, as its starter holds it. The run behind it is reused once it ends, so
+/// a handle kept past the end reads as ended and stops nothing.
+/// </summary>
+public readonly struct Sequence
+{
+    private readonly SequenceRun run;
+    private readonly int generation;
+
+    internal Sequence(SequenceRun run)
+    {
+        this.run = run;
+        generation = run.generation;
+    }
+
+    public bool isRunning => run is not null && run.generation == generation && run.isRunning;
+
+    public void Stop()
+    {
+        if (isRunning) run.isRunning = false;
     }
 }
 
 /// <summary>A running timed sequence: an iterator resumed between frames until it ends or is stopped.</summary>
-public sealed class Sequence
+internal sealed class SequenceRun
 {
-    private readonly IEnumerator steps;
+    private IEnumerator steps = null!;
     private Wait? waiting;
+    private double waitUntil;
 
-    internal Sequence(Component owner, IEnumerator steps)
+    internal Component owner { get; private set; } = null!;
+
+    internal int generation { get; private set; }
+
+    internal bool isRunning { get; set; }
+
+    internal void Begin(Component by, IEnumerator routine)
     {
-        this.owner = owner;
-        this.steps = steps;
+        generation++;
+        owner = by;
+        steps = routine;
+        waiting = null;
+        isRunning = true;
     }
 
-    internal Component owner { get; }
-
-    public bool isRunning { get; private set; } = true;
-
-    public void Stop() => isRunning = false;
+    /// <summary>Lets go of what the ended run held, so a pooled run keeps no component or iterator alive.</summary>
+    internal void Release()
+    {
+        generation++;
+        owner = null!;
+        steps = null!;
+        waiting = null;
+    }
 
     /// <summary>Runs the sequence up to its next wait; false once it has ended.</summary>
     internal bool Advance(GameClock clock)
@@ -73,7 +108,7 @@ public sealed class Sequence
         }
         if (waiting is not null)
         {
-            if (!waiting.IsOver(clock)) return true;
+            if (!waiting.IsOver(clock, waitUntil)) return true;
             waiting = null;
         }
         if (!steps.MoveNext())
@@ -86,7 +121,7 @@ public sealed class Sequence
             case null:
                 break;
             case Wait wait:
-                wait.Begin(clock);
+                waitUntil = wait.Deadline(clock);
                 waiting = wait;
                 break;
             default:
@@ -99,7 +134,9 @@ public sealed class Sequence
 /// <summary>The scene's running sequences, resumed once per frame in start order.</summary>
 public sealed class SequenceRunner
 {
-    private readonly List<Sequence> running = [];
+    private readonly List<SequenceRun> running = [];
+    // PERF: ended runs are kept for the next start, so starting a sequence makes nothing but its iterator.
+    private readonly Stack<SequenceRun> spare = new();
     private readonly GameClock clock;
 
     internal SequenceRunner(GameClock clock)
@@ -111,18 +148,20 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Component owner, IEnumerator steps)
     {
-        var sequence = new Sequence(owner, steps);
-        running.Add(sequence);
+        var run = spare.Count > 0 ? spare.Pop() : new SequenceRun();
+        run.Begin(owner, steps);
+        running.Add(run);
+        var handle = new Sequence(run);
         // The first step runs at once, up to its first wait, as callers expect of "a step now".
-        sequence.Advance(clock);
-        return sequence;
+        run.Advance(clock);
+        return handle;
     }
 
     internal void StopAll(Component owner)
     {
         foreach (var s in running)
         {
-            if (s.owner == owner) s.Stop();
+            if (s.owner == owner) s.isRunning = false;
         }
     }
 
@@ -131,6 +170,18 @@ public sealed class SequenceRunner
         // Sequences started during this pass wait for the next frame: they already ran their first step.
         int n = running.Count;
         for (int i = 0; i < n; i++) running[i].Advance(clock);
-        running.RemoveAll(static s => !s.isRunning);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var run = running[i];
+            if (run.isRunning)
+            {
+                running[kept++] = run;
+                continue;
+            }
+            run.Release();
+            spare.Push(run);
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 }

@@ -38,7 +38,9 @@ public sealed partial class Cam
         TurnRig(-TheMan.MouseV * RotSpeed * clock.deltaTime, PlayerRotMultiplayer != 1f ? turn : 0f);
         UpdateDiff(player);
         TargetVisible = player.Anim!.GetLayerWeight(1) == 1f && Diff > -PunchArc && Diff < PunchArc;
-        float pitch = ClampAngle2(transform.eulerAngles.X, MinX, MaxX);
+        // An armed vehicle's gun follows the camera, so the camera keeps to the gun's pitch limits.
+        var armed = player.InVehicle && player.TheVehicle is { HasWeapon: true } v ? v : null;
+        float pitch = ClampAngle2(transform.eulerAngles.X, armed?.MinX ?? MinX, armed?.MaxX ?? MaxX);
         if (player.InVehicle)
         {
             // The seated player keeps the car's heading; only the rig turns.

@@ -4,7 +4,7 @@ using Tarvin.Engine.Physics;
 
 namespace Tarvin.Game;
 
-/// <summary>Behind the vehicle: the rig rides its camera pivot, looks around with the look input and swings back behind 3 s after.</summary>
+/// <summary>Behind the vehicle: the rig rides its camera pivot, aims a mounted gun, looks around with the look input and swings back behind 3 s after.</summary>
 public sealed partial class Cam
 {
     // Set by the scene: the swing back's rate.
@@ -24,6 +24,7 @@ public sealed partial class Cam
         float now = clock.time;
         ExitVehTimestamp = now + ExitTurnSeconds;
         LastRot = transform.eulerAngles;
+        if (vehicle.HasWeapon) vehicle.UpdateWeaponHolderLook(transform.rotation);
         if (man.MouseX != 0f || man.MouseV != 0f) MoveTimestamp = now + ManualLookSeconds;
         if (MoveTimestamp > now) MousePart();
         else transform.rotation = GameMath.Slerp(transform.rotation, Behind(vehicle), VehSpeed * clock.deltaTime);

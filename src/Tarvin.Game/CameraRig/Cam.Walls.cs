@@ -21,7 +21,7 @@ public sealed partial class Cam
     /// <summary>The lens stays this far short of what blocks the sight line (m), clear of the near plane.</summary>
     private const float WallMargin = 0.2f;
 
-    private readonly List<RaycastHit> sightHits = [];
+    private readonly List<RaycastHit> sightHits = new(PhysicsWorld.QueryCapacity);
 
     /// <summary>
     /// Pulls the pivot in so nothing stands between the character's head and the lens: the sight

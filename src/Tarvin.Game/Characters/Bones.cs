@@ -172,9 +172,10 @@ public sealed partial class Bones : Component, ICollisionHandler
     /// <summary>Solid while a ragdoll; triggers while animated, so the body does not shove its own character.</summary>
     private static void SetSolid(SceneObject part, bool solid)
     {
-        foreach (var c in part.Components)
+        var components = part.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is BoxCollider or SphereCollider or CapsuleCollider) ((Collider)c).isTrigger = !solid;
+            if (components[i] is BoxCollider or SphereCollider or CapsuleCollider) ((Collider)components[i]).isTrigger = !solid;
         }
     }
 

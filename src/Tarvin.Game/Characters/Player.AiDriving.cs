@@ -41,8 +41,8 @@ public sealed partial class Player
             TempVehicle = theirs;
             return;
         }
-        // Only from the seat: one already leaving, or being pulled out, is on its way.
-        if (!InVehicle) return;
+        // Only from the seat: one already leaving, or being pulled out, is on its way; an armed vehicle is fought from the seat.
+        if (!InVehicle || TheVehicle is { HasWeapon: true }) return;
         if (characterController is { enabled: false } && Anim!.IsInState(BaseLayer, HumanoidController.Move)) Anim.SetBool(DirectEnter, true);
         LeaveCar();
     }
@@ -77,7 +77,8 @@ public sealed partial class Player
     /// <summary>At the wheel with the target in range: out once the car is slow enough; a target on foot makes it brake first.</summary>
     private void EngageFromCar(Player? target)
     {
-        if (TheVehicle is not { } car) return;
+        // An armed vehicle is fought from the seat: its gun does the shooting.
+        if (TheVehicle is not { } car || car.HasWeapon) return;
         if (car.Speed < LeaveCarSpeed) LeaveCar();
         else if (target?.TheVehicle is null) car.AddBrakeTimestamp();
     }

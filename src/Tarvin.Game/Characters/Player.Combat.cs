@@ -19,6 +19,10 @@ public sealed partial class Player
     private const float DeathSeconds = 2f;
     private const float RemovalSeconds = 5f;
 
+    // Made once: every death would otherwise make its waits anew.
+    private static readonly Wait DeathWait = Wait.Seconds(DeathSeconds);
+    private static readonly Wait RemovalWait = Wait.Seconds(RemovalSeconds);
+
     /// <summary>The on-screen fire button and the AI: shoot when armed, punch when not.</summary>
     public void Fire()
     {
@@ -134,22 +138,30 @@ public sealed partial class Player
     }
 
     /// <summary>The health bar's text: the rounded health (halves to even) over the maximum.</summary>
-    public static string HealthCaption(float health) =>
-        MathF.Round(health, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "/100";
+    public static string HealthCaption(float health)
+    {
+        float rounded = MathF.Round(health, MidpointRounding.ToEven);
+        return rounded >= 0f && rounded <= MaxHealth ? HealthCaptions[(int)rounded] : Caption(rounded);
+    }
+
+    // PERF: the text changes on every regeneration tick; the captions of a health in range are made once.
+    private static readonly string[] HealthCaptions = [.. Enumerable.Range(0, (int)MaxHealth + 1).Select(h => Caption(h))];
+
+    private static string Caption(float rounded) => rounded.ToString(CultureInfo.InvariantCulture) + "/100";
 
     /// <summary>The player's death: slow motion, then the reload.</summary>
     public IEnumerator RestartGame()
     {
         if (TheMan is not null) TheMan.DeadTimestamp = clock.time + 5f;
         TheMan?.TimeScaleMan();
-        yield return Wait.Seconds(DeathSeconds);
+        yield return DeathWait;
         TheMan?.RestartGame();
     }
 
     /// <summary>A dead non-player lies for a while, then leaves.</summary>
     public IEnumerator DestroyG()
     {
-        yield return Wait.Seconds(RemovalSeconds);
+        yield return RemovalWait;
         DirectDelete();
     }
 

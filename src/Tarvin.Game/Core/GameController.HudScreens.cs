@@ -18,6 +18,7 @@ public sealed partial class GameController
             bool flying = TheP!.TheVehicle is { IsPlane: true };
             SetShown(PlaneControls, flying);
             SetShown(CarControls, !flying);
+            VehicleWeaponControls(TheP.TheVehicle);
         }
         SetShown(VehicleHUD, driving);
         SetShown(PlayerHud, !driving);
@@ -33,6 +34,7 @@ public sealed partial class GameController
         if (input.GetKeyDown(Key.O)) TheP?.ChangeTarget();
         if (input.GetKeyDown(Key.E)) TakeWeapon();
         if (input.GetMouseButtonDown(MouseButton.Right)) TakeScreenshot();
-        if (input.GetKeyDown(Key.T)) ToggleAutoAim();
+        // In a vehicle T changes the mounted gun instead.
+        if (input.GetKeyDown(Key.T) && TheP is not { InVehicle: true }) ToggleAutoAim();
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class GameController
 
     private const float SightMargin = 0.5f;
 
-    private readonly List<RaycastHit> sightHits = [];
+    private readonly List<RaycastHit> sightHits = new(PhysicsWorld.QueryCapacity);
 
     /// <summary>
     /// Whether the player may lock on to <paramref name="Target"/>: in sight, and near the middle of

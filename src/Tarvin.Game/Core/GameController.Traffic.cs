@@ -10,6 +10,12 @@ namespace Tarvin.Game;
 /// </summary>
 public sealed partial class GameController
 {
+    // Set by the scene: the armed vehicle the police bring out at high wanted levels.
+    public Prefab? ArmedPoliceCarPref;
+
+    /// <summary>From this many stars one of the police cars kept about is the armed one.</summary>
+    public const int ArmedPoliceLevel = 4;
+
     /// <summary>While the player is wanted at most this many vehicles drive the city.</summary>
     public const int WantedCarLimit = 9;
 
@@ -47,7 +53,7 @@ public sealed partial class GameController
     public void Spawn()
     {
         if (!FindRoadSpot(VehicleManager.RecycleMargin, PrevSpawn, byPass: false, skipOccupiedPath: true, self: null, out var path, out int i)) return;
-        var template = CountPoliceCars() < MaxcarCops && PoliceCarPref.Length > 0 ? PoliceCarPref[0] : RandomTrafficCar();
+        var template = CountPoliceCars() < MaxcarCops && PoliceCarPref.Length > 0 ? PoliceTemplate() : RandomTrafficCar();
         if (template is null) return;
         var node = path.ThePaths[i];
         var vehicle = scene.Instantiate(template, node.position, node.rotation).GetComponent<VehicleManager>();
@@ -149,6 +155,17 @@ public sealed partial class GameController
     private static bool InTheWay(Engine.Physics.Collider c) =>
         c.gameObject.GetComponent<Bones>() is not null || c.gameObject.GetComponent<Player>() is not null
         || c.attachedRigidbody is { } body && body.velocity.Length() < SlowBodySpeed;
+
+    /// <summary>The armed police vehicle while the level is high and none is about, else the police car.</summary>
+    private Prefab? PoliceTemplate()
+    {
+        if (WantedLevel < ArmedPoliceLevel || ArmedPoliceCarPref is null) return PoliceCarPref[0];
+        for (int i = 0; i < TheVehicles.Count; i++)
+        {
+            if (TheVehicles[i] is { CarCop: true, StandByWeapons.Length: > 0 }) return PoliceCarPref[0];
+        }
+        return ArmedPoliceCarPref;
+    }
 
     private int CountPoliceCars()
     {

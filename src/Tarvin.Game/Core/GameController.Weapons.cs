@@ -20,6 +20,7 @@ public sealed partial class GameController
     public Transform? VehicleWeaponTarget;
     public SceneObject? VehicleWeaponObj;
     public UiButton? VehicleWeaponBtn;
+    public UiImage? VehicleWeaponIcon;
 
     // Run-time state: every gun in the scene (guns add and remove themselves), the gun last near the player, the marker's deadline.
     public readonly List<Weapon> TheWeapons = [];
@@ -33,10 +34,13 @@ public sealed partial class GameController
 
     public void RemoveFromWeaponCollection(Weapon TheWeapon) => TheWeapons.Remove(TheWeapon);
 
-    /// <summary>A weapon button: switches to slot <paramref name="Which"/> when it holds a gun.</summary>
+    /// <summary>A weapon button: switches to slot <paramref name="Which"/> when it holds a gun the play allows.</summary>
     public void ChangeWeapon(int Which)
     {
-        if (TheP is { } p && (uint)Which < (uint)p.TheWeapons.Length && p.TheWeapons[Which] is not null) p.ChangeWeapon(Which);
+        if (TheP is not { } p || (uint)Which >= (uint)p.TheWeapons.Length || p.TheWeapons[Which] is not { } gun) return;
+        // A heist is played with guns: rockets and grenades stay in the bag until it is over.
+        if (gun.IsProjectile && ActiveMission is not null) return;
+        p.ChangeWeapon(Which);
     }
 
     /// <summary>Picks up the gun last seen near the player (or puts down a held one); the record stays when the player walks away.</summary>
@@ -140,4 +144,15 @@ public sealed partial class GameController
     }
 
     public void VehicleWeaponMan() => SetShown(VehicleWeaponTarget, VehicleWeaponFloat > clock.time);
+
+    /// <summary>The vehicle-weapon button: the next mounted weapon of the player's vehicle.</summary>
+    public void VehicleWeaponChange() => TheP?.TheVehicle?.ManualChangeWeapon();
+
+    /// <summary>The vehicle-weapon controls show exactly while the vehicle has a mounted weapon, with that weapon's icon.</summary>
+    private void VehicleWeaponControls(VehicleManager? vehicle)
+    {
+        bool armed = vehicle is { HasWeapon: true };
+        SetShown(VehicleWeaponObj, armed);
+        if (armed && VehicleWeaponIcon is not null) VehicleWeaponIcon.sprite = vehicle!.ActiveGun?.Icon;
+    }
 }

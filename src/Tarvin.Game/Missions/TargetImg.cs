@@ -64,6 +64,30 @@ public sealed class TargetImg : Component
         CustomScaleTimestamp = clock.time + RefreshSeconds;
     }
 
+    /// <summary>The user that stopped refreshing loses its reference, so it takes a fresh indicator on its next update.</summary>
+    private void LetGo()
+    {
+        var holder = PrevHolder;
+        PrevHolder = null;
+        if (holder is null) return;
+        if (holder.GetComponent<VehicleManager>() is { } vehicle)
+        {
+            if (vehicle.TheTargetImg == this) vehicle.TheTargetImg = null;
+        }
+        else if (holder.GetComponent<MissionBeacon>() is { } beacon)
+        {
+            if (beacon.TheImg == this) beacon.TheImg = null;
+        }
+        else if (holder.GetComponent<Objectives>() is { } objective)
+        {
+            if (objective.TheTargetImg == this) objective.TheTargetImg = null;
+        }
+        else if (holder.GetComponent<Player>() is { } character && character.TheTargetImg == this)
+        {
+            character.TheTargetImg = null;
+        }
+    }
+
     /// <summary>The scale for a target this far away: 5 at 1 m or closer, 0.5 at 10 m or farther.</summary>
     public static float DistanceScale(float distance) => 5f / Math.Clamp(distance, 1f, 10f);
 
@@ -72,7 +96,7 @@ public sealed class TargetImg : Component
         float now = clock.time;
         if (Timestamp < now)
         {
-            PrevHolder = null;
+            LetGo();
             TargetPos = null;
             gameObject.SetActive(false);
             return;

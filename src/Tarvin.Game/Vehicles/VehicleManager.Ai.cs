@@ -5,7 +5,7 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// A car with a non-player driver: it follows its road loop, or hunts its driver's target through
-/// the steering agent, and backs out when it has stood still too long. The wheels read the
+/// the steering agent, firing its mounted gun if it has one, and backs out when it has stood still too long. The wheels read the
 /// throttle, the steering agent's heading and the brake flags it leaves.
 /// </summary>
 public sealed partial class VehicleManager
@@ -40,6 +40,9 @@ public sealed partial class VehicleManager
 
     private const float DestChangeSeconds = 1f;
 
+    /// <summary>A mounted gun aims this high above its target's feet: at the chest (m).</summary>
+    private const float GunAimHeight = 1.2f;
+
     /// <summary>One frame of the AI driver: the siren, then the road loop or the pursuit.</summary>
     public void AiMan()
     {
@@ -52,9 +55,14 @@ public sealed partial class VehicleManager
             return;
         }
         // A calm driver with no road loop (a car parked for the player, say) has nowhere to go: the car waits as it is.
-        if (!driver.IsAttacking && ThePath is not { ThePaths.Length: > 0 }) return;
+        if (TheTransitMission is null && !driver.IsAttacking && ThePath is not { ThePaths.Length: > 0 }) return;
         if (steer.parent is not null) steer.SetParent(null);
         steer.position = holder.position;
+        if (TheTransitMission is { } job)
+        {
+            StreetJobDrive(agent, driver, job);
+            return;
+        }
         if (driver.IsAttacking)
         {
             if (!agent.enabled) agent.enabled = true;
@@ -93,11 +101,12 @@ public sealed partial class VehicleManager
         if (driver.AttackTarget is not { } target || TheMan is not { } man) return;
         var at = target.position;
         Dist = Vector3.Distance(transform.position, at);
+        if (HasWeapon) AiShoot(at + Vector3.UnitY * GunAimHeight);
         if (!driver.IsPanicking) ChangeDest(at, false);
         else if (FarNode(man, at) is { } refuge) ChangeDest(refuge, false);
         if (Dist < CloseRange)
         {
-            V = driver.HasWeapon ? 0f : PursuitThrottle;
+            V = driver.HasWeapon || HasWeapon ? 0f : PursuitThrottle;
             return;
         }
         float now = clock.time;

@@ -132,6 +132,7 @@ public sealed partial class VehicleManager : Component
         MaxHealth = Health;
         Agent = TheAgent?.gameObject.GetComponent<NavAgent>();
         if (Agent is not null) FitAgent(Agent);
+        MountStandBy(0);
         RecordCollidables();
         SetShown(NotDestroyed, true);
         SetShown(Destroyed, false);
@@ -147,13 +148,19 @@ public sealed partial class VehicleManager : Component
 
     public void TheManualStart() => MaxHealth = Health;
 
-    /// <summary>The vehicle's frame: lights, siren, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
+    /// <summary>The vehicle's frame: lights, siren, the player's fire, recycling and fall-out, wheels or rotor, driver, protection and layer, door.</summary>
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        if (ParkedInPool) return;
         SirenMan();
         AgentRebuildMan();
-        if (HeistClearMan() || RecycleMan() || FallOutMan()) return;
+        if (HeistClearMan()) return;
+        if (TheTransitMission?.VehicleStep(this) == true) return;
+        Shoot();
+        RouteLineMan();
+        DebugDamageMan();
+        if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();
         FlightMan();

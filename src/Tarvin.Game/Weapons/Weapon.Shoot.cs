@@ -32,6 +32,11 @@ public sealed partial class Weapon
     public void Shoot()
     {
         var holder = GetComponentInParent<Player>(includeInactive: true);
+        if (holder is null && GetComponentInParent<VehicleManager>(includeInactive: true) is { } vehicle)
+        {
+            ShootMounted(vehicle);
+            return;
+        }
         if (Consumable || holder is null) return;
         bool human = holder.IsPlayer;
         if (human && Blocked(holder)) return;
@@ -62,7 +67,7 @@ public sealed partial class Weapon
     }
 
     // One per gun: scenes stepped on different threads, as the tests are, must not share it.
-    private readonly List<RaycastHit> hits = [];
+    private readonly List<RaycastHit> hits = new(PhysicsWorld.QueryCapacity);
 
     /// <summary>The nearest hit that is not the shooter's own body: the hands on the grips sit where the muzzle check starts.</summary>
     private Vector3? FirstPastOwnBody(Player holder, Vector3 origin, Vector3 direction, float reach)
@@ -234,6 +239,11 @@ public sealed partial class Weapon
             blood?.ImactEnabled();
             return;
         }
+        if (hit.gameObject.GetComponentInParent<VehicleManager>() is { } vehicle)
+        {
+            HitVehicle(vehicle, Point, TheShooter);
+            return;
+        }
         if (hit.gameObject.CompareTag("Metal"))
         {
             Place(pool?.GetMetalImpact(), Point);
@@ -241,6 +251,19 @@ public sealed partial class Weapon
         }
         Place(pool?.GetDirtImpact(), Point)?.ImactEnabled();
         if (human) TheShooter.TheMan?.HitCursor();
+    }
+
+    /// <summary>A vehicle hit: it takes the damage and may lose a part, and its driver turns on the shooter; an officer at the wheel counts it as a crime whoever shot.</summary>
+    private void HitVehicle(VehicleManager vehicle, Vector3 point, Player shooter)
+    {
+        vehicle.Damage(Damage, shooter.gameObject);
+        vehicle.CheckCollisionBullets(point);
+        Place(shooter.TheMan?.TheBulletPool?.GetMetalImpact(), point)?.ImactEnabled();
+        if (shooter.IsPlayer) shooter.TheMan?.HitCursor();
+        if (vehicle.TheDriver is not { } driver) return;
+        driver.AttackTarget = shooter.transform;
+        driver.IsAttacking = true;
+        if (driver.IsCop && driver.TheMan is { WantedLevel: <= 1 } man) man.ChangeWantedLevel(1);
     }
 
     private Impact? Place(SceneObject? effect, Vector3 point)

@@ -100,9 +100,14 @@ public sealed partial class Weapon : ICollisionHandler
         else if (Taker is not null) Engage(Taker);
     }
 
-    /// <summary>Hangs the weapon on the character <paramref name="Target"/> and puts it in a slot.</summary>
+    /// <summary>Hangs the weapon on the character or vehicle <paramref name="Target"/> and puts it in a slot.</summary>
     public void Engage(Transform Target)
     {
+        if (Taker?.gameObject.GetComponent<VehicleManager>() is { } vehicle)
+        {
+            Mount(vehicle, Target);
+            return;
+        }
         if (Taker?.gameObject.GetComponent<Player>() is not { } holder) return;
         if (holder.IsPlayer)
         {
@@ -175,6 +180,7 @@ public sealed partial class Weapon : ICollisionHandler
     public void DisEngage()
     {
         var holder = GetComponentInParent<Player>(includeInactive: true);
+        if (Taker is not null) GetComponentInParent<VehicleManager>(includeInactive: true)?.Release(this);
         if (Taker is not null && holder is not null)
         {
             var slots = holder.TheWeapons;

@@ -20,6 +20,8 @@ public static class GameScenes
     public const int WhirlwindShowcaseIndex = 30;
     public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
+    public const int JeepShowcaseIndex = 27;
+    public const int PoliceJeepShowcaseIndex = 28;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -38,6 +40,8 @@ public static class GameScenes
         ["whirlwind"] = WhirlwindShowcaseIndex,
         ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
+        ["jeep"] = JeepShowcaseIndex,
+        ["policejeep"] = PoliceJeepShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -57,5 +61,7 @@ public static class GameScenes
         scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
+        scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
+        scenes.Register(PoliceJeepShowcaseIndex, "Police jeep", PoliceJeepShowcase.Build);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game.Tests;
@@ -71,6 +72,8 @@ public sealed class HeistFixture
         });
         beacon.StartPos!.SetParent(beacon.transform);
         beacon.Sign!.transform.SetParent(beacon.transform);
+        beacon.Sign.AddComponent(new BoxCollider { size = new Vector3(1.6f, 1.6f, 0.1f), isTrigger = true });
+        beacon.TheNumbers = [.. Enumerable.Range(0, 6).Select(k => s.CreateObject("Number " + k, beacon.Sign.transform))];
         root.SetActive(false);
         beacon.ManualStart();
         stage.Lobby.TheMissions = [.. stage.Lobby.TheMissions, mission];

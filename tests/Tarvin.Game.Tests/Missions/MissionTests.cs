@@ -221,4 +221,38 @@ public class MissionTests
         Assert.True(Vector2.Distance(new(expected.X, expected.Z), new(stage.Player.transform.position.X, stage.Player.transform.position.Z)) < 3f,
             $"the player stands at {stage.Player.transform.position}");
     }
+    [Theory]
+    [InlineData(GunShape.Launcher, false)]
+    [InlineData(GunShape.Grenade, false)]
+    [InlineData(GunShape.Shotgun, true)]
+    public void In_a_heist_the_player_starts_with_the_pistol_and_may_not_pick_a_projectile_gun(GunShape shape, bool allowed)
+    {
+        var stage = new PlayStage();
+        stage.Give(stage.Player, GunShape.Rifle);
+        var heist = HeistFixture.Build(stage, Hold()).Start();
+        var guns = stage.Player.TheWeapons.Where(w => w is not null).ToList();
+        Assert.Equal(GunCatalogue.Guns[0].Description, Assert.Single(guns)!.Description);
+        var extra = stage.Give(stage.Player, shape);
+        int slot = Array.IndexOf(stage.Player.TheWeapons, extra);
+        stage.Man.ChangeWeapon(Array.IndexOf(stage.Player.TheWeapons, guns[0]));
+        stage.Man.ChangeWeapon(slot);
+        Assert.Equal(allowed, stage.Player.ActiveWeapon == slot);
+        heist.Mission.MissionCanceled();
+        stage.Man.ChangeWeapon(slot);
+        Assert.Equal(slot, stage.Player.ActiveWeapon);
+    }
+
+    [Fact]
+    public void The_heists_own_people_drop_no_coins()
+    {
+        var stage = new PlayStage();
+        var heist = HeistFixture.Build(stage, Hold()).Start();
+        foreach (var p in heist.People.ToList())
+        {
+            p.Protection = 0f;
+            p.Damage(500f, stage.Player.gameObject);
+        }
+        stage.RunFrame();
+        Assert.Equal(0, PlayStage.Active(stage.Pool.TheCoins));
+    }
 }

@@ -27,9 +27,10 @@ internal static class VehicleKit
     /// The player behind the wheel: the fields getting in sets. Its body is put away, so walking
     /// never pushes the car from inside.
     /// </summary>
-    public static void Seat(PlayStage stage, VehicleManager car)
+    public static void Seat(PlayStage stage, VehicleManager car) => Seat(stage.Player, car);
+
+    public static void Seat(Player player, VehicleManager car)
     {
-        var player = stage.Player;
         player.TheVehicle = car;
         player.InVehicle = true;
         car.TheDriver = player;

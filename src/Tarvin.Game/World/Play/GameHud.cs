@@ -15,7 +15,6 @@ public static class GameHud
 {
     private static readonly Color BarBack = new(0f, 0f, 0f, 0.45f);
     private static readonly Color HealthRed = Color.FromHex("#d8453a");
-    private static readonly Color FireRed = new(0.78f, 0.2f, 0.16f, 0.7f);
     private static readonly Color DeathShade = new(0.08f, 0f, 0f, 0.55f);
 
     // The flash at rest, on a kill and on an objective: left edge, right edge, bottom edge.

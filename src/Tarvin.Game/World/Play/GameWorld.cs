@@ -6,7 +6,7 @@ namespace Tarvin.Game;
 /// <summary>
 /// The game scene: the city, then the play objects on it — the controller with its lobby, the HUD,
 /// the player's character at the garage spot and the follow camera — with the guns lying in the
-/// street nearby, the player's first car parked by the garage and the helicopter on its pad on the plaza. The people come with the population.
+/// street nearby, the player's first car and the armed jeep parked by the garage and the helicopter on its pad on the plaza. The people come with the population.
 /// </summary>
 public static class GameWorld
 {
@@ -26,10 +26,13 @@ public static class GameWorld
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        man.TheLobby.TheMissions = HeistBuilder.Build(scene, man, places);
         HazardLooks.Build(scene, man, places);
         WeaponsWorld.PlaceLying(scene, places.GaragePos);
         ParkFirstCar(scene, places.GaragePos);
+        ParkJeep(scene, places.GaragePos);
         ParkHelicopter(scene, places.HelipadPos);
+        StreetJobsWorld.Build(man, places.StreetJobStarts, places.Hideouts);
         yield return 0.97f;
         // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
         places.Navigation.Build();
@@ -41,6 +44,10 @@ public static class GameWorld
     /// <summary>The player's first car, parked by the garage so it can be taken from the start.</summary>
     public static VehicleManager ParkFirstCar(Scene scene, Transform garage) =>
         scene.Instantiate(VehicleTemplates.For(VehicleCatalogue.FirstCar), garage.TransformPoint(VehicleCatalogue.ParkedAtGarage), garage.rotation).GetComponent<VehicleManager>()!;
+
+    /// <summary>The armed jeep, beside the first car, so its gun can be driven and fired from the start.</summary>
+    public static VehicleManager ParkJeep(Scene scene, Transform garage) =>
+        scene.Instantiate(VehicleTemplates.For(VehicleCatalogue.ArmedJeep), garage.TransformPoint(VehicleCatalogue.JeepAtGarage), garage.rotation).GetComponent<VehicleManager>()!;
 
     /// <summary>The player's helicopter, on its pad on the plaza, so it can be taken from the start.</summary>
     public static VehicleManager ParkHelicopter(Scene scene, Transform pad) =>
@@ -61,6 +68,7 @@ public static class GameWorld
             Guns = [.. GunTemplates.Guns],
             CarPref = VehicleTemplates.Of(VehicleRole.Traffic),
             PoliceCarPref = VehicleTemplates.Of(VehicleRole.Police),
+            ArmedPoliceCarPref = VehicleTemplates.PoliceJeep,
         });
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage, TheGuns = [.. GunTemplates.Guns] });
         controllerObject.AddComponent(new PopUp());
@@ -71,7 +79,11 @@ public static class GameWorld
         var start = garage.position + Vector3.UnitY * DropHeight;
         man.TheP = scene.Instantiate(CharacterTemplates.Player, start, garage.rotation).GetComponent<Player>();
         var cam = FollowCameraRig.Build(scene, start, garage.rotation);
-        if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
+        if (man.TheP is not null)
+        {
+            man.TheP.TheCam = cam.ActualCam;
+            if (man.PlayerHud is not null) man.TheP.SuspicionHeard = HeardIndicator.Build(man.PlayerHud.transform);
+        }
         return man;
     }
 }

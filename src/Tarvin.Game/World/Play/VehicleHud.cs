@@ -43,6 +43,7 @@ public static class VehicleHud
         Hold(touch.transform, "HandBrake", BottomRight(-320f, -280f, Small), "HAND", ButtonDark, man.HandBrakeDown, man.HandBrakeUp);
         Hold(touch.transform, "Horn", BottomRight(-110f, -400f, Small), "HORN", ButtonDark, man.HootDown, man.HootUp);
         touch.SetActive(false);
+        VehicleWeapon(screen.transform, man);
 
         var plane = Group(screen.transform, "PlaneControls", UiRect.Fill());
         man.PlaneControls = plane;
@@ -55,6 +56,27 @@ public static class VehicleHud
         flying.SetActive(false);
         plane.SetActive(false);
         screen.SetActive(false);
+    }
+
+    /// <summary>Above the steering buttons, where the right side has no room left beside the pedals and the car button.</summary>
+    private static UiRect AboveSteering(float x, float size) => UiRect.At(new Vector2(0f, 1f), new Vector2(x, -330f), new Vector2(size, size), new Vector2(0f, 1f));
+
+    /// <summary>
+    /// The mounted gun's controls, shown only in an armed vehicle, on the left above the steering:
+    /// one layout for the mouse and the finger, a fire button held down and a button with the
+    /// gun's icon that changes it.
+    /// </summary>
+    private static void VehicleWeapon(Transform screen, GameController man)
+    {
+        var weapon = Group(screen, "VehicleWeaponObj", UiRect.Fill());
+        man.VehicleWeaponObj = weapon;
+        var change = Button(weapon.transform, "VehicleWeaponBtn", AboveSteering(300f, Small), "", ButtonDark, man.VehicleWeaponChange);
+        man.VehicleWeaponBtn = change;
+        man.VehicleWeaponIcon = Image(change.transform, "Icon", UiRect.Fill(22f), new UiImage { color = Color.White });
+        Text(change.transform, "Caption", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(Small + 40f, 30f), new Vector2(0.5f, 1f)), "NEXT GUN", 22f, Gold, TextAlignment.MiddleCenter);
+        var fire = Button(weapon.transform, "VehicleFire", AboveSteering(70f, Big), "FIRE", FireRed, man.ShootUp, 34f);
+        fire.gameObject.AddComponent(new HoldButton { button = fire, onDown = man.ShootDown, onUp = man.ShootUp });
+        weapon.SetActive(false);
     }
 
     private static void Hold(Transform parent, string name, UiRect rect, string label, Color colour, Action down, Action up)

@@ -11,6 +11,9 @@ public enum VehicleRole
     Cargo,
     Getaway,
     Player,
+
+    /// <summary>An armed vehicle: one stands by the garage for the player, and the police bring one out at high wanted levels.</summary>
+    Armed,
 }
 
 /// <summary>The body a vehicle is built on; each has its own proportions in <see cref="VehicleModels"/>.</summary>
@@ -25,6 +28,7 @@ public enum VehicleBody
     Muscle,
     Roadster,
     Helicopter,
+    Jeep,
 }
 
 /// <summary>What a body carries besides its paint, so cars on the same body still read apart.</summary>
@@ -40,6 +44,9 @@ public enum VehicleExtras
     BullBar = 32,
     RoofRack = 64,
     SideStripe = 128,
+
+    /// <summary>A roll bar and, behind the seats, the pedestal a gun turns on.</summary>
+    GunMount = 256,
 }
 
 /// <summary>
@@ -64,7 +71,7 @@ public sealed record VehicleSpec(
     int CameraSpot);
 
 /// <summary>
-/// Every vehicle of the game. Traffic, police and street-job cars first; the player's eight last,
+/// Every vehicle of the game. Traffic, police, street-job and armed vehicles first; the player's eight last,
 /// in the lobby's order: vehicle 0 is the free car, vehicle 7 the helicopter.
 /// </summary>
 public static class VehicleCatalogue
@@ -95,8 +102,12 @@ public static class VehicleCatalogue
             1500f, 1300f, 110f, SportGears, 0.95f, DriveType.RWD, 1),
         new("Cargo Van", "Whatever is in the back, someone wants it.", VehicleRole.Cargo, VehicleBody.Van, "#e4e6ea", "#3a74d8", VehicleExtras.SideStripe,
             2300f, 1400f, 80f, HeavyGears, 0.7f, DriveType.RWD, 3),
+        new("Parcel Van", "Sealed, signed for and worth a fortune to someone.", VehicleRole.Cargo, VehicleBody.Van, "#a8452e", "#e8e3d8", VehicleExtras.RoofRack,
+            2400f, 1450f, 78f, HeavyGears, 0.7f, DriveType.RWD, 3),
         new("Getaway Car", "Fast, dark and forgettable.", VehicleRole.Getaway, VehicleBody.Muscle, "#4b2a6b", "#e8e8e8", VehicleExtras.Stripes,
             1500f, 1500f, 125f, SportGears, 0.9f, DriveType.RWD, 1),
+        new("Gun Jeep", "Open, tough, and a gun on a swivel behind the seats.", VehicleRole.Armed, VehicleBody.Jeep, "#5b6b3a", "#2b2e24", VehicleExtras.GunMount,
+            1700f, 1350f, 90f, HeavyGears, 0.85f, DriveType.AWD, 2),
 
         new("Coupe", "Your first car: nimble, cheap to run, always there.", VehicleRole.Player, VehicleBody.Sports, "#1fa3a3", "#1c1d20", VehicleExtras.None,
             1200f, 1100f, 105f, SportGears, 1.05f, DriveType.RWD, 1),
@@ -118,6 +129,12 @@ public static class VehicleCatalogue
 
     /// <summary>The player's first car stands parked by the garage, in the garage spot's frame (x right, z out toward the street), nose to the street.</summary>
     public static readonly Vector3 ParkedAtGarage = new(3.6f, 0.05f, 5f);
+
+    /// <summary>The armed jeep stands beside the first car, clear of the guns lying there, in the same frame and facing.</summary>
+    public static readonly Vector3 JeepAtGarage = new(8.4f, 0.05f, 5f);
+
+    /// <summary>The armed jeep: the one by the garage and the police's.</summary>
+    public static VehicleSpec ArmedJeep => Of(VehicleRole.Armed)[0];
 
     /// <summary>The player's first car: vehicle 0.</summary>
     public static VehicleSpec FirstCar => Of(VehicleRole.Player)[0];

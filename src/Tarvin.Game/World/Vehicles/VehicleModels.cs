@@ -35,6 +35,7 @@ public static class VehicleModels
         [VehicleBody.Muscle] = new(4.8f, 1.9f, 0.95f, 0.28f, -1.1f, 0.5f, 1.78f, 0.37f, 2.8f, 1.6f, -0.35f),
         [VehicleBody.Roadster] = new(4.0f, 1.8f, 0.9f, 0.24f, -0.9f, 0.3f, 0f, 0.33f, 2.4f, 1.55f, -0.35f),
         [VehicleBody.Helicopter] = new(9.5f, 2.2f, 2.2f, 0.5f, -0.8f, 1.6f, 2.6f, 0f, 0f, 1.9f, 0.9f),
+        [VehicleBody.Jeep] = new(4.2f, 1.9f, 1.05f, 0.42f, -0.5f, 0.65f, 0f, 0.42f, 2.6f, 1.64f, 0.05f),
     };
 
     /// <summary>The seat sits this far in from the car's left side.</summary>
@@ -186,11 +187,26 @@ public static class VehicleModels
             b.AddBox(new Vector3(0f, s.BodyTop - 0.05f, halfL + 0.16f), new Vector3(s.Width * 0.6f, 0.08f, 0.08f), Dark);
             foreach (float side in (float[])[-1f, 1f]) b.AddBox(new Vector3(side * s.Width * 0.28f, (s.Clearance + s.BodyTop) / 2f + 0.1f, halfL + 0.16f), new Vector3(0.08f, s.BodyTop - s.Clearance, 0.08f), Dark);
         }
+        if (extras.HasFlag(VehicleExtras.GunMount)) GunMount(b, s);
         if (extras.HasFlag(VehicleExtras.RoofRack) && s.Roof > 0f)
         {
             foreach (float side in (float[])[-1f, 1f]) b.AddBox(new Vector3(side * (halfW - 0.2f), s.Roof + 0.08f, cabinZ), new Vector3(0.05f, 0.05f, cabinLength - 0.1f), Dark);
             for (int i = 0; i < 3; i++) b.AddBox(new Vector3(0f, s.Roof + 0.1f, cabinZ - cabinLength * 0.35f + i * cabinLength * 0.35f), new Vector3(s.Width - 0.35f, 0.04f, 0.05f), Dark);
         }
+    }
+
+    /// <summary>Where a gun mount's pivot sits: on its pedestal over the rear deck, high enough that the barrels clear a seated driver's head.</summary>
+    public static Vector3 GunPivot(BodyShape s) => new(0f, s.BodyTop + 0.95f, s.CabinRear - 0.75f);
+
+    /// <summary>A roll bar over the seats' backs and the gun's pedestal on the rear deck.</summary>
+    private static void GunMount(MeshBuilder b, BodyShape s)
+    {
+        float halfW = s.Width / 2f, barTop = s.BodyTop + 0.75f, barZ = s.CabinRear - 0.15f;
+        foreach (float side in (float[])[-1f, 1f]) b.AddBox(new Vector3(side * (halfW - 0.12f), (s.BodyTop + barTop) / 2f, barZ), new Vector3(0.08f, barTop - s.BodyTop, 0.08f), Dark);
+        b.AddBox(new Vector3(0f, barTop, barZ), new Vector3(s.Width - 0.16f, 0.08f, 0.08f), Dark);
+        var pivot = GunPivot(s);
+        b.AddBox(new Vector3(0f, (s.BodyTop + pivot.Y) / 2f - 0.1f, pivot.Z), new Vector3(0.14f, pivot.Y - s.BodyTop - 0.2f, 0.14f), Dark);
+        b.AddBox(new Vector3(0f, s.BodyTop + 0.03f, pivot.Z), new Vector3(0.5f, 0.06f, 0.5f), Dark);
     }
 
     /// <summary>The driver's door in its hinge's frame: the panel runs back along -Z from the hinge at the front.</summary>

@@ -45,17 +45,31 @@ public static class VehicleTemplates
     /// <summary>Obstacle rays across the nose, close enough together that a person standing in the lane meets one.</summary>
     private const int FrontSensors = 5;
 
+    /// <summary>How far ahead of the body (and half as far to each side) the car reaches people it runs over (m).</summary>
+    private const float RunOverMargin = 0.7f;
+
     /// <summary>The camera pivot rides this high above the roof line.</summary>
     private const float CamPivotHeight = 1.4f;
 
-    public static readonly Prefab[] All = [.. VehicleCatalogue.All.Select(v => new Prefab("Vehicle." + v.Name, root => Build(root, v)))];
+    public static readonly Prefab[] All = [.. VehicleCatalogue.All.Select(v => new Prefab("Vehicle." + v.Name, root =>
+    {
+        Build(root, v);
+        VehicleDamageLooks.Fit(root, v);
+    }))];
 
     /// <summary>The template of a catalogue row.</summary>
     public static Prefab For(VehicleSpec row) => All[Array.IndexOf(VehicleCatalogue.All, row)];
 
     public static Prefab[] Of(VehicleRole role) => [.. VehicleCatalogue.Of(role).Select(For)];
 
-    private static void Build(SceneObject root, VehicleSpec row)
+    /// <summary>The armed jeep as the police drive it: a police vehicle, so its driver is an armed officer and it counts among the police cars.</summary>
+    public static readonly Prefab PoliceJeep = new("Vehicle.Police " + VehicleCatalogue.ArmedJeep.Name, root => Build(root, VehicleCatalogue.ArmedJeep, police: true));
+
+    /// <summary>A mount's pitch limits (degrees; negative looks up): well up at rooftops, a little down at the road ahead.</summary>
+    private const float MountMinX = -25f;
+    private const float MountMaxX = 12f;
+
+    private static void Build(SceneObject root, VehicleSpec row, bool police = false)
     {
         var scene = root.scene;
         var s = VehicleModels.Shapes[row.Body];
@@ -102,7 +116,7 @@ public static class VehicleTemplates
         {
             Description = row.Description,
             Icon = VehicleIcon(row),
-            CarCop = row.Role == VehicleRole.Police,
+            CarCop = police || row.Role == VehicleRole.Police,
             IsPlane = row.Body == VehicleBody.Helicopter,
             NotDestroyed = look,
             DriverSeat = driverSeat,
@@ -129,6 +143,7 @@ public static class VehicleTemplates
         }
         manager.BrakeObj = BrakeLights(scene, root.transform, s);
         if (row.Extras.HasFlag(VehicleExtras.LightBar)) manager.SirenLights = VehicleFeedback.LightBar(scene, root.transform, s);
+        if (row.Extras.HasFlag(VehicleExtras.GunMount)) GunMount(scene, root.transform, s, manager);
         root.AddComponent(manager);
         Wheels(root, s, row, body);
     }
@@ -207,6 +222,10 @@ public static class VehicleTemplates
             return;
         }
         root.AddComponent(new BoxCollider { center = new Vector3(0f, s.Clearance + lowH / 2f, 0f), size = new Vector3(s.Width, lowH, s.Length) });
+        // The body would shove a person's capsule along before it met their limbs: this reaches them first, unseen by shots.
+        var reach = scene.CreateObject("RunOverTrigger", root.transform);
+        reach.layer = Layers.IgnoreRaycast;
+        reach.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, s.Clearance + 0.6f, 0f), size = new Vector3(s.Width + RunOverMargin, 1.2f, s.Length + 2f * RunOverMargin) });
         if (s.Roof <= 0f) return;
         var cabin = scene.CreateObject("Cabin", root.transform);
         float cabinH = s.Roof - s.BodyTop;
@@ -230,6 +249,23 @@ public static class VehicleTemplates
         }
         lights.SetActive(false);
         return lights;
+    }
+
+    /// <summary>
+    /// The gun mount on its pedestal with the aiming guide beside it, a slot for each mounted gun
+    /// to step through, and the far point the aim marker takes when the barrel points at nothing.
+    /// </summary>
+    private static void GunMount(Scene scene, Transform root, BodyShape s, VehicleManager manager)
+    {
+        var pivot = VehicleModels.GunPivot(s);
+        var mount = Point(scene, "WeaponHolder", root, pivot);
+        manager.WeaponHolder = mount;
+        manager.WeaponHolderGhost = Point(scene, "WeaponHolderGhost", root, pivot);
+        manager.NoWeaponTarget = Point(scene, "NoWeaponTarget", mount, new Vector3(0f, 0f, VehicleManager.AimReach));
+        manager.StandByWeapons = MountedGuns.Templates;
+        manager.TheWeapons = new Weapon?[MountedGuns.Templates.Length];
+        manager.MinX = MountMinX;
+        manager.MaxX = MountMaxX;
     }
 
     private static Transform Rotor(Scene scene, Transform root, BodyShape s)
@@ -266,7 +302,7 @@ public static class VehicleTemplates
     private static Engine.UI.Sprite VehicleIcon(VehicleSpec row) => GameIcons.Get(row.Body switch
     {
         VehicleBody.Sports or VehicleBody.Roadster or VehicleBody.Muscle => IconId.SportsCar,
-        VehicleBody.Van or VehicleBody.Suv or VehicleBody.Pickup => IconId.Van,
+        VehicleBody.Van or VehicleBody.Suv or VehicleBody.Pickup or VehicleBody.Jeep => IconId.Van,
         VehicleBody.Helicopter => IconId.Helicopter,
         _ => row.Role == VehicleRole.Police ? IconId.PoliceCar : row.Extras.HasFlag(VehicleExtras.TaxiSign) ? IconId.Taxi : IconId.Sedan,
     });

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Scenes;
+
+namespace Tarvin.Game.Tests;
+
+/// <summary>
+/// The game scene with a scripted player who plays the heists as their steps ask: it goes to each
+/// step's place, kills the marked, carries the prize to the car and drives it to the hideout.
+/// </summary>
+public sealed class HeistPlayer
+{
+    public const float Frame = 1f / 60f;
+
+    public HeadlessHost Host { get; } = new();
+    public Scene Scene { get; }
+    public GameController Man { get; }
+    public Lobby Lobby { get; }
+    public Player Player => Man.TheP!;
+
+    public HeistPlayer()
+    {
+        GameScenes.Register(Host.services.scenes);
+        Scene = Host.Load(GameScenes.GameSceneIndex);
+        Man = Scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
+        Lobby = Man.GetComponent<Lobby>()!;
+        Host.RunFrames(10, Frame);
+    }
+
+    public MissionBeacon OfferedBeacon => Man.MissionBeacons.Select(b => b.GetComponent<MissionBeacon>()!).Single(b => b.transform.parent is null);
+
+    /// <summary>Walks onto the beacon's point and says yes to the offer.</summary>
+    public Mission AcceptAtBeacon()
+    {
+        var beacon = OfferedBeacon;
+        Mission.PutPlayer(Player, beacon.StartPos!.position, beacon.StartPos.rotation);
+        RunUntil(() => Man.ThePopUp!.ThePopup!.activeSelf, 1f, "the beacon never offered its heist");
+        Man.ThePopUp!.Confirm();
+        var mission = beacon.TheMission!;
+        RunUntil(() => mission.WhichObjective >= 0, 1f, "the heist never began");
+        return mission;
+    }
+
+    /// <summary>Plays the current step to its end as its kind asks.</summary>
+    public void PlayStep(Mission mission)
+    {
+        var step = mission.CurrentObjective!;
+        int index = mission.WhichObjective;
+        if (step.KillMission)
+        {
+            foreach (var p in step.KillTargets.ToList())
+            {
+                p.Protection = 0f;
+                p.Damage(500f, Player.gameObject);
+            }
+        }
+        else if (step.VehicleMission)
+        {
+            var car = mission.SpawnedCar!.GetComponent<VehicleManager>()!;
+            Vehicles.VehicleKit.Seat(Player, car);
+            var away = step.TargetPrize!.transform.position + Vector3.UnitY;
+            car.transform.position = away;
+            // Seated players are put away with their body; the seat is where the car now is.
+            Player.transform.position = away;
+        }
+        else
+        {
+            Mission.PutPlayer(Player, step.TargetPrize!.transform.position, Player.transform.rotation);
+        }
+        RunUntil(() => mission.MissionOver || Man.ActiveMission != mission || mission.WhichObjective != index, 2f, $"step {index} ({step.Instruction}) never ended");
+    }
+
+    public void RunUntil(Func<bool> condition, float seconds, string failure)
+    {
+        if (!Host.RunUntil(condition, (int)(seconds / Frame), Frame)) Assert.Fail(failure);
+    }
+}
