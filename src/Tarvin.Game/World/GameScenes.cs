@@ -25,6 +25,7 @@ public static class GameScenes
     public const int PatrolShowcaseIndex = 40;
     public const int LasersShowcaseIndex = 41;
     public const int AlarmShowcaseIndex = 42;
+    public const int WrecksShowcaseIndex = 50;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -48,6 +49,7 @@ public static class GameScenes
         ["patrol"] = PatrolShowcaseIndex,
         ["lasers"] = LasersShowcaseIndex,
         ["alarm"] = AlarmShowcaseIndex,
+        ["wrecks"] = WrecksShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -72,5 +74,6 @@ public static class GameScenes
         scenes.Register(PatrolShowcaseIndex, "Patrol", SecurityShowcase.For(SecurityShot.Patrol));
         scenes.Register(LasersShowcaseIndex, "Lasers", SecurityShowcase.For(SecurityShot.Lasers));
         scenes.Register(AlarmShowcaseIndex, "Alarm", SecurityShowcase.For(SecurityShot.Alarm));
+        scenes.Register(WrecksShowcaseIndex, "Wrecks", WrecksShowcase.Build);
     }
 }
