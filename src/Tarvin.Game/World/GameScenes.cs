@@ -21,6 +21,7 @@ public static class GameScenes
     public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
     public const int JeepShowcaseIndex = 27;
+    public const int HeistShowcaseIndex = 40;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -40,6 +41,7 @@ public static class GameScenes
         ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
         ["jeep"] = JeepShowcaseIndex,
+        ["heist"] = HeistShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -60,5 +62,6 @@ public static class GameScenes
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
         scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
+        scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
     }
 }
