@@ -110,21 +110,25 @@ public sealed partial class Player
         {
             // A heist's people without a round stand at their posts; anyone else without a path has lost their place.
             if (ActiveMission is null) DirectDelete();
+            else if (!IsPatrol) GuardPost(ActiveMission);
             return false;
         }
         var waypoints = path.ThePaths;
         if ((uint)CurrentPathTarget >= (uint)waypoints.Length) CurrentPathTarget = 0;
-        var goal = waypoints[CurrentPathTarget].position;
-        if (OnNavmeshCheckTimestamp > clock.time) ChangeDest(goal);
-        Dist = Vector3.Distance(transform.position, goal);
-        ChangeDest(goal);
+        var waypoint = waypoints[CurrentPathTarget].position;
+        if (OnNavmeshCheckTimestamp > clock.time) ChangeDest(waypoint);
+        if (IsPatrol) LookOut();
+        Dist = Vector3.Distance(transform.position, waypoint);
+        ChangeDest(IsPatrol ? PatrolGoal(waypoint) : waypoint);
         if (Dist < WaypointReach)
         {
             CurrentPathTarget = NextWaypoint(CurrentPathTarget, Dir, waypoints.Length);
+            PatrolTimestamp = clock.time + PatrolPauseSeconds;
             // The next waypoint is handed over at once: waiting out the second would walk it past the corner.
             DestChangeTimestamp = 0f;
         }
-        WalkIfMoving();
+        if (IsPatrol) PatrolPace();
+        else WalkIfMoving();
         return true;
     }
 
@@ -154,6 +158,7 @@ public sealed partial class Player
             IsAttacking = false;
             AttackTarget = null;
         }
+        if (AttackTarget is { } target) ActiveMission?.Alarmed(target, this);
         return ActiveWeaponOrNull is null ? Unarmed(man) : Armed();
     }
 
@@ -177,6 +182,10 @@ public sealed partial class Player
         {
             V = 0f;
             Fire();
+        }
+        else if (InMovingState() && ActiveMission is not null)
+        {
+            Cower();
         }
         else if (InMovingState())
         {
@@ -208,6 +217,7 @@ public sealed partial class Player
     {
         IsPanicking = false;
         if (AttackTarget is not { } target) return false;
+        if (IsPatrol) ShowEyes(false);
         var at = target.position;
         Dist = Vector3.Distance(transform.position, at);
         var foe = AttackCharacter;
@@ -224,7 +234,8 @@ public sealed partial class Player
         TargetLook?.LookAt(target);
         if (InMovingState())
         {
-            V = BackAwayPace;
+            // A heist's people hold their ground while they shoot; the city's back away.
+            V = ActiveMission is null ? BackAwayPace : 0f;
             IsCrouch = false;
         }
         else
@@ -248,7 +259,7 @@ public sealed partial class Player
         if (agent.parent is not null) agent.SetParent(null);
         if (AgentHolder is not null) agent.position = AgentHolder.position;
         var agentObject = agent.gameObject;
-        if (IsAttacking || (TempVehicle is not null && !InVehicle))
+        if (IsAttacking || (TempVehicle is not null && !InVehicle) || ActiveMission is not null)
         {
             if (!agentObject.activeSelf) agentObject.SetActive(true);
         }
@@ -259,7 +270,10 @@ public sealed partial class Player
         }
         if (TheVehicle is not null) return;
         var euler = transform.eulerAngles;
-        transform.rotation = GameMath.Euler(euler.X, agent.eulerAngles.Y, euler.Z);
+        float heading = IsPatrol ? PatrolHeading(euler.Y, agent.eulerAngles.Y)
+            : ActiveMission is not null && IsAttacking && TargetLook is not null ? TargetLook.eulerAngles.Y
+            : agent.eulerAngles.Y;
+        transform.rotation = GameMath.Euler(euler.X, heading, euler.Z);
     }
 
     /// <summary>While the character is down its agent waits under its holder.</summary>

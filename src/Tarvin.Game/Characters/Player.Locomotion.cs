@@ -74,6 +74,7 @@ public sealed partial class Player
         if (IsRagdolled)
         {
             if (!IsPlayer) ParkAgent();
+            if (IsPatrol) HidePatrolGear();
             return;
         }
         RegenerateHealth();
@@ -295,6 +296,7 @@ public sealed partial class Player
     private void PlayerExtras()
     {
         CarryPackage();
+        HeardMan();
         if (InVehicle || TheMan is null) return;
         PickNearbyVehicle(TheMan);
         PickLockOnTarget(TheMan);

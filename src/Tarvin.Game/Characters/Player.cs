@@ -125,6 +125,7 @@ public sealed partial class Player : Component
         TheMan ??= scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
         SkinSelect(WhichSkin);
         if (IsNpc) VaryPace();
+        FitPatrolGear();
         TheMan?.ThePlayers.Add(this);
         if (!IsPlayer) return;
         var store = scene.services.store;

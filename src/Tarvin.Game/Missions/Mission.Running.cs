@@ -20,6 +20,7 @@ public sealed partial class Mission
             return;
         }
         RewardAmount = 0;
+        LasersMan();
         if (StartTimesamp > clock.time || TheMan is not { } man) return;
         if (WhichObjective < 0 || TheObjectives[WhichObjective].ObjectiveCompleted)
         {

@@ -82,12 +82,16 @@ public sealed partial class VehicleManager
         return Array.IndexOf(TheWeapons, null);
     }
 
-    /// <summary>A weapon leaving the vehicle: its slot empties and the last other weapon still mounted is selected, or none.</summary>
+    /// <summary>
+    /// A weapon leaving the vehicle: its slot empties and the last other weapon still mounted is
+    /// selected, or none. The armed flag is cleared once, before the walk: cleared at every slot, a
+    /// gun selected in an earlier slot would be left showing on a vehicle that counts as unarmed.
+    /// </summary>
     public void Release(Weapon gun)
     {
+        HasWeapon = false;
         for (int i = 0; i < TheWeapons.Length; i++)
         {
-            HasWeapon = false;
             if (TheWeapons[i] == gun) TheWeapons[i] = null;
             else if (TheWeapons[i] is not null) ChangeWeapon(i);
         }

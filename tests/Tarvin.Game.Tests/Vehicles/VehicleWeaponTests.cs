@@ -53,6 +53,43 @@ public class VehicleWeaponTests
         }
     }
 
+    [Fact]
+    public void A_gun_taken_into_full_slots_replaces_the_active_one_and_a_dropped_gun_hands_over_to_the_one_left()
+    {
+        var (stage, jeep) = ParkedJeep();
+        Weapon Take(int standBy)
+        {
+            var gun = stage.Scene.Instantiate(MountedGuns.Templates[standBy], jeep.transform.position, jeep.transform.rotation).GetComponent<Weapon>()!;
+            gun.Taker = jeep.transform;
+            gun.TakeWeapon();
+            return gun;
+        }
+        var machineGun = jeep.ActiveGun!;
+        var cannon = Take(1);
+        Assert.Equal([machineGun, cannon], jeep.TheWeapons);
+        Assert.Equal(1, jeep.ActiveWeapon);
+        Assert.False(machineGun.gameObject.activeSelf);
+
+        // Both slots full: the newcomer takes the active slot and the gun it replaces is gone.
+        var second = Take(1);
+        stage.RunFrame();
+        Assert.Equal([machineGun, second], jeep.TheWeapons);
+        Assert.True(cannon.gameObject.isDestroyed);
+
+        second.Taker = jeep.transform;
+        second.TakeWeapon();
+        stage.RunFrame();
+        Assert.Equal([machineGun, null], jeep.TheWeapons);
+        Assert.True(jeep.HasWeapon && jeep.ActiveWeapon == 0 && machineGun.gameObject.activeSelf);
+
+        machineGun.Taker = jeep.transform;
+        machineGun.TakeWeapon();
+        stage.RunFrame();
+        Assert.False(jeep.HasWeapon);
+        Assert.All(jeep.TheWeapons, Assert.Null);
+        Assert.DoesNotContain(stage.Man.TheWeapons, w => w.transform.IsChildOf(jeep.transform));
+    }
+
     public enum Control { KeyT, PadSouth, Button }
 
     [Theory]

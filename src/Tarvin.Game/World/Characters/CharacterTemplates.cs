@@ -111,6 +111,7 @@ public static class CharacterTemplates
             player.TheMillitary = new Model?[BodyVariants.Soldiers.Length];
             player.TheSecurity = new Model?[BodyVariants.Guards.Length];
             player.PaceSpread = PaceSpread;
+            player.FitPatrol = PatrolGear.Fit;
             player.AgentHolder = scene.CreateObject("AgentHolder", root.transform).transform;
             SteeringAgent(root);
         }

@@ -36,6 +36,10 @@ public enum IconId
     Fist,
     Crosshair,
     TargetMarker,
+    AlertCalm,
+    AlertSuspicious,
+    AlertAlarmed,
+    Heard,
 }
 
 /// <summary>Every icon of the game, painted in code once per run at a size that stays sharp when shrunk.</summary>
@@ -58,6 +62,9 @@ public static class GameIcons
 
     public static readonly IconId[] Other = [IconId.Star, IconId.StarEmpty, IconId.Coin, IconId.Fist, IconId.Crosshair, IconId.TargetMarker];
 
+    /// <summary>A patrol's alertness by icon number (calm, suspicious, alarmed).</summary>
+    public static readonly IconId[] Alertness = [IconId.AlertCalm, IconId.AlertSuspicious, IconId.AlertAlarmed];
+
     private static readonly Action<IconPainter>[] Painters =
     [
         GunIcons.Pistol, GunIcons.Smg, GunIcons.Rifle, GunIcons.Shotgun, GunIcons.Sniper, GunIcons.RocketLauncher,
@@ -66,6 +73,7 @@ public static class GameIcons
         SkinIcons.Street, SkinIcons.Suit, SkinIcons.Biker, SkinIcons.Sport,
         FaceIcons.Neutral, FaceIcons.Happy, FaceIcons.Angry, FaceIcons.Surprised, FaceIcons.Thinking, FaceIcons.Cool,
         MarkIcons.Star, MarkIcons.StarEmpty, MarkIcons.Coin, MarkIcons.Fist, MarkIcons.Crosshair, MarkIcons.TargetMarker,
+        AlertIcons.Calm, AlertIcons.Suspicious, AlertIcons.Alarmed, AlertIcons.Heard,
     ];
 
     private static readonly Lock Gate = new();

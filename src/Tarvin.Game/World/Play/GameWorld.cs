@@ -78,7 +78,11 @@ public static class GameWorld
         var start = garage.position + Vector3.UnitY * DropHeight;
         man.TheP = scene.Instantiate(CharacterTemplates.Player, start, garage.rotation).GetComponent<Player>();
         var cam = FollowCameraRig.Build(scene, start, garage.rotation);
-        if (man.TheP is not null) man.TheP.TheCam = cam.ActualCam;
+        if (man.TheP is not null)
+        {
+            man.TheP.TheCam = cam.ActualCam;
+            if (man.PlayerHud is not null) man.TheP.SuspicionHeard = HeardIndicator.Build(man.PlayerHud.transform);
+        }
         return man;
     }
 }
