@@ -153,7 +153,7 @@ public sealed partial class Player
     /// <summary>Fights <see cref="AttackTarget"/>; false when the step ends here.</summary>
     private bool Attacking(GameController man)
     {
-        if (AttackTarget is null || AttackTarget.gameObject.isDestroyed || AttackTarget == transform)
+        if (AttackTarget is null || AttackTarget.gameObject.isDestroyed || AttackTarget == transform || SameJobAs(AttackCharacter))
         {
             IsAttacking = false;
             AttackTarget = null;
@@ -217,6 +217,8 @@ public sealed partial class Player
     {
         IsPanicking = false;
         if (AttackTarget is not { } target) return false;
+        // A convoy car with a gun of its own fights for its driver.
+        if (TheTransitMission is not null && TheVehicle is { HasWeapon: true }) return false;
         if (IsPatrol) ShowEyes(false);
         var at = target.position;
         Dist = Vector3.Distance(transform.position, at);

@@ -83,7 +83,7 @@ public sealed partial class GameController : IPathRegistry
     public void RelocatePlayers(SceneObject go)
     {
         if (TheLobby?.GameHUD is { activeSelf: false } || ActiveMission is not null) return;
-        if (go.GetComponent<Player>() is not { } p) return;
+        if (go.GetComponent<Player>() is not { } p || p.TheTransitMission is not null) return;
         if (ThePlayers.Count > MaxNpc)
         {
             p.DirectDelete();

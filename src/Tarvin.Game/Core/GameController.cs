@@ -44,6 +44,7 @@ public sealed partial class GameController : Component, IUpdatable
         RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
+        StreetJobMan();
         HazardsMan();
         HeadShotMan();
         CantShootMan();

@@ -55,9 +55,14 @@ public sealed partial class VehicleManager
             return;
         }
         // A calm driver with no road loop (a car parked for the player, say) has nowhere to go: the car waits as it is.
-        if (!driver.IsAttacking && ThePath is not { ThePaths.Length: > 0 }) return;
+        if (TheTransitMission is null && !driver.IsAttacking && ThePath is not { ThePaths.Length: > 0 }) return;
         if (steer.parent is not null) steer.SetParent(null);
         steer.position = holder.position;
+        if (TheTransitMission is { } job)
+        {
+            StreetJobDrive(agent, driver, job);
+            return;
+        }
         if (driver.IsAttacking)
         {
             if (!agent.enabled) agent.enabled = true;

@@ -12,6 +12,11 @@ public sealed partial class VehicleManager
         if (TheMan?.ActiveMission is null || ActiveMission is not null || SpawnProtection > clock.time) return false;
         // The car the player sits in is the player's way out, whatever else goes.
         if (TheDriver is { IsPlayer: true }) return false;
+        if (TheTransitMission is { } job)
+        {
+            job.MissionComplete(this);
+            return !gameObject.activeSelf;
+        }
         DirectDelete();
         return true;
     }

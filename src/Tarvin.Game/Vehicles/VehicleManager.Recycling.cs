@@ -26,6 +26,8 @@ public sealed partial class VehicleManager
     private bool RecycleMan()
     {
         if (TheMan is not { TheP: { } player } man || man.RelocateUsed > clock.time) return false;
+        // A convoy car far from the player is still on its job; its controller retires it.
+        if (TheTransitMission is not null) return false;
         // Parked for the player and never on a road loop (the garage's car, the helicopter on its pad): it waits where it stands.
         if (TheDriver is null && ThePath is null) return false;
         float far = man.MinSpawnDist + RecycleMargin;
@@ -58,8 +60,14 @@ public sealed partial class VehicleManager
     /// <summary>True when the vehicle went this frame. The player's own fall ends in the explosion, which is not the vehicle's alone to decide.</summary>
     private bool FallOutMan()
     {
-        if (transform.position.Y >= FallOutHeight || Health <= 0f || DeadTimestamp > clock.time || TheMan is not { } man) return false;
+        if (transform.position.Y >= FallOutHeight || TheMan is not { } man) return false;
         if (TheDriver is { IsPlayer: true }) return false;
+        if (TheTransitMission is { } job)
+        {
+            job.MissionComplete(this);
+            return !gameObject.activeSelf;
+        }
+        if (Health <= 0f || DeadTimestamp > clock.time) return false;
         if (TheDriver is { } driver) Kill(driver);
         Remove(man);
         return true;

@@ -152,10 +152,13 @@ public sealed partial class VehicleManager : Component
     public void ManualUpdate()
     {
         if (BrakeObj is not null) SetShown(BrakeObj, V < 0f);
+        if (ParkedInPool) return;
         SirenMan();
         AgentRebuildMan();
         if (HeistClearMan()) return;
+        if (TheTransitMission?.VehicleStep(this) == true) return;
         Shoot();
+        RouteLineMan();
         if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();

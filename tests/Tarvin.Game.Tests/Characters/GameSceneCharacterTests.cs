@@ -12,8 +12,9 @@ public class GameSceneCharacterTests
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
-        // People only: drivers sit in moving cars, and they would crowd walkers off the streets meanwhile.
+        // People only: drivers sit in moving cars, and they would crowd walkers off the streets meanwhile; the convoy's soldiers too.
         man.MaxCars = 0;
+        man.GetComponent<TransitMission>()!.MissionSpawnTimestamp = float.MaxValue;
         host.RunFrames(150);
         var everyone = man.ThePlayers.ToList();
         Assert.True(everyone.Count >= 4, "the player and the standing people");

@@ -32,6 +32,7 @@ public static class GameWorld
         ParkFirstCar(scene, places.GaragePos);
         ParkJeep(scene, places.GaragePos);
         ParkHelicopter(scene, places.HelipadPos);
+        StreetJobsWorld.Build(man, places.StreetJobStarts, places.Hideouts);
         yield return 0.97f;
         // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
         places.Navigation.Build();

@@ -102,6 +102,8 @@ public static class VehicleCatalogue
             1500f, 1300f, 110f, SportGears, 0.95f, DriveType.RWD, 1),
         new("Cargo Van", "Whatever is in the back, someone wants it.", VehicleRole.Cargo, VehicleBody.Van, "#e4e6ea", "#3a74d8", VehicleExtras.SideStripe,
             2300f, 1400f, 80f, HeavyGears, 0.7f, DriveType.RWD, 3),
+        new("Parcel Van", "Sealed, signed for and worth a fortune to someone.", VehicleRole.Cargo, VehicleBody.Van, "#a8452e", "#e8e3d8", VehicleExtras.RoofRack,
+            2400f, 1450f, 78f, HeavyGears, 0.7f, DriveType.RWD, 3),
         new("Getaway Car", "Fast, dark and forgettable.", VehicleRole.Getaway, VehicleBody.Muscle, "#4b2a6b", "#e8e8e8", VehicleExtras.Stripes,
             1500f, 1500f, 125f, SportGears, 0.9f, DriveType.RWD, 1),
         new("Gun Jeep", "Open, tough, and a gun on a swivel behind the seats.", VehicleRole.Armed, VehicleBody.Jeep, "#5b6b3a", "#2b2e24", VehicleExtras.GunMount,
