@@ -9,9 +9,16 @@ using Tarvin.Engine.Storage;
 //
 // One round n writes, in this order: "Count" = n, "Sense" = n / 4, "Gun" + (n % 8) = n; the first round is the
 // stored "Count" + 1, so runs on the same folder carry on where the last one stopped.
-if (args.Length != 1)
+//
+// With "purchases" after the folder it buys instead, each purchase one transaction: "TotalMoney" loses
+// PurchasePrice, then "Gun" + (n % 8) = n and "Bought" = n, for purchase n = the stored "Bought" + 1. The first
+// purchase of a fresh save starts from StartingMoney coins.
+const int StartingMoney = 1_000_000;
+const int PurchasePrice = 7;
+
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "purchases"))
 {
-    Console.Error.WriteLine("usage: Tarvin.StoreProbe DATA_FOLDER");
+    Console.Error.WriteLine("usage: Tarvin.StoreProbe DATA_FOLDER [purchases]");
     return 2;
 }
 
@@ -30,6 +37,19 @@ using (store)
 {
     foreach (var notice in store.openNotices) Console.WriteLine($"notice: {notice}");
     Console.WriteLine("ready");
+    if (args.Length == 2)
+    {
+        for (int n = store.GetInt("Bought") + 1; ; n++)
+        {
+            using var purchase = store.BeginTransaction();
+            int total = n == 1 ? StartingMoney : purchase.GetInt("TotalMoney");
+            purchase.SetInt("TotalMoney", total - PurchasePrice);
+            purchase.SetInt("Gun" + n % 8, n);
+            purchase.SetInt("Bought", n);
+            purchase.Commit();
+            Console.WriteLine($"Bought {n} ack");
+        }
+    }
     for (int n = store.GetInt("Count") + 1; ; n++)
     {
         store.SetInt("Count", n);

@@ -14,6 +14,9 @@ public interface ISavedProgress
 
     void SetFloat(string key, float value);
 
+    /// <summary>Starts a change of several keys that is written whole or not at all; a store has one open at a time.</summary>
+    StoreTransaction BeginTransaction();
+
     /// <summary>Folds recent writes into the main file; called at scene loads and at quit, never in a play frame.</summary>
     void Checkpoint();
 }

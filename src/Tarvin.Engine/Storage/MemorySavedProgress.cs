@@ -1,10 +1,11 @@
 namespace Tarvin.Engine.Storage;
 
 /// <summary>A store that lives in memory only, for tests and tools that must not touch the player's saves.</summary>
-public sealed class MemorySavedProgress : ISavedProgress
+public sealed class MemorySavedProgress : ISavedProgress, ITransactionTarget
 {
     private readonly Dictionary<string, int> ints = [];
     private readonly Dictionary<string, float> floats = [];
+    private readonly TransactionSlot transaction = new();
 
     public int GetInt(string key) => ints.GetValueOrDefault(key);
 
@@ -13,6 +14,16 @@ public sealed class MemorySavedProgress : ISavedProgress
     public float GetFloat(string key) => floats.GetValueOrDefault(key);
 
     public void SetFloat(string key, float value) => floats[key] = value;
+
+    public StoreTransaction BeginTransaction() => transaction.Begin(this);
+
+    void ITransactionTarget.Commit(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
+    {
+        foreach (var (key, value) in ints) this.ints[key] = value;
+        foreach (var (key, value) in floats) this.floats[key] = value;
+    }
+
+    void ITransactionTarget.Closed(StoreTransaction closed) => transaction.Closed(closed);
 
     public void Checkpoint()
     {

@@ -8,7 +8,7 @@ namespace Tarvin.Engine.Storage;
 /// The host opens it once at start and disposes it at quit; scenes only see <see cref="ISavedProgress"/>.
 /// An int and a float under the same key are separate values, as in <see cref="MemorySavedProgress"/>.
 /// </summary>
-public sealed class SavedProgress : ISavedProgress, IDisposable
+public sealed class SavedProgress : ISavedProgress, ITransactionTarget, IDisposable
 {
     public const string FileName = "save.db";
 
@@ -36,6 +36,7 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
     private readonly HashSet<string> unsavedFloats = [];
     private readonly StoreLock storeLock;
     private readonly List<string> notices = [];
+    private readonly TransactionSlot transaction = new();
     private bool writesFailing;
     private bool disposed;
 
@@ -119,6 +120,52 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
         Write(upsertFloat, key, value, unsavedFloats);
     }
 
+    public StoreTransaction BeginTransaction()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return transaction.Begin(this);
+    }
+
+    void ITransactionTarget.Commit(IReadOnlyDictionary<string, int> changedInts, IReadOnlyDictionary<string, float> changedFloats)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        // The mirror changes only after the file has the whole change, so a failed commit leaves nothing to undo in memory.
+        using (var sql = connection.BeginTransaction())
+        {
+            try
+            {
+                foreach (var (key, value) in changedInts) Execute(upsertInt, sql, key, value);
+                foreach (var (key, value) in changedFloats) Execute(upsertFloat, sql, key, value);
+                sql.Commit();
+            }
+            catch (SqliteException e)
+            {
+                sql.Rollback();
+                int count = changedInts.Count + changedFloats.Count;
+                var message = $"Saved progress could not take a change of {count} values ({OneLine(e.Message)}); none of them were kept.";
+                EngineLog.Log(message);
+                throw new StoreWriteException(message, e);
+            }
+            finally
+            {
+                upsertInt.Transaction = null;
+                upsertFloat.Transaction = null;
+            }
+        }
+        foreach (var (key, value) in changedInts)
+        {
+            ints[key] = value;
+            unsavedInts.Remove(key);
+        }
+        foreach (var (key, value) in changedFloats)
+        {
+            floats[key] = value;
+            unsavedFloats.Remove(key);
+        }
+    }
+
+    void ITransactionTarget.Closed(StoreTransaction closed) => transaction.Closed(closed);
+
     /// <summary>Retries writes that failed, then folds the write-ahead log into the main file.</summary>
     public void Checkpoint()
     {
@@ -169,6 +216,14 @@ public sealed class SavedProgress : ISavedProgress, IDisposable
             writesFailing = false;
             EngineLog.Log("Saved progress is being written again.");
         }
+    }
+
+    private static void Execute(SqliteCommand upsert, SqliteTransaction sql, string key, object value)
+    {
+        upsert.Transaction = sql;
+        upsert.Parameters[0].Value = key;
+        upsert.Parameters[1].Value = value;
+        upsert.ExecuteNonQuery();
     }
 
     private SqliteCommand PrepareUpsert(string column, SqliteType type)

@@ -18,6 +18,8 @@ public class SceneLoadingTests
 
         public void SetFloat(string key, float value) => inner.SetFloat(key, value);
 
+        public StoreTransaction BeginTransaction() => inner.BeginTransaction();
+
         public void Checkpoint() => checkpoints++;
     }
 

@@ -52,11 +52,35 @@ public sealed class StoreCrashTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_purchase_killed_at_any_moment_takes_the_coins_and_grants_the_gun_together_or_not_at_all()
+    {
+        const int StartingMoney = 1_000_000, Price = 7, MaxPurchasesBeforeKill = 400;
+        int seed = Random.Shared.Next();
+        var random = new Random(seed);
+        int bought = 0;
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            var context = $"seed {seed}, round {round}";
+            var acknowledged = await RunAndKill(random.Next(MaxPurchasesBeforeKill + 1), context, purchases: true);
+
+            using var store = SavedProgress.Open(folder.Path);
+            int last = store.GetInt("Bought");
+            // Every acknowledged purchase is kept; one more may have committed just before the kill.
+            Assert.InRange(last, bought + acknowledged.Count, bought + acknowledged.Count + 1);
+            Assert.True(
+                store.GetInt("TotalMoney") == (last == 0 ? 0 : StartingMoney - Price * last) && (last == 0 || store.GetInt("Gun" + last % 8) == last),
+                $"{context}: purchase {last} is torn: {store.GetInt("TotalMoney")} coins, Gun{last % 8} = {store.GetInt("Gun" + last % 8)}");
+            bought = last;
+        }
+    }
+
     /// <summary>Starts the probe, kills it once it has acknowledged at least the given number of writes, and returns every acknowledgement it printed.</summary>
-    private async Task<List<string>> RunAndKill(int killAfter, string context)
+    private async Task<List<string>> RunAndKill(int killAfter, string context, bool purchases = false)
     {
         var acknowledged = new List<string>();
-        using var probe = StoreProbe.Start(folder.Path);
+        using var probe = purchases ? StoreProbe.StartPurchases(folder.Path) : StoreProbe.Start(folder.Path);
         // Killing the probe ends its output, so a hung probe cannot hang the test.
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         using var onTimeout = timeout.Token.Register(probe.Kill);

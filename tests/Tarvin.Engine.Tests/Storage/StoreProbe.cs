@@ -10,7 +10,7 @@ internal sealed class StoreProbe : IDisposable
     private readonly Process process;
     private readonly StringBuilder errors = new();
 
-    private StoreProbe(string dataFolder, bool asOtherUser)
+    private StoreProbe(string dataFolder, bool asOtherUser, string? mode = null)
     {
         var probe = typeof(StoreProbe).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "StoreProbePath").Value!;
@@ -31,6 +31,7 @@ internal sealed class StoreProbe : IDisposable
         }
         start.ArgumentList.Add(probe);
         start.ArgumentList.Add(dataFolder);
+        if (mode is not null) start.ArgumentList.Add(mode);
         process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) =>
         {
@@ -41,6 +42,9 @@ internal sealed class StoreProbe : IDisposable
     }
 
     public static StoreProbe Start(string dataFolder) => new(dataFolder, asOtherUser: false);
+
+    /// <summary>Runs the probe buying instead of writing single keys: each purchase one store transaction.</summary>
+    public static StoreProbe StartPurchases(string dataFolder) => new(dataFolder, asOtherUser: false, "purchases");
 
     /// <summary>Runs the probe as <see cref="OtherUser"/>, so files this process owns can be made off limits to it.</summary>
     public static StoreProbe StartAsOtherUser(string dataFolder) => new(dataFolder, asOtherUser: true);
