@@ -59,6 +59,12 @@ public sealed class Collision
 
     public Vector3 relativeVelocity { get; private set; }
 
+    /// <summary>This side's body velocity, taken with the relative velocity: on enter, how fast it was going into the impact.</summary>
+    public Vector3 ownVelocity { get; private set; }
+
+    /// <summary>The other side's body velocity, taken the same way (zero for a static collider).</summary>
+    public Vector3 otherVelocity { get; private set; }
+
     /// <summary>Total normal impulse of the last step, N·s (zero on enter: the solver has not acted yet).</summary>
     public Vector3 impulse { get; private set; }
 
@@ -69,11 +75,13 @@ public sealed class Collision
 
     public ReadOnlySpan<ContactPoint> contacts => points.AsSpan(0, contactCount);
 
-    internal void Set(Collider self, Collider other, Vector3 relative, Vector3 totalImpulse, ReadOnlySpan<ContactPoint> source)
+    internal void Set(Collider self, Collider other, Vector3 relative, Vector3 own, Vector3 others, Vector3 totalImpulse, ReadOnlySpan<ContactPoint> source)
     {
         thisCollider = self;
         collider = other;
         relativeVelocity = relative;
+        ownVelocity = own;
+        otherVelocity = others;
         impulse = totalImpulse;
         contactCount = Math.Min(source.Length, MaxContacts);
         source[..contactCount].CopyTo(points);

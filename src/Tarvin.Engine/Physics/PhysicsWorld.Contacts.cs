@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld
         // The first contact, captured before the solver acts.
         public Vector3 normalAtoB;
         public Vector3 velocityBminusA;
+        public Vector3 velocityA;
+        public Vector3 velocityB;
         public int pointCount;
         public readonly Vector3[] points = new Vector3[Collision.MaxContacts];
     }
@@ -55,14 +57,14 @@ public sealed partial class PhysicsWorld
             pair.entered = false;
             pair.ended = false;
             pair.arbiters.Clear();
-            pair.pointCount = ReadContacts(arbiter, pair.a, pair.points, out pair.normalAtoB, out pair.velocityBminusA, out _);
+            pair.pointCount = ReadContacts(arbiter, pair.a, pair.points, out pair.normalAtoB, out pair.velocityBminusA, out pair.velocityA, out pair.velocityB, out _);
             contactPairs.Add(pk, pair);
         }
         if (!pair.arbiters.Contains(key)) pair.arbiters.Add(key);
     }
 
-    /// <summary>Contact points of an arbiter, with its normal and relative velocity seen from collider a.</summary>
-    private int ReadContacts(Arbiter arbiter, Collider a, Vector3[] into, out Vector3 normalAtoB, out Vector3 velocityBminusA, out float impulse)
+    /// <summary>Contact points of an arbiter, with its normal and relative velocity seen from collider a, and each side's body velocity.</summary>
+    private int ReadContacts(Arbiter arbiter, Collider a, Vector3[] into, out Vector3 normalAtoB, out Vector3 velocityBminusA, out Vector3 velocityA, out Vector3 velocityB, out float impulse)
     {
         ref var cd = ref arbiter.Handle.Data;
         var b1 = arbiter.Body1;
@@ -91,10 +93,13 @@ public sealed partial class PhysicsWorld
             impulse += c.Impulse;
             into[count++] = point;
         }
+        velocityA = (Vector3)b1.Velocity;
+        velocityB = (Vector3)b2.Velocity;
         if (!aOnBody1)
         {
             normalAtoB = -normalAtoB;
             velocityBminusA = -velocityBminusA;
+            (velocityA, velocityB) = (velocityB, velocityA);
         }
         return count;
     }
@@ -122,19 +127,20 @@ public sealed partial class PhysicsWorld
             if (!pair.entered)
             {
                 pair.entered = true;
-                DeliverBoth(pair, CollisionPhase.Enter, pair.normalAtoB, pair.velocityBminusA, 0f, pair.points.AsSpan(0, pair.pointCount));
+                DeliverBoth(pair, CollisionPhase.Enter, pair.normalAtoB, pair.velocityBminusA, pair.velocityA, pair.velocityB, 0f, pair.points.AsSpan(0, pair.pointCount));
                 if (touching) continue;
             }
             else if (touching && world.GetArbiter(pair.arbiters[0].Key1, pair.arbiters[0].Key2, out var arbiter))
             {
-                int n = ReadContacts(arbiter, pair.a, pair.points, out var normal, out var relative, out float impulse);
-                DeliverBoth(pair, CollisionPhase.Stay, normal, relative, impulse, pair.points.AsSpan(0, n));
+                int n = ReadContacts(arbiter, pair.a, pair.points, out var normal, out var relative, out var velocityA, out var velocityB, out float impulse);
+                DeliverBoth(pair, CollisionPhase.Stay, normal, relative, velocityA, velocityB, impulse, pair.points.AsSpan(0, n));
                 continue;
             }
             if (touching) continue;
             contactPairs.Remove(pk);
-            var exitRelative = (pair.b.attachedRigidbody?.velocity ?? Vector3.Zero) - (pair.a.attachedRigidbody?.velocity ?? Vector3.Zero);
-            DeliverBoth(pair, CollisionPhase.Exit, Vector3.Zero, exitRelative, 0f, []);
+            var exitA = pair.a.attachedRigidbody?.velocity ?? Vector3.Zero;
+            var exitB = pair.b.attachedRigidbody?.velocity ?? Vector3.Zero;
+            DeliverBoth(pair, CollisionPhase.Exit, Vector3.Zero, exitB - exitA, exitA, exitB, 0f, []);
             pairPool.Push(pair);
         }
         pairKeys.Clear();
@@ -148,13 +154,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverBoth(ContactPair pair, CollisionPhase phase, Vector3 normalAtoB, Vector3 velocityBminusA, float impulse, ReadOnlySpan<Vector3> points)
+    private void DeliverBoth(ContactPair pair, CollisionPhase phase, Vector3 normalAtoB, Vector3 velocityBminusA, Vector3 velocityA, Vector3 velocityB, float impulse, ReadOnlySpan<Vector3> points)
     {
-        DeliverSide(pair.a, pair.b, phase, -normalAtoB, velocityBminusA, impulse, points);
-        DeliverSide(pair.b, pair.a, phase, normalAtoB, -velocityBminusA, impulse, points);
+        DeliverSide(pair.a, pair.b, phase, -normalAtoB, velocityBminusA, velocityA, velocityB, impulse, points);
+        DeliverSide(pair.b, pair.a, phase, normalAtoB, -velocityBminusA, velocityB, velocityA, impulse, points);
     }
 
-    private void DeliverSide(Collider self, Collider other, CollisionPhase phase, Vector3 normal, Vector3 relative, float impulse, ReadOnlySpan<Vector3> points)
+    private void DeliverSide(Collider self, Collider other, CollisionPhase phase, Vector3 normal, Vector3 relative, Vector3 own, Vector3 others, float impulse, ReadOnlySpan<Vector3> points)
     {
         var target = self.gameObjectOrNull;
         if (target is null) return;
@@ -163,7 +169,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < points.Length; i++) contactScratch[i] = new ContactPoint(points[i], normal, 0f, self, other);
         // Stay runs every step for every touching pair: one reused record. Enter and exit are rare and get their own.
         var collision = phase == CollisionPhase.Stay ? stayCollision : new Collision();
-        collision.Set(self, other, relative, normal * impulse, contactScratch.AsSpan(0, points.Length));
+        collision.Set(self, other, relative, own, others, normal * impulse, contactScratch.AsSpan(0, points.Length));
         Send(target, collision, phase);
         if (bodyObject is not null && bodyObject != target) Send(bodyObject, collision, phase);
     }

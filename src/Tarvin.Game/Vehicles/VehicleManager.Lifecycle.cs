@@ -58,10 +58,10 @@ public sealed partial class VehicleManager
         if (gameObject.layer != KeptLayer && gameObject.layer != ProtectedLayer) SetLayerRecursively(gameObject, ProtectedLayer);
     }
 
-    /// <summary>Puts an object and everything under it on a layer.</summary>
+    /// <summary>Puts an object and everything under it on a layer; what lies on the ignore-ray-cast layer stays there, unseen by shots and sight.</summary>
     public void SetLayerRecursively(SceneObject? obj, int newLayer)
     {
-        if (obj is null) return;
+        if (obj is null || obj.layer == Layers.IgnoreRaycast) return;
         obj.layer = newLayer;
         var t = obj.transform;
         for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i).gameObject, newLayer);

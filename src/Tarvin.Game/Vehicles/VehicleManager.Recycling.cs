@@ -57,11 +57,15 @@ public sealed partial class VehicleManager
         return gameObject.isDestroyed;
     }
 
-    /// <summary>True when the vehicle went this frame. The player's own fall ends in the explosion, which is not the vehicle's alone to decide.</summary>
+    /// <summary>True when the vehicle went this frame. The player's own car stays and blows up, with the player in it.</summary>
     private bool FallOutMan()
     {
         if (transform.position.Y >= FallOutHeight || TheMan is not { } man) return false;
-        if (TheDriver is { IsPlayer: true }) return false;
+        if (TheDriver is { IsPlayer: true })
+        {
+            if (Health > 0f && DeadTimestamp <= clock.time && TheTransitMission is null) PlayerFallsOut();
+            return false;
+        }
         if (TheTransitMission is { } job)
         {
             job.MissionComplete(this);
@@ -85,10 +89,14 @@ public sealed partial class VehicleManager
         scene.Destroy(gameObject);
     }
 
-    // A vehicle destroyed by anyone must not stay in the entity pass, nor leave its steering agent behind.
+    // A vehicle destroyed by anyone must not stay in the entity pass, nor leave its steering agent or its loose parts behind.
     protected override void OnDestroy()
     {
         TheMan?.TheVehicles.Remove(this);
         if (TheAgent is { parent: null } agent) scene.Destroy(agent.gameObject);
+        foreach (var part in CollidableObjs)
+        {
+            if (part is { isDestroyed: false } && part.transform.parent is null) scene.Destroy(part);
+        }
     }
 }

@@ -159,6 +159,7 @@ public sealed partial class VehicleManager : Component
         if (TheTransitMission?.VehicleStep(this) == true) return;
         Shoot();
         RouteLineMan();
+        DebugDamageMan();
         if (RecycleMan() || FallOutMan()) return;
         // The wheels read what the driver left last frame.
         Car?.ManualUpdate();

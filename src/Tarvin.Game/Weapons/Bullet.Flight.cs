@@ -89,6 +89,12 @@ public sealed partial class Bullet
         {
             Blast();
         }
+        else if (other.gameObject.GetComponentInParent<VehicleManager>() is { } vehicle)
+        {
+            vehicle.Damage(TheDamage, TheShooter?.gameObject);
+            vehicle.CheckCollisionBullets(transform.position);
+            ShowImpact(TheMan?.GetMetalImpact());
+        }
         else if (other.gameObject.GetComponent<Bones>() is { } part)
         {
             part.AmountForce = body?.velocity.Length() ?? 0f;
@@ -102,15 +108,17 @@ public sealed partial class Bullet
         }
         else if (TheMan is not null)
         {
-            var impact = ImpactFor(other.gameObject.tag);
-            if (impact is not null)
-            {
-                impact.SetActive(true);
-                impact.transform.SetPositionAndRotation(transform.position, transform.rotation);
-                impact.GetComponent<Impact>()?.ImactEnabled();
-            }
+            ShowImpact(ImpactFor(other.gameObject.tag));
         }
         gameObject.SetActive(false);
+    }
+
+    private void ShowImpact(SceneObject? impact)
+    {
+        if (impact is null) return;
+        impact.SetActive(true);
+        impact.transform.SetPositionAndRotation(transform.position, transform.rotation);
+        impact.GetComponent<Impact>()?.ImactEnabled();
     }
 
     /// <summary>A shot leaves from the shooter's hands: its own capsule and body parts are not a contact.</summary>

@@ -239,6 +239,11 @@ public sealed partial class Weapon
             blood?.ImactEnabled();
             return;
         }
+        if (hit.gameObject.GetComponentInParent<VehicleManager>() is { } vehicle)
+        {
+            HitVehicle(vehicle, Point, TheShooter);
+            return;
+        }
         if (hit.gameObject.CompareTag("Metal"))
         {
             Place(pool?.GetMetalImpact(), Point);
@@ -246,6 +251,19 @@ public sealed partial class Weapon
         }
         Place(pool?.GetDirtImpact(), Point)?.ImactEnabled();
         if (human) TheShooter.TheMan?.HitCursor();
+    }
+
+    /// <summary>A vehicle hit: it takes the damage and may lose a part, and its driver turns on the shooter; an officer at the wheel counts it as a crime whoever shot.</summary>
+    private void HitVehicle(VehicleManager vehicle, Vector3 point, Player shooter)
+    {
+        vehicle.Damage(Damage, shooter.gameObject);
+        vehicle.CheckCollisionBullets(point);
+        Place(shooter.TheMan?.TheBulletPool?.GetMetalImpact(), point)?.ImactEnabled();
+        if (shooter.IsPlayer) shooter.TheMan?.HitCursor();
+        if (vehicle.TheDriver is not { } driver) return;
+        driver.AttackTarget = shooter.transform;
+        driver.IsAttacking = true;
+        if (driver.IsCop && driver.TheMan is { WantedLevel: <= 1 } man) man.ChangeWantedLevel(1);
     }
 
     private Impact? Place(SceneObject? effect, Vector3 point)

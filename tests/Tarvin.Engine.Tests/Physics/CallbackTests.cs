@@ -41,6 +41,46 @@ public class CallbackTests
     }
 
     [Fact]
+    public void An_impact_reports_each_sides_speed_going_into_it_though_the_step_has_already_stopped_the_mover()
+    {
+        RigidBody mover = null!, target = null!;
+        ImpactLog moverLog = null!, targetLog = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            mover = PhysicsFixture.DynamicBox(s, "Mover", new Vector3(-2f, 5f, 0f));
+            target = PhysicsFixture.DynamicBox(s, "Target", new Vector3(0f, 5f, 0f), mass: 50f);
+            mover.useGravity = false;
+            target.useGravity = false;
+            mover.velocity = new Vector3(12f, 0f, 0f);
+            moverLog = mover.gameObject.AddComponent(new ImpactLog());
+            targetLog = target.gameObject.AddComponent(new ImpactLog());
+        });
+        host.Run(0.3f);
+        Assert.True(moverLog.entered && targetLog.entered);
+        // The heavy box takes nearly all the mover's speed away in the step that finds the contact.
+        Assert.True(mover.velocity.X < 2f, $"the mover still goes {mover.velocity.X} m/s");
+        Assert.Equal(12f, moverLog.own.X, 1);
+        Assert.Equal(0f, moverLog.other.Length(), 1);
+        Assert.Equal(0f, targetLog.own.Length(), 1);
+        Assert.Equal(12f, targetLog.other.X, 1);
+        Assert.Equal(moverLog.other - moverLog.own, moverLog.relative);
+    }
+
+    private sealed class ImpactLog : Engine.Scenes.Component, ICollisionHandler
+    {
+        public bool entered;
+        public Vector3 own, other, relative;
+
+        public void OnCollisionEnter(Collision c)
+        {
+            entered = true;
+            own = c.ownVelocity;
+            other = c.otherVelocity;
+            relative = c.relativeVelocity;
+        }
+    }
+
+    [Fact]
     public void Callbacks_reach_the_body_object_for_a_collision_on_a_child_collider()
     {
         CallbackLog rootLog = null!;

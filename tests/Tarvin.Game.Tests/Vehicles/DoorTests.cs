@@ -11,7 +11,8 @@ public class DoorTests
     {
         var stage = new PlayStage(VehicleKit.LongRoad());
         var car = VehicleKit.Park(stage, "Sedan", new Vector3(0f, 0.05f, 0f));
-        stage.RunSeconds(0.5f);
+        // Past the spawn protection and the parts' restore a second after it, which swings the door shut.
+        stage.RunSeconds(2.2f);
         return (stage, car);
     }
 

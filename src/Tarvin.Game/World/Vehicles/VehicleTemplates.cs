@@ -45,10 +45,17 @@ public static class VehicleTemplates
     /// <summary>Obstacle rays across the nose, close enough together that a person standing in the lane meets one.</summary>
     private const int FrontSensors = 5;
 
+    /// <summary>How far ahead of the body (and half as far to each side) the car reaches people it runs over (m).</summary>
+    private const float RunOverMargin = 0.7f;
+
     /// <summary>The camera pivot rides this high above the roof line.</summary>
     private const float CamPivotHeight = 1.4f;
 
-    public static readonly Prefab[] All = [.. VehicleCatalogue.All.Select(v => new Prefab("Vehicle." + v.Name, root => Build(root, v)))];
+    public static readonly Prefab[] All = [.. VehicleCatalogue.All.Select(v => new Prefab("Vehicle." + v.Name, root =>
+    {
+        Build(root, v);
+        VehicleDamageLooks.Fit(root, v);
+    }))];
 
     /// <summary>The template of a catalogue row.</summary>
     public static Prefab For(VehicleSpec row) => All[Array.IndexOf(VehicleCatalogue.All, row)];
@@ -215,6 +222,10 @@ public static class VehicleTemplates
             return;
         }
         root.AddComponent(new BoxCollider { center = new Vector3(0f, s.Clearance + lowH / 2f, 0f), size = new Vector3(s.Width, lowH, s.Length) });
+        // The body would shove a person's capsule along before it met their limbs: this reaches them first, unseen by shots.
+        var reach = scene.CreateObject("RunOverTrigger", root.transform);
+        reach.layer = Layers.IgnoreRaycast;
+        reach.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, s.Clearance + 0.6f, 0f), size = new Vector3(s.Width + RunOverMargin, 1.2f, s.Length + 2f * RunOverMargin) });
         if (s.Roof <= 0f) return;
         var cabin = scene.CreateObject("Cabin", root.transform);
         float cabinH = s.Roof - s.BodyTop;
