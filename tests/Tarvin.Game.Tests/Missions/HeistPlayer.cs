@@ -33,8 +33,13 @@ public sealed class HeistPlayer
     public Mission AcceptAtBeacon()
     {
         var beacon = OfferedBeacon;
-        Mission.PutPlayer(Player, beacon.StartPos!.position, beacon.StartPos.rotation);
-        RunUntil(() => Man.ThePopUp!.ThePopup!.activeSelf, 1f, "the beacon never offered its heist");
+        var point = beacon.StartPos!;
+        // Stepping onto the point, and back onto it if anything shoved the player off.
+        RunUntil(() =>
+        {
+            if (Vector3.Distance(Player.transform.position, point.position) > MissionBeacon.TriggerReach * 0.5f) Mission.PutPlayer(Player, point.position, point.rotation);
+            return Man.ThePopUp!.ThePopup!.activeSelf;
+        }, 2f, $"the beacon of {beacon.TheMission!.TheName} never offered its heist (player at {Player.transform.position}, active {Player.gameObject.activeInHierarchy}, in a car {Player.InVehicle})");
         Man.ThePopUp!.Confirm();
         var mission = beacon.TheMission!;
         RunUntil(() => mission.WhichObjective >= 0, 1f, "the heist never began");
