@@ -12,9 +12,11 @@ public sealed class HeadlessHost
 
     public const int RandomSeed = 1;
 
-    public HeadlessHost(ISavedProgress? store = null)
+    /// <param name="store">The saved progress; a fresh one in memory when none is given.</param>
+    /// <param name="background">Where background work runs; inline when none is given, so every run plays out alike.</param>
+    public HeadlessHost(ISavedProgress? store = null, BackgroundWork? background = null)
     {
-        services = new EngineServices(new InputSystem(input), new PlatformServices(platformBackend), store ?? new MemorySavedProgress(), randomSeed: RandomSeed);
+        services = new EngineServices(new InputSystem(input), new PlatformServices(platformBackend), store ?? new MemorySavedProgress(), randomSeed: RandomSeed, background: background ?? BackgroundWork.Inline());
         loop = new GameLoop(services);
     }
 

@@ -15,9 +15,12 @@ internal static class NavBuilder
     // 2 km by 2 km of cells (the city needs 0.6 km): ground wider than this is a scene mistake, and would take gigabytes.
     private const long MaxGridCells = 4000L * 4000;
 
-    public static Dictionary<int, NavTypeData> Build(Scene scene, IReadOnlyList<NavAgentType> types, int obstacleLayers, Predicate<Collider>? skipObstacle)
+    public static Dictionary<int, NavTypeData> Build(Scene scene, IReadOnlyList<NavAgentType> types, int obstacleLayers, Predicate<Collider>? skipObstacle) =>
+        Build(NavGeometry.Collect(scene, obstacleLayers, skipObstacle), types);
+
+    /// <summary>Everything after the scene has been read; touches nothing but the geometry, so it may run on any thread.</summary>
+    public static Dictionary<int, NavTypeData> Build(NavGeometry geometry, IReadOnlyList<NavAgentType> types)
     {
-        var geometry = NavGeometry.Collect(scene, obstacleLayers, skipObstacle);
         var grids = new List<NavGrid>();
         float maxSlope = 90f;
         foreach (var t in types) maxSlope = MathF.Min(maxSlope, t.maxSlope);

@@ -56,6 +56,8 @@ public sealed partial class NavSystem
     protected internal override void Advance(float deltaTime)
     {
         float now = scene.clock.time;
+        // Before anything is planned or moved, so this frame's agents all see the same surface.
+        SwapIfReady();
         ServePlans(now);
         if (deltaTime <= 0f) return;
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], now, deltaTime);

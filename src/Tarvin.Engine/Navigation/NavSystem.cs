@@ -11,11 +11,15 @@ public sealed partial class NavSystem : SceneSystem
 {
     private readonly Dictionary<int, NavTypeData> types = [];
     private readonly Dictionary<int, NavQuery> queries = [];
+    private BackgroundJob<Dictionary<int, NavTypeData>>? pendingBuild;
 
     public override FramePhase phase => FramePhase.Navigation;
 
     /// <summary>Bumped by every build; agents compare it to know they must re-bind and re-plan.</summary>
     public int buildVersion { get; private set; }
+
+    /// <summary>A background build has been started and its data is not in place yet.</summary>
+    public bool isBuilding => pendingBuild is not null;
 
     /// <summary>Memory held by the built data, in bytes (grids and every type's layers).</summary>
     public long memoryBytes
@@ -67,8 +71,20 @@ public sealed partial class NavSystem : SceneSystem
 
     internal NavQuery? QueryFor(int agentTypeID) => queries.TryGetValue(agentTypeID, out var q) ? q : null;
 
+    internal void StartBuild(BackgroundJob<Dictionary<int, NavTypeData>> job) => pendingBuild = job;
+
+    internal bool SwapIfReady()
+    {
+        if (pendingBuild is not { isDone: true } job) return pendingBuild is null;
+        pendingBuild = null;
+        // A build that failed throws here, once, on the game thread, as it would have built in place.
+        Install(job.result);
+        return true;
+    }
+
     internal void Install(Dictionary<int, NavTypeData> built)
     {
+        pendingBuild = null;
         foreach (var (id, data) in built)
         {
             types[id] = data;

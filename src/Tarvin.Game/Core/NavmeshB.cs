@@ -17,6 +17,17 @@ public sealed class NavmeshB : Component
         if (surfaces.Length > 0 && surfaces[0] is { isBuilt: false }) BuildSurface(0);
     }
 
+    /// <summary>
+    /// Rebuilds element <paramref name="Which"/> without holding up a frame, for a barrier that has just gone (a
+    /// district bought at its gate): walkers and vehicles keep the old ground until the new one swaps in, a few
+    /// frames later. A missing one is skipped.
+    /// </summary>
+    public void RebuildSurface(int Which)
+    {
+        if ((uint)Which >= (uint)surfaces.Length) return;
+        surfaces[Which]?.BuildInBackground();
+    }
+
     /// <summary>Builds (or rebuilds) element <paramref name="Which"/> of <see cref="surfaces"/>; a missing one is skipped.</summary>
     public void BuildSurface(int Which)
     {

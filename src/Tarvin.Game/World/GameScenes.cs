@@ -21,6 +21,7 @@ public static class GameScenes
     public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
     public const int JeepShowcaseIndex = 27;
+    public const int PoliceJeepShowcaseIndex = 28;
     public const int HeistShowcaseIndex = 40;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
@@ -41,6 +42,7 @@ public static class GameScenes
         ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
         ["jeep"] = JeepShowcaseIndex,
+        ["policejeep"] = PoliceJeepShowcaseIndex,
         ["heist"] = HeistShowcaseIndex,
     };
 
@@ -62,6 +64,7 @@ public static class GameScenes
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
         scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
+        scenes.Register(PoliceJeepShowcaseIndex, "Police jeep", PoliceJeepShowcase.Build);
         scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
     }
 }

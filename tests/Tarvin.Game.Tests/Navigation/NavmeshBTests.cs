@@ -70,4 +70,43 @@ public class NavmeshBTests
         builder.BuildSurface(which);
         Assert.False(scene.System<NavSystem>().IsOnSurface(Vector3.Zero));
     }
+
+    [Fact]
+    public void A_district_bought_opens_its_streets_to_walkers_and_cars_once_the_rebuild_swaps_in()
+    {
+        var work = BackgroundWork.Held();
+        var host = new HeadlessHost(background: work);
+        var scene = host.Load(s =>
+        {
+            foreach (var _ in CityBuilder.Build(s))
+            {
+            }
+        });
+        var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
+        var builder = places.Navigation.GetComponent<NavmeshB>()!;
+        host.RunFrame();
+        var nav = scene.System<NavSystem>();
+        // From a crossing downtown to one inside the harbour, the first district to buy.
+        var downtown = CityGrid.Node(2, 4);
+        var harbour = CityGrid.Node(1, 1);
+        Assert.Equal(1, CityGrid.DistrictAt(harbour + new Vector3(2f, 0f, 2f)));
+        var path = new NavPath();
+
+        places.Worlds[0].SetActive(false);
+        builder.RebuildSurface(0);
+        host.RunFrames(2);
+        foreach (int type in new[] { NavAgentType.HumanoidId, NavAgentType.VehicleId })
+        {
+            nav.CalculatePath(downtown, harbour, type, path);
+            Assert.Equal(NavPathStatus.PathPartial, path.status);
+        }
+
+        work.RunHeld();
+        host.RunFrame();
+        foreach (int type in new[] { NavAgentType.HumanoidId, NavAgentType.VehicleId })
+        {
+            Assert.True(nav.CalculatePath(downtown, harbour, type, path));
+            Assert.True(path.status == NavPathStatus.PathComplete, $"agent type {type} cannot reach the harbour");
+        }
+    }
 }

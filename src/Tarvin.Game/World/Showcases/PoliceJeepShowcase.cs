@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Numerics;
+using Tarvin.Engine;
+using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Time;
+
+namespace Tarvin.Game;
+
+/// <summary>
+/// The game scene with the player wanted at four stars and the police's gun jeep across the
+/// street, an officer at its wheel: the mount turns onto the player and the officer opens fire from the seat.
+/// </summary>
+public static class PoliceJeepShowcase
+{
+    /// <summary>In the garage spot's frame: across the street, facing back toward the garage.</summary>
+    private static readonly Vector3 JeepAt = new(-3f, 0.05f, 20f);
+    private const float JeepYaw = 160f;
+    private const int Stars = 4;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        foreach (var p in GameWorld.Build(scene)) yield return p;
+        scene.CreateObject("PoliceJeepDirector").AddComponent(new PoliceJeepDirector());
+    }
+
+    private sealed class PoliceJeepDirector : Component
+    {
+        private const float StartSeconds = 0.5f;
+
+        protected override void Start() => StartSequence(Play());
+
+        private IEnumerator Play()
+        {
+            yield return Wait.Seconds(StartSeconds);
+            var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
+            if (man?.TheLobby?.GaragePos is not { } garage) yield break;
+            var jeep = scene.Instantiate(VehicleTemplates.PoliceJeep, garage.TransformPoint(JeepAt), garage.rotation * GameMath.Euler(0f, JeepYaw, 0f)).GetComponent<VehicleManager>()!;
+            yield return null;
+            var stand = jeep.LeftDoorStand!;
+            var officer = scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;
+            officer.IsNpc = true;
+            officer.IsCop = true;
+            officer.TheMan = man;
+            officer.SpawnEnterCar = true;
+            officer.TargetVeh = jeep;
+            officer.PrevVeh = jeep;
+            // Held at four stars: with nobody shot the level would fall away.
+            while (true)
+            {
+                if (man.WantedLevel < Stars) man.ChangeWantedLevel(Stars - man.WantedLevel);
+                man.WantedTimestamp = clock.time + StartSeconds * 4f;
+                yield return Wait.Seconds(StartSeconds);
+            }
+        }
+    }
+}
