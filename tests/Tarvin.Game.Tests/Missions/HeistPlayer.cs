@@ -73,6 +73,8 @@ public sealed class HeistPlayer
             Mission.PutPlayer(Player, step.TargetPrize!.transform.position, Player.transform.rotation);
         }
         RunUntil(() => mission.MissionOver || Man.ActiveMission != mission || mission.WhichObjective != index, 2f, $"step {index} ({step.Instruction}) never ended");
+        if (Man.ActiveMission != mission && !mission.MissionOver)
+            Assert.Fail($"{mission.TheName} was blown at step {index} ({step.Instruction}), alarmed {mission.IsAlarmed}, wanted {Man.WantedLevel}");
     }
 
     public void RunUntil(Func<bool> condition, float seconds, string failure)
