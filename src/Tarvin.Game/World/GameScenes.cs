@@ -25,6 +25,7 @@ public static class GameScenes
     public const int PatrolShowcaseIndex = 40;
     public const int LasersShowcaseIndex = 41;
     public const int AlarmShowcaseIndex = 42;
+    public const int WrecksShowcaseIndex = 50;
     public const int HeistShowcaseIndex = 45;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
@@ -49,6 +50,7 @@ public static class GameScenes
         ["patrol"] = PatrolShowcaseIndex,
         ["lasers"] = LasersShowcaseIndex,
         ["alarm"] = AlarmShowcaseIndex,
+        ["wrecks"] = WrecksShowcaseIndex,
         ["heist"] = HeistShowcaseIndex,
     };
 
@@ -74,6 +76,7 @@ public static class GameScenes
         scenes.Register(PatrolShowcaseIndex, "Patrol", SecurityShowcase.For(SecurityShot.Patrol));
         scenes.Register(LasersShowcaseIndex, "Lasers", SecurityShowcase.For(SecurityShot.Lasers));
         scenes.Register(AlarmShowcaseIndex, "Alarm", SecurityShowcase.For(SecurityShot.Alarm));
+        scenes.Register(WrecksShowcaseIndex, "Wrecks", WrecksShowcase.Build);
         scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
     }
 }
