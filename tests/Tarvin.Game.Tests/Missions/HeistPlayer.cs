@@ -24,6 +24,8 @@ public sealed class HeistPlayer
         Scene = Host.Load(GameScenes.GameSceneIndex);
         Man = Scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         Lobby = Man.GetComponent<Lobby>()!;
+        // No traffic: between heists a car may stop on a beacon's point, and the player would stand on its roof.
+        Man.MaxCars = 0;
         Host.RunFrames(10, Frame);
     }
 
