@@ -63,12 +63,11 @@ public sealed class HeistPlayer
         }
         else if (step.VehicleMission)
         {
+            // The drive itself is the car's business: car and driver arrive together, the player standing by it.
             var car = mission.SpawnedCar!.GetComponent<VehicleManager>()!;
-            Vehicles.VehicleKit.Seat(Player, car);
-            var away = step.TargetPrize!.transform.position + Vector3.UnitY;
-            car.transform.position = away;
-            // Seated players are put away with their body; the seat is where the car now is.
-            Player.transform.position = away;
+            var away = step.TargetPrize!.transform.position;
+            car.transform.position = away + new Vector3(3f, 1f, 0f);
+            Mission.PutPlayer(Player, away, Player.transform.rotation);
         }
         else
         {
