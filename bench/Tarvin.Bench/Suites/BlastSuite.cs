@@ -55,7 +55,7 @@ public sealed class BlastSuite : IBenchSuite
     /// <summary>One scene blown up and watched until it settles.</summary>
     private static Result Blast()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         host.services.platform.qualityLevel = 0;
         var cars = new VehicleManager[Cars];
         var scene = host.Load(s => Build(s, cars));

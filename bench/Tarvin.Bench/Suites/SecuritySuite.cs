@@ -23,7 +23,7 @@ public sealed class SecuritySuite : IBenchSuite
 
     private static void Measure(BenchReport report, string prefix, int sceneIndex)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(repeatable: false);
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(sceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
