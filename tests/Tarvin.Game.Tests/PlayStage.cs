@@ -23,6 +23,9 @@ public sealed record StageSetup
     /// <summary>The ground is walkable: a navigation surface is built over it when the scene starts.</summary>
     public bool Navigable { get; init; }
 
+    /// <summary>What the ground is to the navigation, when it is navigable: cars find their way only on roads.</summary>
+    public NavArea GroundArea { get; init; } = NavArea.Walkable;
+
     /// <summary>A long wall behind the start spot, <see cref="PlayStage.WallDistance"/> away.</summary>
     public bool Wall { get; init; }
 
@@ -106,7 +109,7 @@ public sealed partial class PlayStage
         ground.AddComponent(new BoxCollider { size = new Vector3(200f, 1f, 200f) });
         if (setup.Navigable)
         {
-            ground.AddComponent(new NavWalkable { area = NavArea.Walkable });
+            ground.AddComponent(new NavWalkable { area = setup.GroundArea });
             var surface = ground.AddComponent(new NavSurface());
             ground.AddComponent(new NavmeshB { surfaces = [surface] });
         }

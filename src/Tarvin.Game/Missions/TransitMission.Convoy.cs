@@ -16,7 +16,7 @@ public sealed partial class TransitMission
         {
             Vehs[i] = VehPool[i];
             if (Vehs[i] is null) continue;
-            var at = start.position + start.forward * (ConvoySpacing * i);
+            var at = start.position + start.forward * (ConvoySpacing * i) + Vector3.UnitY * ConvoyLift;
             if (i == VanSlot && Succeed) ReplaceVan(at, start.rotation);
             if (Vehs[i] is not { } car) continue;
             car.gameObject.SetActive(true);

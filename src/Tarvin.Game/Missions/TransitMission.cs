@@ -73,6 +73,9 @@ public sealed partial class TransitMission : Component
     /// <summary>The convoy stands in line, this far apart (m).</summary>
     public const float ConvoySpacing = 10f;
 
+    /// <summary>A car is set down this far above its spot and settles onto the road rather than into it (m).</summary>
+    public const float ConvoyLift = 0.3f;
+
     private const float BannerSeconds = 8f;
 
     protected override void Start()
@@ -92,6 +95,8 @@ public sealed partial class TransitMission : Component
     {
         for (int j = 0; j < VanSlot; j++) VehPool[j] = PoolCar(j < AllVehs.Length ? AllVehs[j] : null, cargo: false);
         VehPool[VanSlot] = PoolCar(SpecialVehs.Length > 0 ? SpecialVehs[0] : null, cargo: true);
+        // The first van counts as the last one made, so the van after a delivery is another kind from the start.
+        PrevSpecial = 0;
     }
 
     private VehicleManager? PoolCar(Prefab? template, bool cargo)
@@ -127,7 +132,13 @@ public sealed partial class TransitMission : Component
     {
         foreach (var p in SpawnedPlayers)
         {
-            if (p is not null && !p.gameObject.isDestroyed) p.DirectDelete();
+            if (p is null || p.gameObject.isDestroyed) continue;
+            // A soldier put away with its car still holds the seat until it is forgotten here.
+            foreach (var car in VehPool)
+            {
+                if (car is not null && car.TheDriver == p) car.TheDriver = null;
+            }
+            p.DirectDelete();
         }
         MissionStart();
     }

@@ -120,6 +120,7 @@ public sealed partial class VehicleManager
         }
         if (driver.AttackTarget is not { } target) return;
         driver.IsAttacking = true;
+        if (HasWeapon) AiShoot(target.position + Vector3.UnitY * GunAimHeight);
         foreach (var car in job.SpawnedVeh)
         {
             if (car is null || car.gameObject.isDestroyed || car.TheDriver is not { } other || other == driver) continue;
