@@ -39,15 +39,22 @@ public static class GameWorld
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        yield return 0.805f;
+        man.TheLobby.TheMissions = HeistBuilder.Build(scene, man, places);
         yield return 0.81f;
+        HazardLooks.Build(scene, man, places);
+        yield return 0.815f;
         for (int i = 0; i < GunCatalogue.Lying.Length; i++)
         {
             WeaponsWorld.PlaceLying(scene, places.GaragePos, i);
-            yield return 0.81f + 0.02f * (i + 1) / GunCatalogue.Lying.Length;
+            yield return 0.815f + 0.015f * (i + 1) / GunCatalogue.Lying.Length;
         }
         ParkFirstCar(scene, places.GaragePos);
-        yield return 0.835f;
+        yield return 0.833f;
+        ParkJeep(scene, places.GaragePos);
+        yield return 0.836f;
         ParkHelicopter(scene, places.HelipadPos);
+        StreetJobsWorld.Build(man, places.StreetJobStarts, places.Hideouts);
         yield return 0.84f;
         places.Navigation.BuildInBackground();
         float progress = 0.84f;
