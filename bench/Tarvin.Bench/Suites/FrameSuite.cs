@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Input;
+using Tarvin.Engine.Physics;
 using Tarvin.Game;
 
 namespace Tarvin.Bench.Suites;
@@ -10,7 +12,9 @@ namespace Tarvin.Bench.Suites;
 /// and managed allocation per frame, first with the player standing at the garage, then walking up
 /// the street under the follow camera, then driving the first car along a traffic loop. Each
 /// stretch reports its mean allocation per frame, its total over the stretch and the frames that
-/// allocated at all, so a single event shows beside the steady figure.
+/// allocated at all, so a single event shows beside the steady figure. The whirlwind and the
+/// volcano run throughout; their own step is timed apart at the end, with the whirlwind held in
+/// the crowd for its pushes.
 /// </summary>
 public sealed class FrameSuite : IBenchSuite
 {
@@ -18,6 +22,9 @@ public sealed class FrameSuite : IBenchSuite
     private const int Frames = 600;
     private const int PopulationFillFrames = 1800;
     private const int SeatFrames = 600;
+
+    /// <summary>The hazards push every half second: every 30th frame at 60 a second.</summary>
+    private const int PushEvery = 30;
 
     public string Name => "frame";
 
@@ -56,7 +63,54 @@ public sealed class FrameSuite : IBenchSuite
             driver.Steer();
             host.RunFrame();
         }
-        return compiled + Measure(host, report, "frame.drive", driver.Steer);
+        compiled += Measure(host, report, "frame.drive", driver.Steer);
+        if (report is not null) MeasureHazards(host, man, report);
+        return compiled;
+    }
+
+    /// <summary>
+    /// The hazards' own step, a push every 30th call as at 60 frames a second, with the whirlwind
+    /// held on the nearest other character; its share is of the median of as many frames around it.
+    /// Throwing someone builds a ragdoll in the next frame's body update, outside this step.
+    /// </summary>
+    private static void MeasureHazards(HeadlessHost host, GameController man, BenchReport report)
+    {
+        var wind = man.TheWind!;
+        var volcano = man.Volcano!;
+        var player = man.TheP!.transform.position;
+        var spot = wind.transform.position;
+        float nearest = float.MaxValue;
+        foreach (var p in man.ThePlayers)
+        {
+            float d = Vector3.DistanceSquared(p.transform.position, player);
+            if (p == man.TheP || d >= nearest) continue;
+            nearest = d;
+            spot = p.transform.position;
+        }
+        report.Figure("frame.hazards.caught", host.scene.physics.OverlapSphere(spot, wind.radius, new List<Collider>()), "colliders");
+
+        var steps = new List<double>(Frames);
+        var pushes = new List<double>(Frames / PushEvery);
+        var watch = new Stopwatch();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            bool push = i % PushEvery == 0;
+            if (push) wind.timestamp = volcano.timestamp = 0f;
+            // Held on the spot: each call would otherwise carry it a frame's way off.
+            wind.transform.position = spot;
+            watch.Restart();
+            man.HazardsMan();
+            double ms = watch.Elapsed.TotalMilliseconds;
+            steps.Add(ms);
+            if (push) pushes.Add(ms);
+        }
+        double allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Frames;
+        double frame = BenchReport.Median(FrameTimer.Run(host, Frames).Milliseconds);
+        report.Figure("frame.hazards.us.mean", steps.Average() * 1000.0, "us");
+        report.Figure("frame.hazards.push.us.median", BenchReport.Median(pushes) * 1000.0, "us");
+        report.Figure("frame.hazards.alloc_bytes", allocated, "bytes");
+        report.Figure("frame.hazards.share", steps.Average() / frame * 100.0, "%");
     }
 
     private static VehicleManager? NearestFreeCar(GameController man, Vector3 from)
