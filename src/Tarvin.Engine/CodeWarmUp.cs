@@ -46,11 +46,13 @@ public static class CodeWarmUp
                 Collect(typeof(CodeWarmUp).Assembly, methods);
                 Collect(typeof(Jitter2.World).Assembly, methods);
                 Volatile.Write(ref total, methods.Count);
-                foreach (var method in methods)
+                // Half the cores: the compiler scales across methods, and the game thread and the loading work keep the rest.
+                var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+                Parallel.ForEach(methods, options, method =>
                 {
                     Prepare(method);
                     Interlocked.Increment(ref compiled);
-                }
+                });
             });
         }
     }
