@@ -46,13 +46,11 @@ public static class CodeWarmUp
                 Collect(typeof(CodeWarmUp).Assembly, methods);
                 Collect(typeof(Jitter2.World).Assembly, methods);
                 Volatile.Write(ref total, methods.Count);
-                // Half the cores: the compiler scales across methods, and the game thread and the loading work keep the rest.
-                var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-                Parallel.ForEach(methods, options, method =>
+                foreach (var method in methods)
                 {
                     Prepare(method);
                     Interlocked.Increment(ref compiled);
-                });
+                }
             });
         }
     }
