@@ -9,7 +9,10 @@ public static class FrameTimer
 {
     private const int MaxRehearsals = 30;
 
-    public readonly record struct Timing(List<double> Milliseconds, double AllocatedBytesPerFrame, long MethodsCompiled);
+    public readonly record struct Timing(List<double> Milliseconds, long AllocatedBytes, int AllocatingFrames, long MethodsCompiled)
+    {
+        public double AllocatedBytesPerFrame => Milliseconds.Count == 0 ? 0d : (double)AllocatedBytes / Milliseconds.Count;
+    }
 
     /// <summary>
     /// Plays the run to be timed on throwaway scenes until its timed frames compile nothing. The
@@ -27,20 +30,26 @@ public static class FrameTimer
         return MaxRehearsals;
     }
 
-    public static Timing Run(HeadlessHost host, int frames)
+    /// <summary>Times the frames; <paramref name="beforeFrame"/> plays the input of each, outside the timing but inside the count.</summary>
+    public static Timing Run(HeadlessHost host, int frames, Action? beforeFrame = null)
     {
         // Made up front, so what is counted is the frames' own allocation.
         var samples = new List<double>(frames);
         var watch = new Stopwatch();
         long compiledBefore = JitInfo.GetCompiledMethodCount();
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
+        int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            beforeFrame?.Invoke();
             watch.Restart();
             host.RunFrame(1f / 60f);
             samples.Add(watch.Elapsed.TotalMilliseconds);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += made;
+            if (made > 0) allocating++;
         }
-        double allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
-        return new Timing(samples, allocated, JitInfo.GetCompiledMethodCount() - compiledBefore);
+        return new Timing(samples, allocated, allocating, JitInfo.GetCompiledMethodCount() - compiledBefore);
     }
 }

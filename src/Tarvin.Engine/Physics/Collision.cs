@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Tarvin.Engine.Physics;
 
-/// <summary>Collision callbacks, delivered after a fixed step to enabled components on the collider's object and on its rigid body's object.</summary>
+/// <summary>
+/// Collision callbacks, delivered after a fixed step to enabled components on the collider's object
+/// and on its rigid body's object. The collision handed over is the world's one record, filled
+/// again for the next call: read it during the call, never keep it.
+/// </summary>
 public interface ICollisionHandler
 {
     void OnCollisionEnter(Collision collision)

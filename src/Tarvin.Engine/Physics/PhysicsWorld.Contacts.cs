@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<ulong> pairKeys = [];
     private readonly ContactPoint[] contactScratch = new ContactPoint[Collision.MaxContacts];
-    private readonly Collision stayCollision = new();
+    private readonly Collision delivered = new();
 
     private enum CollisionPhase
     {
@@ -167,11 +167,10 @@ public sealed partial class PhysicsWorld
         var bodyObject = self.owner?.gameObjectOrNull;
         if (!HasHandler<ICollisionHandler>(target) && (bodyObject is null || !HasHandler<ICollisionHandler>(bodyObject))) return;
         for (int i = 0; i < points.Length; i++) contactScratch[i] = new ContactPoint(points[i], normal, 0f, self, other);
-        // Stay runs every step for every touching pair: one reused record. Enter and exit are rare and get their own.
-        var collision = phase == CollisionPhase.Stay ? stayCollision : new Collision();
-        collision.Set(self, other, relative, own, others, normal * impulse, contactScratch.AsSpan(0, points.Length));
-        Send(target, collision, phase);
-        if (bodyObject is not null && bodyObject != target) Send(bodyObject, collision, phase);
+        // PERF: one record for every call, filled again each time: handlers read it during the call and keep nothing.
+        delivered.Set(self, other, relative, own, others, normal * impulse, contactScratch.AsSpan(0, points.Length));
+        Send(target, delivered, phase);
+        if (bodyObject is not null && bodyObject != target) Send(bodyObject, delivered, phase);
     }
 
     private static void Send(Scenes.SceneObject target, Collision collision, CollisionPhase phase)

@@ -24,6 +24,24 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
+    /// <summary>
+    /// The trigger and collision pairs a prepared world holds records for from the start. Measured in
+    /// the city: some 180 trigger pairs (seated drivers overlap their cars) and 20 touching pairs at
+    /// once; made up front, a new pair in the middle of play makes nothing.
+    /// </summary>
+    public const int TriggerPairCapacity = 512;
+    public const int ContactPairCapacity = 64;
+
+    private void ReservePairs()
+    {
+        overlaps.EnsureCapacity(TriggerPairCapacity);
+        triggerPairs.EnsureCapacity(TriggerPairCapacity);
+        pairKeys.EnsureCapacity(TriggerPairCapacity);
+        contactPairs.EnsureCapacity(ContactPairCapacity);
+        while (triggerPool.Count + triggerPairs.Count < TriggerPairCapacity) triggerPool.Push(new TriggerPair());
+        while (pairPool.Count + contactPairs.Count < ContactPairCapacity) pairPool.Push(new ContactPair());
+    }
+
     private sealed class TriggerPair
     {
         public Collider a = null!;

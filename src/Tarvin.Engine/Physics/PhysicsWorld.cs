@@ -218,8 +218,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     internal void NoteShapeEdited(Collider c) => editedColliders.Add(c);
 
-    /// <summary>Registers everything made so far with the simulation now: a loading screen calls it so the first frame of play does not pay for a whole city.</summary>
-    public void Prepare() => Flush();
+    /// <summary>Registers everything made so far with the simulation now and makes the records of the pairs to come: a loading screen calls it so play does not pay for a whole city.</summary>
+    public void Prepare()
+    {
+        Flush();
+        ReservePairs();
+    }
 
     /// <summary>Applies pending registrations: bodies made or removed, colliders given to their bodies, shapes rebuilt.</summary>
     internal void Flush()

@@ -165,6 +165,7 @@ public sealed partial class Player
     /// <summary>Chases and punches, or runs from an armed attacker and still punches one that comes close.</summary>
     private bool Unarmed(GameController man)
     {
+        Engaging = false;
         if (AttackTarget is not { } target) return false;
         IsPanicking = AttackCharacter is { HasWeapon: true };
         var at = target.position;
@@ -216,10 +217,11 @@ public sealed partial class Player
     private bool Armed()
     {
         IsPanicking = false;
+        Engaging = false;
         if (AttackTarget is not { } target) return false;
         // A convoy car with a gun of its own fights for its driver.
         if (TheTransitMission is not null && TheVehicle is { HasWeapon: true }) return false;
-        if (IsPatrol) ShowEyes(false);
+        if (IsPatrol) PatrolFights();
         var at = target.position;
         Dist = Vector3.Distance(transform.position, at);
         var foe = AttackCharacter;
@@ -228,6 +230,7 @@ public sealed partial class Player
             ChaseArmed(at);
             return true;
         }
+        Engaging = true;
         EngageFromCar(foe);
         if (!HasWeapon) ChangeWeapon(ActiveWeapon);
         ChangeDest(at);
@@ -273,7 +276,7 @@ public sealed partial class Player
         if (TheVehicle is not null) return;
         var euler = transform.eulerAngles;
         float heading = IsPatrol ? PatrolHeading(euler.Y, agent.eulerAngles.Y)
-            : ActiveMission is not null && IsAttacking && TargetLook is not null ? TargetLook.eulerAngles.Y
+            : ActiveMission is not null && IsAttacking && Engaging && TargetLook is not null ? TargetLook.eulerAngles.Y
             : agent.eulerAngles.Y;
         transform.rotation = GameMath.Euler(euler.X, heading, euler.Z);
     }

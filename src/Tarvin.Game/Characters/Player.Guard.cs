@@ -8,6 +8,12 @@ public sealed partial class Player
     /// <summary>A guard at its post goes for a player closer than this (m).</summary>
     public const float GuardReach = 10f;
 
+    /// <summary>
+    /// In range with a gun this step: only then does a heist fighter face where it looks. Its look
+    /// follows only a target it shoots at, so a fighter still closing in keeps to its steering agent.
+    /// </summary>
+    public bool Engaging { get; private set; }
+
     /// <summary>A guard without a round watches its post; the first seconds of a heist it lets the player arrive.</summary>
     private void GuardPost(Mission mission)
     {

@@ -165,6 +165,13 @@ public sealed partial class Player
         if (SecurityEyesHolder is { } eyes && eyes.activeSelf != shown) eyes.SetActive(shown);
     }
 
+    /// <summary>A fighting patrol stops looking and shows it is alarmed, whoever raised the alarm.</summary>
+    private void PatrolFights()
+    {
+        ShowEyes(false);
+        ShowAlertness(AlarmedIcon);
+    }
+
     /// <summary>A patrol down on the ground shows neither its beams nor its icons.</summary>
     private void HidePatrolGear()
     {

@@ -23,6 +23,10 @@ public static class GameScenes
     public const int SirenShowcaseIndex = 24;
     public const int JeepShowcaseIndex = 27;
     public const int PoliceJeepShowcaseIndex = 28;
+    public const int PatrolShowcaseIndex = 40;
+    public const int LasersShowcaseIndex = 41;
+    public const int AlarmShowcaseIndex = 42;
+    public const int WrecksShowcaseIndex = 50;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -44,6 +48,10 @@ public static class GameScenes
         ["siren"] = SirenShowcaseIndex,
         ["jeep"] = JeepShowcaseIndex,
         ["policejeep"] = PoliceJeepShowcaseIndex,
+        ["patrol"] = PatrolShowcaseIndex,
+        ["lasers"] = LasersShowcaseIndex,
+        ["alarm"] = AlarmShowcaseIndex,
+        ["wrecks"] = WrecksShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -66,5 +74,9 @@ public static class GameScenes
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);
         scenes.Register(JeepShowcaseIndex, "Jeep", JeepShowcase.Build);
         scenes.Register(PoliceJeepShowcaseIndex, "Police jeep", PoliceJeepShowcase.Build);
+        scenes.Register(PatrolShowcaseIndex, "Patrol", SecurityShowcase.For(SecurityShot.Patrol));
+        scenes.Register(LasersShowcaseIndex, "Lasers", SecurityShowcase.For(SecurityShot.Lasers));
+        scenes.Register(AlarmShowcaseIndex, "Alarm", SecurityShowcase.For(SecurityShot.Alarm));
+        scenes.Register(WrecksShowcaseIndex, "Wrecks", WrecksShowcase.Build);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
+using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Engine.Tests.PhysicsTests;
 
@@ -256,5 +257,57 @@ public class BulletTriggerTests
         }
         Assert.Equal(1, log.Count("trigger enter"));
         Assert.Equal("Wall", log.entries[0].other.name);
+    }
+}
+
+/// <summary>What a prepared world's callbacks cost once its pairs have been seen: nothing.</summary>
+public class CallbackAllocationTests
+{
+    /// <summary>Counts its callbacks without keeping anything, so the count itself makes nothing.</summary>
+    private sealed class Counter : Component, ICollisionHandler, ITriggerHandler
+    {
+        public int collisionEnters;
+        public int collisionExits;
+        public int triggerEnters;
+        public int triggerExits;
+
+        public void OnCollisionEnter(Collision collision) => collisionEnters++;
+
+        public void OnCollisionExit(Collision collision) => collisionExits++;
+
+        public void OnTriggerEnter(Collider other) => triggerEnters++;
+
+        public void OnTriggerExit(Collider other) => triggerExits++;
+    }
+
+    [Fact]
+    public void A_ball_falling_through_a_trigger_onto_the_ground_again_allocates_nothing()
+    {
+        RigidBody ball = null!;
+        Counter counter = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            PhysicsFixture.StaticBox(s, "Gate", new Vector3(0, 2.5f, 0), new Vector3(2f, 1f, 2f), trigger: true);
+            ball = PhysicsFixture.DynamicSphere(s, "Ball", new Vector3(0, 5.5f, 0));
+            counter = ball.gameObject.AddComponent(new Counter());
+        });
+        scene.physics.Prepare();
+
+        void DropAgain()
+        {
+            ball.transform.position = new Vector3(0, 5.5f, 0);
+            ball.velocity = Vector3.Zero;
+            host.Run(2f);
+        }
+
+        host.Run(2f);
+        DropAgain();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        DropAgain();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal((3, 2, 3, 3), (counter.collisionEnters, counter.collisionExits, counter.triggerEnters, counter.triggerExits));
+        Assert.Equal(0L, allocated);
     }
 }

@@ -145,6 +145,7 @@ public class DamageTests
             Assert.Equal(template[i].localPosition, part.transform.localPosition);
             Assert.Equal(template[i].localRotation, part.transform.localRotation);
             Assert.Null(part.GetComponent<RigidBody>());
+            Assert.Same(paint, part.GetComponent<Tarvin.Engine.Rendering.MeshRenderer>()!.material);
         }
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 60f), PlayStage.Flat(car.transform.position)) < 1f, $"rebuilt at {car.transform.position}");
         Assert.Contains(stage.Man.ThePlayers, p => p.TargetVeh == car || car.TheDriver == p);

@@ -22,16 +22,18 @@ public static class HazardLooks
     /// </summary>
     private static readonly Vector3 ThrowPivot = new(0f, -2f, 0f);
 
-    private static readonly Color Dust = new(0.62f, 0.55f, 0.45f, 1f);
+    private static readonly Color Dust = new(0.55f, 0.48f, 0.38f, 1f);
     private static readonly Color Debris = Color.FromHex("#4a3f33");
     private static readonly Color Smoke = new(0.22f, 0.21f, 0.2f, 1f);
+    /// <summary>Smoke leaves the crater lit by the lava under it and greys as it climbs.</summary>
+    private static readonly Color LitSmoke = new(0.5f, 0.27f, 0.16f, 1f);
     private static readonly Color Ember = Color.FromHex("#ffb040");
     private static readonly Color Glow = Color.FromHex("#ff6a20");
 
-    private static readonly Material FunnelOuter = new(Dust.WithAlpha(0.28f)) { name = "Whirlwind", transparent = true };
-    private static readonly Material FunnelInner = new(Dust.WithAlpha(0.42f)) { name = "Whirlwind core", transparent = true };
+    private static readonly Material FunnelOuter = new(Dust.WithAlpha(0.45f)) { name = "Whirlwind", transparent = true };
+    private static readonly Material FunnelInner = new(Dust.WithAlpha(0.6f)) { name = "Whirlwind core", transparent = true };
     private static readonly Material DebrisLook = new(Debris) { name = "Debris" };
-    private static readonly Material GlowLook = new(Glow.WithAlpha(0.3f)) { name = "Crater glow", transparent = true, unlit = true, emission = Glow };
+    private static readonly Material GlowLook = new(Glow.WithAlpha(0.55f)) { name = "Crater glow", transparent = true, unlit = true, emission = Glow };
 
     /// <summary>Bits circling in the funnel: (height, distance from the axis, size) in metres.</summary>
     private static readonly (float height, float reach, float size)[] DebrisBits =
@@ -78,16 +80,17 @@ public static class HazardLooks
         var volcano = o.AddComponent(new WhirlWind { NotMoving = true, TheMan = man, LookTarget = Pivot(o) });
         Rising(Child(o, "Smoke", Vector3.Zero), new ParticleSystem
         {
-            maxParticles = 24, emissionRate = 3.5f, lifetime = 7f, startSpeed = 3f, startSize = 3f, endSize = 9f,
-            startColor = Smoke.WithAlpha(0.75f), endColor = Smoke.WithAlpha(0f), coneAngle = 18f, gravityModifier = -0.04f, drag = 0.15f, seed = 32,
+            maxParticles = 24, emissionRate = 3f, lifetime = 8f, startSpeed = 3f, startSize = 4f, endSize = 15f,
+            startColor = LitSmoke.WithAlpha(0.85f), endColor = Smoke.WithAlpha(0f), coneAngle = 15f, gravityModifier = -0.04f, drag = 0.15f, seed = 32,
         });
         Rising(Child(o, "Embers", new Vector3(0f, -2f, 0f)), new ParticleSystem
         {
-            maxParticles = 12, emissionRate = 8f, lifetime = 1.5f, startSpeed = 8f, startSize = 0.4f, endSize = 0.2f,
+            maxParticles = 12, emissionRate = 8f, lifetime = 1.5f, startSpeed = 8f, startSize = 0.7f, endSize = 0.3f,
             startColor = Ember, endColor = Glow.WithAlpha(0f), coneAngle = 25f, gravityModifier = 0.5f, seed = 33,
         });
-        var glow = Child(o, "Glow", new Vector3(0f, -1.5f, 0f));
-        glow.transform.localScale = new Vector3(9f, 4f, 9f);
+        // Half sunk in the crater, its top a dome of light over the rim.
+        var glow = Child(o, "Glow", new Vector3(0f, -0.5f, 0f));
+        glow.transform.localScale = new Vector3(11f, 8f, 11f);
         glow.AddComponent(new MeshRenderer { mesh = Primitives.Sphere, material = GlowLook });
         Child(o, "Light", new Vector3(0f, 2f, 0f)).AddComponent(new Light { color = Glow, intensity = 6f, range = 35f });
         return volcano;

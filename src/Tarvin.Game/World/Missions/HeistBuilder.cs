@@ -73,6 +73,7 @@ public static class HeistBuilder
             TheMan = man,
         });
         mission.TheObjectives = [.. design.Steps.Select((s, k) => Step(scene, t, site, s, k, prize, hideout))];
+        mission.TheLasers = LaserRig.Build(t, site.LaserPoints);
         BuildBeacon(scene, t, mission, site.BeaconPos);
         root.SetActive(false);
         return mission;

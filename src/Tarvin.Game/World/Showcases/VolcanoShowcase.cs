@@ -7,9 +7,9 @@ namespace Tarvin.Game;
 /// <summary>The game scene seen from the quarry's edge: the volcano smoking and glowing over its park.</summary>
 public static class VolcanoShowcase
 {
-    /// <summary>From the crater: back across the park and a little below the rim.</summary>
-    private static readonly Vector3 ViewOffset = new(-48f, -14f, -48f);
-    private static readonly Vector3 LookAbove = new(0f, 6f, 0f);
+    /// <summary>From the crater: back across the park and above the rim, to see into it.</summary>
+    private static readonly Vector3 ViewOffset = new(-62f, 8f, -62f);
+    private static readonly Vector3 LookAbove = new(0f, 10f, 0f);
 
     public static IEnumerable<float> Build(Scene scene)
     {

@@ -43,7 +43,7 @@ public static class VehicleDamageLooks
         vehicle.DamageParticles = [null, Smoke(root, bonnet), Fire(root, bonnet, s, heli), Blast(root, s.BodyTop, out var blast)];
         vehicle.TheExplosion = blast;
         var parts = heli ? [] : Parts(root, s, partMeshes);
-        vehicle.Destroyed = Wreck(root, bodyMesh, wreckMesh, parts);
+        vehicle.Destroyed = Wreck(root, bodyMesh, wreckMesh);
         vehicle.Collidable = parts.Length > 0;
         vehicle.CollidableObjs = parts;
         vehicle.CollidableObjsParent = [.. parts.Select(_ => root.transform)];
@@ -124,8 +124,8 @@ public static class VehicleDamageLooks
         return parts;
     }
 
-    /// <summary>The wreck: the same body burnt, and while it shows, the door, wheels and parts burnt too.</summary>
-    private static SceneObject Wreck(SceneObject root, Mesh body, Mesh soot, SceneObject[] parts)
+    /// <summary>The wreck: the same body burnt, and while it shows, every other painted piece under the car (door, wheels, panels) burnt too.</summary>
+    private static SceneObject Wreck(SceneObject root, Mesh body, Mesh soot)
     {
         var wreck = root.scene.CreateObject("Destroyed", root.transform);
         wreck.transform.localPosition = new Vector3(0f, -WreckSink, 0f);
@@ -137,7 +137,6 @@ public static class VehicleDamageLooks
         {
             if (r.gameObject != wreck && r.material == VehicleModels.Body && r.gameObject.name != "NotDestroyed") burnt.Add(r);
         }
-        burnt.AddRange(parts.Select(p => p.GetComponent<MeshRenderer>()!));
         wreck.AddComponent(new WreckScorch { Renderers = [.. burnt], Burnt = Burnt });
         wreck.SetActive(false);
         return wreck;
@@ -217,7 +216,7 @@ public static class VehicleDamageLooks
     {
         var o = root.scene.CreateObject("Explosion", root.transform);
         o.transform.localPosition = new Vector3(0f, top, 0f);
-        var fireball = Burst(o, "Fireball", 60, new Color(1f, 0.82f, 0.35f, 1f), new Color(0.7f, 0.12f, 0f, 0f), speed: 8f, size: 1.5f, life: 0.8f, cone: 180f, gravity: 0.3f);
+        var fireball = Burst(o, "Fireball", 60, new Color(1f, 0.82f, 0.35f, 1f), new Color(0.7f, 0.12f, 0f, 0f), speed: 5f, size: 2.4f, life: 0.9f, cone: 180f, gravity: -0.1f);
         var smoke = Burst(o, "BlastSmoke", 30, new Color(0.16f, 0.15f, 0.14f, 0.9f), new Color(0.4f, 0.4f, 0.4f, 0f), speed: 3f, size: 2.2f, life: 3f, cone: 55f, gravity: -0.15f);
         o.AddComponent(new BurstOnEnable { Particles = fireball, Count = 60 });
         o.AddComponent(new BurstOnEnable { Particles = smoke, Count = 30 });
@@ -248,7 +247,7 @@ public static class VehicleDamageLooks
             endColor = end,
             coneAngle = cone,
             gravityModifier = gravity,
-            drag = 1.2f,
+            drag = 2.5f,
         });
     }
 
