@@ -32,6 +32,9 @@ public sealed partial class VehicleManager
     /// <summary>A wreck is rebuilt this long after its blast.</summary>
     public const float RebuildSeconds = 5f;
 
+    /// <summary>Reach of a shot that knocks a part off (m).</summary>
+    public const float BulletPartReach = 3f;
+
     /// <summary>Smoke below this share of the full health, plus <see cref="SmokeMargin"/>.</summary>
     private const float SmokeShare = 0.25f;
     private const float SmokeMargin = 10f;
@@ -162,9 +165,6 @@ public sealed partial class VehicleManager
             LetThrough(part);
         }
     }
-
-    /// <summary>Reach of a shot that knocks a part off (m).</summary>
-    public const float BulletPartReach = 3f;
 
     /// <summary>A ring of ten coins around a street job's cargo van.</summary>
     public void CoinsMan()

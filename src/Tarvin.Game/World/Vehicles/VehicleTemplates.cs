@@ -45,7 +45,7 @@ public static class VehicleTemplates
     /// <summary>Obstacle rays across the nose, close enough together that a person standing in the lane meets one.</summary>
     private const int FrontSensors = 5;
 
-    /// <summary>How far ahead of the body (and half as far to each side) the car reaches people it runs over (m).</summary>
+    /// <summary>How far ahead of the nose and behind the tail the car reaches people it runs over (m); not to the sides, where a driver diving out would be caught.</summary>
     private const float RunOverMargin = 0.7f;
 
     /// <summary>The camera pivot rides this high above the roof line.</summary>
@@ -225,7 +225,7 @@ public static class VehicleTemplates
         // The body would shove a person's capsule along before it met their limbs: this reaches them first, unseen by shots.
         var reach = scene.CreateObject("RunOverTrigger", root.transform);
         reach.layer = Layers.IgnoreRaycast;
-        reach.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, s.Clearance + 0.6f, 0f), size = new Vector3(s.Width + RunOverMargin, 1.2f, s.Length + 2f * RunOverMargin) });
+        reach.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, s.Clearance + 0.6f, 0f), size = new Vector3(s.Width, 1.2f, s.Length + 2f * RunOverMargin) });
         if (s.Roof <= 0f) return;
         var cabin = scene.CreateObject("Cabin", root.transform);
         float cabinH = s.Roof - s.BodyTop;
