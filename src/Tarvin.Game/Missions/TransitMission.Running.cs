@@ -97,7 +97,7 @@ public sealed partial class TransitMission
         if (van.TheDriver is { IsPlayer: true } || TheMan is not { TheP: { } player } man) return;
         if (EndPos is { } end)
         {
-            if (Owned(TheTargetImg, gameObject) is { } marker) marker.SetTarget(end, EndImg, 0f, true, progressText.For(Progress), gameObject);
+            if (Owned(TheTargetImg, gameObject) is { } marker) marker.SetTarget(end, EndImg, 0f, true, ProgressText(Progress), gameObject);
             else TheTargetImg = TakeMarker();
         }
         float d = Vector3.Distance(player.transform.position, van.transform.position);
@@ -118,28 +118,6 @@ public sealed partial class TransitMission
 
     /// <summary>The hideout marker's text: whole metres with thousands separators.</summary>
     public static string DistanceText(float metres) => WholeCaptions.Metres.Of(metres);
-
-    // PERF: the markers' texts change a few times a second at most; they are written anew only then, not every frame.
-    private readonly CachedText progressText = new(ProgressText);
-    private readonly CachedText distanceText = new(DistanceText);
-
-    /// <summary>A number's text, made again only when the whole number shown changes.</summary>
-    private sealed class CachedText(Func<float, string> format)
-    {
-        private float shown = float.NaN;
-        private string text = "";
-
-        public string For(float value)
-        {
-            float whole = MathF.Round(value, MidpointRounding.AwayFromZero);
-            if (whole != shown)
-            {
-                shown = whole;
-                text = format(whole);
-            }
-            return text;
-        }
-    }
 
     /// <summary>A marker still ours: the pool has not freed it and handed it to someone else.</summary>
     private static TargetImg? Owned(TargetImg? marker, Tarvin.Engine.Scenes.SceneObject holder) =>

@@ -78,7 +78,7 @@ public sealed partial class TransitMission
         }
         if (TheDestImg is null || DestFinal is null || TheMan?.TheP is not { } player) return;
         float d = Vector3.Distance(player.transform.position, DestFinal.position);
-        TheDestImg.SetTarget(DestFinal, DestImg, DestMarkerHiddenWithin, true, distanceText.For(d), gameObject);
+        TheDestImg.SetTarget(DestFinal, DestImg, DestMarkerHiddenWithin, true, DistanceText(d), gameObject);
     }
 
     private void Completed(VehicleManager van)
