@@ -1,5 +1,6 @@
 namespace Tarvin.Game.Tests.Missions;
 
+[Collection(nameof(WholeCityRuns))]
 public class HeistPlayTests
 {
     [Fact]

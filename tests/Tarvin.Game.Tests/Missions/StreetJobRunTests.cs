@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Tarvin.Game.Tests.Missions;
 
 /// <summary>Whole street jobs played by a scripted player: one won at the hideout, one lost at the end point, each followed by the next.</summary>
+[Collection(nameof(WholeCityRuns))]
 public class StreetJobRunTests
 {
     [Fact]
