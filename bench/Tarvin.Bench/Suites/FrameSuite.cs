@@ -44,6 +44,8 @@ public sealed class FrameSuite : IBenchSuite
         var player = man.TheP!;
         // Warm means the city's people and traffic are all out: the timed frames then see no newcomer built.
         host.RunUntil(() => man.ThePlayers.Count >= man.MaxNpc && man.TheVehicles.Count >= man.MaxCars, PopulationFillFrames);
+        // Traffic runs people over: the player walking up the street is kept from harm so every stretch reaches the car.
+        player.Protection = float.MaxValue;
         host.RunFrames(WarmUpFrames);
         // The first car, parked by the garage where the player starts.
         var car = NearestFreeCar(man, player.transform.position);
