@@ -9,8 +9,8 @@ namespace Tarvin.Bench.Suites;
 
 /// <summary>
 /// The headless frame of the game scene at 1/60 s with the city's people and traffic out: time
-/// and managed allocation per frame, first with the player standing at the garage, then walking up
-/// the street under the follow camera, then driving the first car along a traffic loop. Each
+/// and managed allocation per frame, first with the player standing at the garage, then driving the
+/// first car along a traffic loop, and in a fresh city walking up the street under the follow camera. Each
 /// stretch reports its mean allocation per frame, its total over the stretch and the frames that
 /// allocated at all, so a single event shows beside the steady figure. The whirlwind and the
 /// volcano run throughout; their own step is timed apart at the end, with the whirlwind held in
@@ -37,25 +37,12 @@ public sealed class FrameSuite : IBenchSuite
     /// <summary>The timed run; with no report, a rehearsal of it. Returns the methods compiled while timing.</summary>
     private static long StandWalkDrive(BenchReport? report)
     {
-        var host = new HeadlessHost();
-        GameScenes.Register(host.services.scenes);
-        var scene = host.Load(GameScenes.GameSceneIndex);
-        var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
+        var (host, man) = WarmCity();
         var player = man.TheP!;
-        // Warm means the city's people and traffic are all out: the timed frames then see no newcomer built.
-        host.RunUntil(() => man.ThePlayers.Count >= man.MaxNpc && man.TheVehicles.Count >= man.MaxCars, PopulationFillFrames);
-        // Traffic runs people over: the player walking up the street is kept from harm so every stretch reaches the car.
-        player.Protection = float.MaxValue;
-        host.RunFrames(WarmUpFrames);
-        // The first car, parked by the garage where the player starts.
-        var car = NearestFreeCar(man, player.transform.position);
         long compiled = Measure(host, report, "frame");
 
-        host.input.Hold(Key.W);
-        host.RunFrames(WarmUpFrames);
-        compiled += Measure(host, report, "frame.walk");
-        host.input.Release(Key.W);
-
+        // The first car, parked by the garage where the player starts.
+        var car = NearestFreeCar(man, player.transform.position);
         if (car is null || NearestLoop(man, car.transform.position) is not { } loop) throw new InvalidOperationException("No parked car and traffic loop to drive.");
         var driver = new RouteDriver(host.input, car, loop);
         driver.Board(player, host);
@@ -67,7 +54,12 @@ public sealed class FrameSuite : IBenchSuite
         }
         compiled += Measure(host, report, "frame.drive", driver.Steer);
         if (report is not null) MeasureHazards(host, man, report);
-        return compiled;
+
+        // A city of its own: the walk starts at the garage, as a new game does.
+        (host, _) = WarmCity();
+        host.input.Hold(Key.W);
+        host.RunFrames(WarmUpFrames);
+        return compiled + Measure(host, report, "frame.walk");
     }
 
     /// <summary>
@@ -113,6 +105,18 @@ public sealed class FrameSuite : IBenchSuite
         report.Figure("frame.hazards.push.us.median", BenchReport.Median(pushes) * 1000.0, "us");
         report.Figure("frame.hazards.alloc_bytes", allocated, "bytes");
         report.Figure("frame.hazards.share", steps.Average() / frame * 100.0, "%");
+    }
+
+    /// <summary>The game scene with the city's people and traffic all out and settled: the timed frames then see no newcomer built.</summary>
+    private static (HeadlessHost host, GameController man) WarmCity()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        var scene = host.Load(GameScenes.GameSceneIndex);
+        var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
+        host.RunUntil(() => man.ThePlayers.Count >= man.MaxNpc && man.TheVehicles.Count >= man.MaxCars, PopulationFillFrames);
+        host.RunFrames(WarmUpFrames);
+        return (host, man);
     }
 
     private static VehicleManager? NearestFreeCar(GameController man, Vector3 from)

@@ -55,6 +55,7 @@ public sealed partial class Mission
         man.ActiveMission = null;
         Amount = PayOff;
         gameObject.SetActive(false);
+        man.TheTransitMissions?.MissionBegin();
     }
 
     /// <summary>The player died: the heist lets go and the reload clears the rest.</summary>
@@ -89,6 +90,7 @@ public sealed partial class Mission
             popup.PopupEnabled(RewardPopup);
         }
         man.ActiveMission = null;
+        man.TheTransitMissions?.MissionBegin();
     }
 
     private static void FlyCoin(GameController man)

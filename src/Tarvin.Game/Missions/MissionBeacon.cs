@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
@@ -122,6 +121,5 @@ public sealed class MissionBeacon : Component
     }
 
     /// <summary>The beacon's distance: whole metres with thousands separators, then " M".</summary>
-    public static string DistanceText(float metres) =>
-        MathF.Round(metres).ToString("n0", CultureInfo.InvariantCulture) + " M";
+    public static string DistanceText(float metres) => WholeCaptions.Metres.Of(metres);
 }

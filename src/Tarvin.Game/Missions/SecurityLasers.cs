@@ -12,7 +12,6 @@ public sealed class SecurityLasers : Component
 {
     // Set by the heist's builder.
     [Supplied] public Transform? LaserStart;
-    public float Dist = SecurityBeam.Length;
     public Vector3 RotDir = Vector3.UnitY;
     public float RotSpeed = 5f;
     public Transform? HitEffect;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarvin.Engine.UI;
 
@@ -115,10 +114,10 @@ public sealed partial class TransitMission
     }
 
     /// <summary>The end point's marker text: the way still to go, in whole percent.</summary>
-    public static string ProgressText(float progress) => progress.ToString("n0", CultureInfo.InvariantCulture) + "%";
+    public static string ProgressText(float progress) => WholeCaptions.Percent.Of(progress);
 
     /// <summary>The hideout marker's text: whole metres with thousands separators.</summary>
-    public static string DistanceText(float metres) => MathF.Round(metres).ToString("n0", CultureInfo.InvariantCulture) + " M";
+    public static string DistanceText(float metres) => WholeCaptions.Metres.Of(metres);
 
     /// <summary>A marker still ours: the pool has not freed it and handed it to someone else.</summary>
     private static TargetImg? Owned(TargetImg? marker, Tarvin.Engine.Scenes.SceneObject holder) =>

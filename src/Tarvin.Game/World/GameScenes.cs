@@ -26,6 +26,7 @@ public static class GameScenes
     public const int LasersShowcaseIndex = 41;
     public const int AlarmShowcaseIndex = 42;
     public const int WrecksShowcaseIndex = 50;
+    public const int HeistShowcaseIndex = 45;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -50,6 +51,7 @@ public static class GameScenes
         ["lasers"] = LasersShowcaseIndex,
         ["alarm"] = AlarmShowcaseIndex,
         ["wrecks"] = WrecksShowcaseIndex,
+        ["heist"] = HeistShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -75,5 +77,6 @@ public static class GameScenes
         scenes.Register(LasersShowcaseIndex, "Lasers", SecurityShowcase.For(SecurityShot.Lasers));
         scenes.Register(AlarmShowcaseIndex, "Alarm", SecurityShowcase.For(SecurityShot.Alarm));
         scenes.Register(WrecksShowcaseIndex, "Wrecks", WrecksShowcase.Build);
+        scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
     }
 }

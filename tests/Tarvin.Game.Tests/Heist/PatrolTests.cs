@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Tarvin.Game.Tests.Heist.GuardKit;
 
 namespace Tarvin.Game.Tests.Heist;
@@ -56,6 +57,19 @@ public class PatrolTests
         });
         Assert.Equal(pace, seen[^1]);
         Assert.All(seen.Skip(seen.Count / 2), v => Assert.Equal(pace, v));
+    }
+
+    [Fact]
+    public void An_investigating_patrol_heads_for_where_the_player_is_and_back_to_its_round_once_done()
+    {
+        var (stage, patrol) = OnRoute();
+        stage.RunSeconds(0.5f);
+        patrol.SuspicionInvestigateTimestamp = stage.Now + 2f;
+        stage.RunSeconds(1.5f);
+        Assert.Equal(stage.Player.transform.position, patrol.SuspiciousLoc);
+        Assert.True(Vector3.Distance(patrol.TheDest, stage.Player.transform.position) < 0.01f, "it heads for the player");
+        stage.RunSeconds(1.5f);
+        Assert.Equal(patrol.ThePath!.ThePaths[patrol.CurrentPathTarget].position, patrol.TheDest);
     }
 
     /// <summary>The patrol's pace after every frame for a while, with <paramref name="eachFrame"/> run before each.</summary>

@@ -133,4 +133,52 @@ public class SuspicionTests
         stage.RunSeconds(Player.HeardSeconds + 0.1f);
         Assert.False(player.SuspicionHeard!.activeSelf);
     }
+
+    public enum EyeMeets { Player, Wall, Nothing }
+
+    [Theory]
+    [InlineData(EyeMeets.Player)]
+    [InlineData(EyeMeets.Wall)]
+    [InlineData(EyeMeets.Nothing)]
+    public void An_eye_beam_is_red_on_the_player_blue_into_white_on_anything_else_and_green_into_white_into_the_open(EyeMeets meets)
+    {
+        var (stage, patrol) = Standoff(5f);
+        if (meets != EyeMeets.Nothing) FacePlayer(stage, patrol);
+        if (meets == EyeMeets.Wall) stage.Box(new Vector3(0f, 1f, 2f), new Vector3(4f, 2f, 0.2f));
+        stage.RunFrames(2);
+        var eye = patrol.SecurityEyes[1];
+        var beam = eye.gameObject.GetComponent<Tarvin.Engine.Rendering.LineRenderer>()!;
+        var (start, end) = (beam.startColor, beam.endColor);
+        switch (meets)
+        {
+            case EyeMeets.Player:
+                Assert.Equal(start, end);
+                Assert.True(start.r > 0.9f && start.g < 0.2f && start.b < 0.2f, $"a beam on the player is red, not {start}");
+                Assert.True(Vector3.Distance(beam.GetPosition(1), eye.position) < 5f);
+                break;
+            case EyeMeets.Wall:
+                Assert.True(start.b > 0.9f && start.r < 0.5f, $"a beam on a wall starts blue, not {start}");
+                Assert.Equal(Tarvin.Engine.Rendering.Color.White, end);
+                Assert.Equal(2.85f, Vector3.Distance(beam.GetPosition(1), eye.position), 0.2f);
+                break;
+            default:
+                Assert.True(start.g > 0.9f && start.r < 0.5f, $"a clear beam starts green, not {start}");
+                Assert.Equal(Tarvin.Engine.Rendering.Color.White, end);
+                Assert.Equal(SecurityBeam.Length, Vector3.Distance(beam.GetPosition(1), eye.position), 0.01f);
+                break;
+        }
+        // The patrol may have turned a little since its step drew the beam.
+        Assert.True(Vector3.Distance(eye.position, beam.GetPosition(0)) < 0.05f, "the beam starts at the eye");
+    }
+
+    [Fact]
+    public void A_patrol_knocked_down_hides_its_beams_and_its_icon()
+    {
+        var (stage, patrol) = Standoff(5f);
+        Assert.True(patrol.SecurityEyesHolder!.activeSelf && patrol.AlertnessObjHolder!.activeSelf);
+        patrol.IsRagdolled = true;
+        stage.RunFrames(2);
+        Assert.False(patrol.SecurityEyesHolder.activeSelf);
+        Assert.Equal(-1, ShownIcon(patrol));
+    }
 }

@@ -24,19 +24,9 @@ public class HeistPlayTests
             Assert.Equal(Math.Min(k + 1, Heists.All.Length - 1), store.GetInt(Lobby.ActiveMissionKey));
             Assert.Equal(coins, store.GetInt(GameController.TotalMoneyKey));
             Assert.DoesNotContain(game.Man.ThePlayers, p => p.ActiveMission == mission && p.Health > 0f);
-            // Back on foot by the beacon for the next, since the last one ends at the wheel.
-            if (game.Player.InVehicle) LeaveCar(game);
-            game.Host.RunFrames(2, HeistPlayer.Frame);
+            var back = mission.TheBeacon!.StartPos!.position;
+            Assert.True(PlayStage.Flat(game.Player.transform.position - back).Length() < 1f, "the player was not brought back to the beacon");
         }
-    }
-
-    private static void LeaveCar(HeistPlayer game)
-    {
-        var p = game.Player;
-        if (p.TheVehicle is { } car) car.TheDriver = null;
-        p.TheVehicle = null;
-        p.InVehicle = false;
-        p.gameObject.SetActive(true);
     }
 
     [Fact]

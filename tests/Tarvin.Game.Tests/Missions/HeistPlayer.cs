@@ -24,6 +24,8 @@ public sealed class HeistPlayer
         Scene = Host.Load(GameScenes.GameSceneIndex);
         Man = Scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         Lobby = Man.GetComponent<Lobby>()!;
+        // No traffic: between heists a car may stop on a beacon's point, and the player would stand on its roof.
+        Man.MaxCars = 0;
         Host.RunFrames(10, Frame);
     }
 
@@ -33,8 +35,13 @@ public sealed class HeistPlayer
     public Mission AcceptAtBeacon()
     {
         var beacon = OfferedBeacon;
-        Mission.PutPlayer(Player, beacon.StartPos!.position, beacon.StartPos.rotation);
-        RunUntil(() => Man.ThePopUp!.ThePopup!.activeSelf, 1f, "the beacon never offered its heist");
+        var point = beacon.StartPos!;
+        // Stepping onto the point, and back onto it if anything shoved the player off.
+        RunUntil(() =>
+        {
+            if (Vector3.Distance(Player.transform.position, point.position) > MissionBeacon.TriggerReach * 0.5f) Mission.PutPlayer(Player, point.position, point.rotation);
+            return Man.ThePopUp!.ThePopup!.activeSelf;
+        }, 2f, $"the beacon of {beacon.TheMission!.TheName} never offered its heist (player at {Player.transform.position}, active {Player.gameObject.activeInHierarchy}, in a car {Player.InVehicle})");
         Man.ThePopUp!.Confirm();
         var mission = beacon.TheMission!;
         RunUntil(() => mission.WhichObjective >= 0, 1f, "the heist never began");
@@ -56,18 +63,19 @@ public sealed class HeistPlayer
         }
         else if (step.VehicleMission)
         {
+            // The drive itself is the car's business: car and driver arrive together, the player standing by it.
             var car = mission.SpawnedCar!.GetComponent<VehicleManager>()!;
-            Vehicles.VehicleKit.Seat(Player, car);
-            var away = step.TargetPrize!.transform.position + Vector3.UnitY;
-            car.transform.position = away;
-            // Seated players are put away with their body; the seat is where the car now is.
-            Player.transform.position = away;
+            var away = step.TargetPrize!.transform.position;
+            car.transform.position = away + new Vector3(3f, 1f, 0f);
+            Mission.PutPlayer(Player, away, Player.transform.rotation);
         }
         else
         {
             Mission.PutPlayer(Player, step.TargetPrize!.transform.position, Player.transform.rotation);
         }
         RunUntil(() => mission.MissionOver || Man.ActiveMission != mission || mission.WhichObjective != index, 2f, $"step {index} ({step.Instruction}) never ended");
+        if (Man.ActiveMission != mission && !mission.MissionOver)
+            Assert.Fail($"{mission.TheName} was blown at step {index} ({step.Instruction}), alarmed {mission.IsAlarmed}, wanted {Man.WantedLevel}");
     }
 
     public void RunUntil(Func<bool> condition, float seconds, string failure)

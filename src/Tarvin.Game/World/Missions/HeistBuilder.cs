@@ -70,6 +70,7 @@ public static class HeistBuilder
             TargetPrize = prize,
             ReplaceBuilding = site.ReplaceBuilding,
             TheAudios = [Music(root, SoundId.HeistMusic, design.MusicPitch), Music(root, SoundId.AlarmMusic, design.MusicPitch)],
+            TheLasers = LaserRig.Build(t, site.LaserPoints),
             TheMan = man,
         });
         mission.TheObjectives = [.. design.Steps.Select((s, k) => Step(scene, t, site, s, k, prize, hideout))];
