@@ -32,6 +32,9 @@ public sealed class BackgroundWork
     /// <summary>Jobs wait until <see cref="RunHeld"/>, which runs them on the calling thread.</summary>
     public static BackgroundWork Held() => new(Kind.Held);
 
+    /// <summary>Jobs run beside the game thread, so waiting a frame for one lets it get on; inline and held jobs do not.</summary>
+    public bool isConcurrent => kind == Kind.Threads;
+
     /// <summary>Jobs started and not yet run, when held.</summary>
     public int heldCount => held.Count;
 

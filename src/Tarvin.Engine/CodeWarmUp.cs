@@ -11,7 +11,28 @@ namespace Tarvin.Engine;
 public static class CodeWarmUp
 {
     private static Task? running;
+    private static int compiled;
+    private static int total;
     private static readonly Lock Gate = new();
+
+    /// <summary>True while a warm-up that was started is still compiling: work that can wait runs faster after it.</summary>
+    public static bool isWarming
+    {
+        get
+        {
+            lock (Gate) return running is { IsCompleted: false };
+        }
+    }
+
+    /// <summary>How much of a started warm-up is done, from 0 to 1; a loading bar can show it.</summary>
+    public static float progress
+    {
+        get
+        {
+            int all = Volatile.Read(ref total);
+            return all == 0 ? 0f : Math.Min(1f, Volatile.Read(ref compiled) / (float)all);
+        }
+    }
 
     /// <summary>Starts the warm-up of the given assemblies, the engine's and the physics library's, once per process; later calls return the same task.</summary>
     public static Task Start(params Assembly[] assemblies)
@@ -20,14 +41,21 @@ public static class CodeWarmUp
         {
             return running ??= Task.Run(() =>
             {
-                foreach (var a in assemblies) Prepare(a);
-                Prepare(typeof(CodeWarmUp).Assembly);
-                Prepare(typeof(Jitter2.World).Assembly);
+                var methods = new List<MethodBase>();
+                foreach (var a in assemblies) Collect(a, methods);
+                Collect(typeof(CodeWarmUp).Assembly, methods);
+                Collect(typeof(Jitter2.World).Assembly, methods);
+                Volatile.Write(ref total, methods.Count);
+                foreach (var method in methods)
+                {
+                    Prepare(method);
+                    Interlocked.Increment(ref compiled);
+                }
             });
         }
     }
 
-    private static void Prepare(Assembly assembly)
+    private static void Collect(Assembly assembly, List<MethodBase> methods)
     {
         Type[] types;
         try
@@ -42,8 +70,8 @@ public static class CodeWarmUp
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(all)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(all)) Prepare(constructor);
+            methods.AddRange(type.GetMethods(all));
+            methods.AddRange(type.GetConstructors(all));
         }
     }
 

@@ -5,9 +5,10 @@ using Tarvin.Game;
 namespace Tarvin.Bench.Suites;
 
 /// <summary>
-/// Loaded the way the program loads it (behind the loading screen), the longest loading-screen frame
-/// and the longest frame of the first second of play, on the process's first, cold load and as a
-/// median; then how long the game scene takes to build and to run its first frame, headless.
+/// Loaded the way the program loads it (behind the loading screen, background work on the thread
+/// pool), the longest loading-screen frame, the longest frame of the first second of play and the
+/// time from launch to the end of the first frame of play, on the process's first, cold load and as
+/// a median; then how long the game scene takes to build and to run its first frame, headless.
 /// </summary>
 public sealed class StartupSuite : IBenchSuite
 {
@@ -20,13 +21,18 @@ public sealed class StartupSuite : IBenchSuite
         // Behind the loading screen first, while the process is cold, as a player's start is.
         var loadingWorst = new List<double>();
         var playWorst = new List<double>();
+        var launchToPlay = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            var (loading, play) = ThroughTheLoadingScreen();
+            var (loading, play, launch) = ThroughTheLoadingScreen();
             loadingWorst.Add(loading);
             playWorst.Add(play);
+            launchToPlay.Add(launch);
         }
+        report.Figure("startup.loading_frame_max_ms.cold", loadingWorst[0], "ms");
         report.Figure("startup.loading_frame_max_ms", BenchReport.Median(loadingWorst), "ms");
+        report.Figure("startup.launch_to_play_ms.cold", launchToPlay[0], "ms");
+        report.Figure("startup.launch_to_play_ms", BenchReport.Median(launchToPlay), "ms");
         report.Figure("startup.play_first_second_max_ms.cold", playWorst[0], "ms");
         report.Figure("startup.play_first_second_max_ms", BenchReport.Median(playWorst), "ms");
 
@@ -49,9 +55,10 @@ public sealed class StartupSuite : IBenchSuite
 
     private const int FirstSecondFrames = 60;
 
-    private static (double loading, double play) ThroughTheLoadingScreen()
+    private static (double loading, double play, double launch) ThroughTheLoadingScreen()
     {
-        var host = new HeadlessHost();
+        var launch = Stopwatch.StartNew();
+        var host = new HeadlessHost(background: BackgroundWork.Threads());
         GameScenes.Register(host.services.scenes);
         host.Load(GameScenes.LoadingSceneIndex);
         double loading = 0;
@@ -62,13 +69,14 @@ public sealed class StartupSuite : IBenchSuite
             host.RunFrame();
             loading = Math.Max(loading, watch.Elapsed.TotalMilliseconds);
         }
-        double play = 0;
+        double play = 0, toPlay = 0;
         for (int f = 0; f < FirstSecondFrames; f++)
         {
             watch.Restart();
             host.RunFrame();
             play = Math.Max(play, watch.Elapsed.TotalMilliseconds);
+            if (f == 0) toPlay = launch.Elapsed.TotalMilliseconds;
         }
-        return (loading, play);
+        return (loading, play, toPlay);
     }
 }

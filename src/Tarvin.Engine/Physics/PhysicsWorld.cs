@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -50,6 +51,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly HashSet<RigidBody> dirtyBodies = [];
     private readonly HashSet<RigidBody> rebuildBodies = [];
     private readonly HashSet<Collider> rebuildStatics = [];
+    private readonly List<Collider> preparing = [];
+    private readonly List<RigidBody> preparingBodies = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
@@ -223,6 +226,55 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     {
         Flush();
         ReservePairs();
+    }
+
+    // Static shapes are cheap: taken a few dozen at a time, the clock is read less than the shapes are made.
+    private const int StaticsPerBatch = 32;
+
+    /// <summary>
+    /// <see cref="Prepare()"/> in slices, so a loading screen spreads a city over its frames: registers static
+    /// colliders, then bodies, until <paramref name="budget"/> has gone (at least one batch a call), and true once
+    /// everything made so far is registered. Each goes in the order one call would take it, so the simulation comes
+    /// out the same however the slices fall.
+    /// </summary>
+    public bool Prepare(TimeSpan budget)
+    {
+        long start = Stopwatch.GetTimestamp();
+        if (dirtyBodies.Count > 0) FlushBodies();
+        if (dirtyColliders.Count > 0) FlushColliders();
+        while (rebuildStatics.Count > 0)
+        {
+            foreach (var c in Take(rebuildStatics, StaticsPerBatch, preparing))
+            {
+                if (c.registered && c.owner is null) RebuildStatic(c);
+            }
+            preparing.Clear();
+            if (Stopwatch.GetElapsedTime(start) >= budget) return false;
+        }
+        // PERF: a body's shapes can take milliseconds (a barrel's took up to 20 ms), so bodies are paced one at a time.
+        while (rebuildBodies.Count > 0)
+        {
+            foreach (var rb in Take(rebuildBodies, 1, preparingBodies))
+            {
+                if (rb.body is not null) RebuildBody(rb);
+            }
+            preparingBodies.Clear();
+            if (Stopwatch.GetElapsedTime(start) >= budget) return false;
+        }
+        Flush();
+        return true;
+    }
+
+    /// <summary>Takes out the first items of a set in the order a pass over it would meet them.</summary>
+    private static List<T> Take<T>(HashSet<T> set, int count, List<T> taken)
+    {
+        foreach (var item in set)
+        {
+            if (taken.Count == count) break;
+            taken.Add(item);
+        }
+        foreach (var item in taken) set.Remove(item);
+        return taken;
     }
 
     /// <summary>Applies pending registrations: bodies made or removed, colliders given to their bodies, shapes rebuilt.</summary>

@@ -70,7 +70,7 @@ public sealed partial class TransitMission
     {
         int others = previous >= 0 && previous < count ? count - 1 : count;
         if (others <= 0) return -1;
-        int pick = scene.services.random.Next(others);
+        int pick = Dice.Next(others);
         return previous >= 0 && pick >= previous ? pick + 1 : pick;
     }
 

@@ -28,6 +28,11 @@ public sealed partial class TransitMission
         return true;
     }
 
+    /// <summary>The jobs draw from a seeded stream of their own, so looking for a job that cannot start yet leaves the city's draws as they were.</summary>
+    private Random Dice => field ??= new Random(DiceSeed);
+
+    public const int DiceSeed = 8117;
+
     private bool Far(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > MinDist * MinDist;
 
     /// <summary>One index of <paramref name="points"/> other than <paramref name="previous"/> passing <paramref name="qualifies"/>, uniformly; -1 when there is none.</summary>
@@ -39,7 +44,7 @@ public sealed partial class TransitMission
             if (i != previous && qualifies(i)) count++;
         }
         if (count == 0) return -1;
-        int pick = scene.services.random.Next(count);
+        int pick = Dice.Next(count);
         for (int i = 0; i < points.Length; i++)
         {
             if (i == previous || !qualifies(i)) continue;

@@ -17,6 +17,7 @@ public static class GameScenes
     public const int HijackShowcaseIndex = 17;
     public const int DriveShowcaseIndex = 18;
     public const int FlightShowcaseIndex = 19;
+    public const int ConvoyShowcaseIndex = 20;
     public const int WhirlwindShowcaseIndex = 30;
     public const int VolcanoShowcaseIndex = 31;
     public const int SirenShowcaseIndex = 24;
@@ -42,6 +43,7 @@ public static class GameScenes
         ["hijack"] = HijackShowcaseIndex,
         ["drive"] = DriveShowcaseIndex,
         ["flight"] = FlightShowcaseIndex,
+        ["convoy"] = ConvoyShowcaseIndex,
         ["whirlwind"] = WhirlwindShowcaseIndex,
         ["volcano"] = VolcanoShowcaseIndex,
         ["siren"] = SirenShowcaseIndex,
@@ -68,6 +70,7 @@ public static class GameScenes
         scenes.Register(HijackShowcaseIndex, "Hijack", HijackShowcase.Build);
         scenes.Register(DriveShowcaseIndex, "Drive", DriveShowcase.Build);
         scenes.Register(FlightShowcaseIndex, "Flight", FlightShowcase.Build);
+        scenes.Register(ConvoyShowcaseIndex, "Convoy", ConvoyShowcase.Build);
         scenes.Register(WhirlwindShowcaseIndex, "Whirlwind", WhirlwindShowcase.Build);
         scenes.Register(VolcanoShowcaseIndex, "Volcano", VolcanoShowcase.Build);
         scenes.Register(SirenShowcaseIndex, "Siren", SirenShowcase.Build);

@@ -10,12 +10,13 @@ namespace Tarvin.Game.Tests.Missions;
 
 /// <summary>
 /// Street jobs on a flat road 200 m across: four starts near its corners facing the middle, three hideouts within
-/// 50 m of the player at the centre, and a scripted player that catches, takes and delivers a van.
+/// 10 m of the player at the centre, and a scripted player that catches, takes and delivers a van.
 /// </summary>
 internal sealed class StreetJobStage
 {
     public static readonly Vector3[] Starts = [new(-80f, 0f, -80f), new(80f, 0f, -80f), new(80f, 0f, 80f), new(-80f, 0f, 80f)];
-    public static readonly Vector3[] Hideouts = [new(0f, 0f, -50f), new(50f, 0f, 0f), new(-50f, 0f, 20f)];
+    /// <summary>Near the middle, so from every hideout each start lies beyond the jobs' 100 m and the next job always has a start to take.</summary>
+    public static readonly Vector3[] Hideouts = [new(0f, 0f, -10f), new(10f, 0f, 0f), new(-5f, 0f, 10f)];
 
     public PlayStage Stage { get; }
     public TransitMission Job { get; }
@@ -29,6 +30,8 @@ internal sealed class StreetJobStage
             GroundArea = NavArea.Road,
             Extra = s =>
             {
+                // The same steps every run: the physics' worker threads would solve the crowded frames in a different order each time.
+                s.physics.multiThreaded = false;
                 var man = s.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
                 man.SpawnTimestamp = float.MaxValue;
                 man.SpawnTimestampPlayer = float.MaxValue;

@@ -9,9 +9,9 @@ namespace Tarvin.Game.Tests.Navigation;
 public class NavmeshBTests
 {
     /// <summary>A 40 m yard with a shed on it, a surface, and the builder pointing at it.</summary>
-    private static (HeadlessHost host, Scene scene, NavmeshB builder) Yard(bool withSurface = true)
+    private static (HeadlessHost host, Scene scene, NavmeshB builder) Yard(bool withSurface = true, BackgroundWork? background = null)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(background: background);
         NavmeshB builder = null!;
         var scene = host.Load(s =>
         {
@@ -72,41 +72,27 @@ public class NavmeshBTests
     }
 
     [Fact]
-    public void A_district_bought_opens_its_streets_to_walkers_and_cars_once_the_rebuild_swaps_in()
+    public void A_rebuild_for_a_removed_barrier_keeps_the_old_ground_until_it_swaps_in_on_a_later_frame()
     {
         var work = BackgroundWork.Held();
-        var host = new HeadlessHost(background: work);
-        var scene = host.Load(s =>
-        {
-            foreach (var _ in CityBuilder.Build(s))
-            {
-            }
-        });
-        var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
-        var builder = places.Navigation.GetComponent<NavmeshB>()!;
+        var (host, scene, builder) = Yard(background: work);
         host.RunFrame();
         var nav = scene.System<NavSystem>();
-        // From a crossing downtown to one inside the harbour, the first district to buy.
-        var downtown = CityGrid.Node(2, 4);
-        var harbour = CityGrid.Node(1, 1);
-        Assert.Equal(1, CityGrid.DistrictAt(harbour + new Vector3(2f, 0f, 2f)));
         var path = new NavPath();
+        scene.Find("Shed")!.SetActive(false);
 
-        places.Worlds[0].SetActive(false);
         builder.RebuildSurface(0);
         host.RunFrames(2);
-        foreach (int type in new[] { NavAgentType.HumanoidId, NavAgentType.VehicleId })
-        {
-            nav.CalculatePath(downtown, harbour, type, path);
-            Assert.Equal(NavPathStatus.PathPartial, path.status);
-        }
+        Assert.False(nav.IsOnSurface(Vector3.Zero));
+        Assert.Equal(1, work.heldCount);
 
         work.RunHeld();
         host.RunFrame();
+        Assert.True(nav.IsOnSurface(Vector3.Zero));
         foreach (int type in new[] { NavAgentType.HumanoidId, NavAgentType.VehicleId })
         {
-            Assert.True(nav.CalculatePath(downtown, harbour, type, path));
-            Assert.True(path.status == NavPathStatus.PathComplete, $"agent type {type} cannot reach the harbour");
+            Assert.True(nav.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f), type, path));
+            Assert.True(path.cornerCount == 2, $"agent type {type} still goes round the shed");
         }
     }
 }

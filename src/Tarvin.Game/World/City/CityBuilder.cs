@@ -40,6 +40,7 @@ public sealed partial class CityBuilder
     {
         var b = new CityBuilder(scene);
         b.SetLighting();
+        yield return 0.05f;
         b.BuildStreets();
         yield return 0.2f;
         b.BuildDistricts();
@@ -53,7 +54,9 @@ public sealed partial class CityBuilder
         b.BuildPaths();
         yield return 0.8f;
         b.BuildEdge();
+        yield return 0.85f;
         b.meshes.FlushAll();
+        yield return 0.9f;
         b.BuildLobby();
         b.BuildNavigation();
         b.places.CarPaths = [.. b.carPaths];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
@@ -19,25 +20,46 @@ public static class GameWorld
     /// <summary>A parked vehicle is set down this far above its spot, so it settles onto the ground rather than into it.</summary>
     private const float ParkDrop = 0.05f;
 
+    /// <summary>The physics' share of a loading frame, well inside one frame at 60 a second.</summary>
+    private static readonly TimeSpan PhysicsSlice = TimeSpan.FromMilliseconds(8);
+
+    /// <summary>
+    /// Builds the scene a slice per loading frame. The heavy pieces run beside the slices: the shared sounds, icons
+    /// and clips while the city goes up, the navigation while the physics takes in the city, so no loading frame
+    /// and no first frame of play waits for them.
+    /// </summary>
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in CityBuilder.Build(scene)) yield return p * 0.95f;
+        var warmUp = GameWarmUp.Start(scene.services.background);
+        // Compiled on the worker first, the city's code then runs at full speed and no slice waits on the compiler.
+        while (scene.services.background.isConcurrent && CodeWarmUp.isWarming) yield return CodeWarmUp.progress * 0.15f;
+        foreach (var p in CityBuilder.Build(scene)) yield return 0.15f + p * 0.65f;
+        while (!warmUp.isDone) yield return 0.8f;
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        yield return 0.805f;
         man.TheLobby.TheMissions = HeistBuilder.Build(scene, man, places);
+        yield return 0.81f;
         HazardLooks.Build(scene, man, places);
-        WeaponsWorld.PlaceLying(scene, places.GaragePos);
+        yield return 0.815f;
+        for (int i = 0; i < GunCatalogue.Lying.Length; i++)
+        {
+            WeaponsWorld.PlaceLying(scene, places.GaragePos, i);
+            yield return 0.815f + 0.015f * (i + 1) / GunCatalogue.Lying.Length;
+        }
         ParkFirstCar(scene, places.GaragePos);
+        yield return 0.833f;
         ParkJeep(scene, places.GaragePos);
+        yield return 0.836f;
         ParkHelicopter(scene, places.HelipadPos);
         StreetJobsWorld.Build(man, places.StreetJobStarts, places.Hideouts);
-        yield return 0.97f;
-        // The heaviest start-up work, done while the loading screen shows rather than in the first frame of play.
-        places.Navigation.Build();
-        yield return 0.99f;
-        scene.physics.Prepare();
+        yield return 0.84f;
+        places.Navigation.BuildInBackground();
+        float progress = 0.84f;
+        while (!scene.physics.Prepare(PhysicsSlice)) yield return progress = MathF.Min(progress + 0.01f, 0.95f);
+        while (!places.Navigation.SwapIfReady()) yield return progress = MathF.Min(progress + 0.002f, 0.99f);
         yield return 1f;
     }
 

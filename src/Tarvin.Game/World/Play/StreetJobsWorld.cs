@@ -26,8 +26,8 @@ public static class StreetJobTexts
 /// <summary>The street-job controller on the controller's object: the city's starts and hideouts, the escort and van templates, the markers' icons and sizes.</summary>
 public static class StreetJobsWorld
 {
-    /// <summary>A convoy car's marker: small, 2 m above its roof, hidden within 50 m.</summary>
-    private static readonly Vector3 CarMarkerScale = new(0.2f);
+    /// <summary>A convoy car's marker: a small icon (32 px at the reference size) 2 m above its roof, hidden within 50 m.</summary>
+    private static readonly Vector3 CarMarkerScale = new(0.8f);
     private static readonly Vector3 CarMarkerOffset = new(0f, 2f, 0f);
     private const float CarMarkerHiddenWithin = 50f;
 

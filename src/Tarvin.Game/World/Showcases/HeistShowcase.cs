@@ -38,6 +38,8 @@ public static class HeistShowcase
             yield return null;
             var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             if (man?.TheP is not { } player || man.TheLobby is not { TheMissions.Length: > 0 } lobby) yield break;
+            // The show is the bank job alone: no street job sets out before it.
+            if (man.TheTransitMissions is { } jobs) jobs.MissionSpawnTimestamp = float.MaxValue;
             var mission = lobby.TheMissions[0];
             var beacon = mission.TheBeacon;
             if (beacon?.StartPos is not { } point) yield break;

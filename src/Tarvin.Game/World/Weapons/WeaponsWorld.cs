@@ -30,12 +30,15 @@ public static class WeaponsWorld
     /// <summary>Lays the catalogue's street guns around the start spot, each turned a different way.</summary>
     public static void PlaceLying(Scene scene, Transform garage)
     {
-        for (int i = 0; i < GunCatalogue.Lying.Length; i++)
-        {
-            var (gun, offset) = GunCatalogue.Lying[i];
-            var rotation = garage.rotation * GameMath.Euler(0f, 47f * i, 0f);
-            var weapon = scene.Instantiate(GunTemplates.For(gun), garage.TransformPoint(offset), rotation).GetComponent<Weapon>()!;
-            weapon.LyingRounds = weapon.MaxBullets * LyingMagazines;
-        }
+        for (int i = 0; i < GunCatalogue.Lying.Length; i++) PlaceLying(scene, garage, i);
+    }
+
+    /// <summary>Lays street gun <paramref name="which"/> of the catalogue; a loading screen lays one a frame.</summary>
+    public static void PlaceLying(Scene scene, Transform garage, int which)
+    {
+        var (gun, offset) = GunCatalogue.Lying[which];
+        var rotation = garage.rotation * GameMath.Euler(0f, 47f * which, 0f);
+        var weapon = scene.Instantiate(GunTemplates.For(gun), garage.TransformPoint(offset), rotation).GetComponent<Weapon>()!;
+        weapon.LyingRounds = weapon.MaxBullets * LyingMagazines;
     }
 }
