@@ -51,7 +51,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The arrow's label: whole metres with thousands separators.</summary>
-    public static string ArrowDistance(float metres) => UiText.FormatNumber(MathF.Round(metres)) + " M";
+    public static string ArrowDistance(float metres) => WholeCaptions.Metres.Of(metres);
 
     /// <summary>The distance label is a screen widget that follows the arrow, so it shows and hides with it instead of turning to the camera.</summary>
     public void ArrowMan()
