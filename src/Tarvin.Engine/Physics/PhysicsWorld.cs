@@ -264,7 +264,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             preparingBodies.Clear();
             if (Stopwatch.GetElapsedTime(start) >= budget) return false;
         }
-        Flush();
+        Prepare();
         return true;
     }
 
