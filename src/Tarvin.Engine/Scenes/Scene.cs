@@ -60,7 +60,6 @@ public sealed class Scene
     {
         var o = new SceneObject(this, objectName);
         AddRoot(o);
-        TagIndex(Tags.Untagged).Add(o);
         if (parent is not null) o.transform.SetParent(parent, false);
         return o;
     }
@@ -77,7 +76,7 @@ public sealed class Scene
 
     public SceneObject Instantiate(Prefab prefab) => prefab.Build(this, Vector3.Zero, Quaternion.Identity, null);
 
-    /// <summary>The first active object with the tag, in creation order.</summary>
+    /// <summary>The first active object with the tag, in the order they were tagged; untagged objects are not looked up.</summary>
     public SceneObject? FindWithTag(string tagValue)
     {
         if (!byTag.TryGetValue(tagValue, out var list)) return null;
@@ -230,8 +229,8 @@ public sealed class Scene
 
     internal void Retag(SceneObject o, string oldTag, string newTag)
     {
-        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
-        TagIndex(newTag).Add(o);
+        Unindex(o, oldTag);
+        if (newTag != Tags.Untagged) TagIndex(newTag).Add(o);
     }
 
     internal void ComponentLive(Component c)
@@ -245,6 +244,13 @@ public sealed class Scene
     {
         if (c is IUpdatable u) updatables.Remove(u);
         if (c is ILateUpdatable l) lateUpdatables.Remove(l);
+    }
+
+    // PERF: every object starts untagged and nothing looks untagged ones up; indexed, each removal
+    // searched a list of the whole city (600 a heist start: 20-80 ms).
+    private void Unindex(SceneObject o, string tagValue)
+    {
+        if (tagValue != Tags.Untagged && byTag.TryGetValue(tagValue, out var list)) list.Remove(o);
     }
 
     private List<SceneObject> TagIndex(string tagValue)
@@ -271,7 +277,7 @@ public sealed class Scene
         }
         if (t.parent is not null) t.SetParent(null, false);
         roots.Remove(o);
-        if (byTag.TryGetValue(o.tag, out var list)) list.Remove(o);
+        Unindex(o, o.tag);
     }
 
     private void QueueTimedDestroys()

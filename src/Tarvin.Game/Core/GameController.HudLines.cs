@@ -38,8 +38,12 @@ public sealed partial class GameController
     {
         ShowOnly(MessageEmotion, WhichEmotion);
         if (MessageText is not null) MessageText.text = TheMessage;
+        // A line of an icon alone is a small tile, not an empty bar.
+        if (MessageRect is { } rect) rect.sizeDelta = rect.sizeDelta with { X = TheMessage.Length == 0 ? CombatHud.MessageIconOnlyWidth : CombatHud.MessageWidth };
         MessageFloat = clock.time + HowLong;
     }
+
+    private UiRect? MessageRect => field ??= MessageHolder?.GetComponent<UiRect>();
 
     public void MessageMan() => SetShown(MessageHolder, MessageFloat > clock.time);
 

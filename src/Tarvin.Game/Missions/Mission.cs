@@ -58,8 +58,17 @@ public sealed partial class Mission : Component
 
     public const string MusicKey = "Music";
 
-    /// <summary>Everyone the heist did not bring is moved here and killed, out of sight.</summary>
+    /// <summary>Everyone the heist did not bring is moved under here and killed, out of sight.</summary>
     public static readonly Vector3 ClearedTo = new(0f, -50f, 0f);
+
+    /// <summary>
+    /// The cleared lie this far apart in rows under <see cref="ClearedTo"/>. PERF: fifteen ragdolls
+    /// dropped on one point made 2,700 contacts and 35-140 ms physics steps for the first seconds
+    /// of a heist; a body lying is under 2 m long.
+    /// </summary>
+    public const float ClearedSpacing = 4f;
+
+    private const int ClearedPerRow = 8;
 
     /// <summary>The heist's own people go here when it is won.</summary>
     public static readonly Vector3 RemovedTo = new(0f, -100f, 0f);
@@ -125,16 +134,25 @@ public sealed partial class Mission : Component
 
     private static void ClearCity(GameController man)
     {
+        int cleared = 0;
         for (int i = 0; i < man.ThePlayers.Count; i++)
         {
             var p = man.ThePlayers[i];
             if (p.IsPlayer || p.ActiveMission is not null || p.Health <= 0f) continue;
-            p.transform.position = ClearedTo;
-            if (p.characterController is { } capsule) capsule.Teleport(ClearedTo);
+            var at = ClearedSpot(cleared++);
+            p.transform.position = at;
+            if (p.characterController is { } capsule) capsule.Teleport(at);
             // A pedestrian who appeared a moment ago would shrug off the blow and stand under the city.
             p.Protection = 0f;
             p.Damage(KillDamage, null);
         }
+    }
+
+    /// <summary>The place of the n-th character cleared from the city, on a grid centred under <see cref="ClearedTo"/>.</summary>
+    public static Vector3 ClearedSpot(int n)
+    {
+        float half = (ClearedPerRow - 1) * ClearedSpacing * 0.5f;
+        return ClearedTo + new Vector3((n % ClearedPerRow) * ClearedSpacing - half, 0f, (n / ClearedPerRow) * ClearedSpacing);
     }
 
     private void ParkGetAwayCar()

@@ -309,6 +309,13 @@ public class LifecycleTests
         Assert.Same(second, scene.FindWithTag("GameController"));
         second.tag = "Other";
         Assert.Null(scene.FindWithTag("GameController"));
+        first.SetActive(true);
+        Assert.Same(first, scene.FindWithTag("GameController"));
+        scene.Destroy(first);
+        host.RunFrame(1f / 60f);
+        Assert.Null(scene.FindWithTag("GameController"));
+        second.tag = Tags.Untagged;
+        Assert.Null(scene.FindWithTag("Other"));
     }
 
     [Fact]

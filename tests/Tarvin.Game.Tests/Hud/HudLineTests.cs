@@ -25,6 +25,19 @@ public class HudLineTests
     }
 
     [Fact]
+    public void A_line_of_an_icon_alone_is_a_tile_and_a_line_with_text_is_a_bar_again()
+    {
+        var g = new PlayStage().PastProtection();
+        float Width() => g.Man.MessageHolder!.GetComponent<Tarvin.Engine.UI.UiRect>()!.sizeDelta.X;
+        g.Man.ShowMessage("", 4, 2f);
+        g.RunFrame();
+        Assert.Equal(CombatHud.MessageIconOnlyWidth, Width());
+        g.Man.ShowMessage("The Car is Nearby!", 0, 2f);
+        g.RunFrame();
+        Assert.Equal(CombatHud.MessageWidth, Width());
+    }
+
+    [Fact]
     public void The_objective_banner_swings_in_holds_and_turns_away_in_its_last_second()
     {
         var g = new PlayStage().PastProtection();

@@ -29,6 +29,8 @@ public class MissionTests
         Assert.Same(heist.Mission, stage.Man.ActiveMission);
         Assert.Equal(0, stage.Man.WantedLevel);
         Assert.All(townsfolk, p => Assert.True(p.Health <= 0f && p.transform.position.Y < -40f, "a pedestrian stayed in the city"));
+        var bodies = townsfolk.Select(p => p.transform.position).ToList();
+        Assert.All(bodies.SelectMany((a, i) => bodies.Skip(i + 1), Vector3.Distance), d => Assert.True(d >= 2f, "the cleared bodies lie in a heap"));
         var people = heist.People.ToList();
         Assert.Equal(2, people.Count(p => p.IsSecurity && !p.IsPatrol && p.HasWeapon));
         Assert.Single(people, p => p.IsCop && p.HasWeapon);

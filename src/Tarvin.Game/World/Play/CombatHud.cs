@@ -103,9 +103,13 @@ public static class CombatHud
             Button(parent, "Link", TopRight(-190f, 380f, 110f, 56f), "WEB", ButtonDark, () => man.OpenUrl(link), 24f);
     }
 
+    /// <summary>The message line's width with a text, and without one, when its icon alone is the hint.</summary>
+    public const float MessageWidth = 900f;
+    public const float MessageIconOnlyWidth = 90f;
+
     private static void BuildMessages(Transform parent, GameController man)
     {
-        var line = Group(parent, "MessageHolder", TopCentre(120f, 900f, 90f));
+        var line = Group(parent, "MessageHolder", TopCentre(120f, MessageWidth, 90f));
         Image(line.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 18f });
         man.MessageEmotion = Faces(line.transform, UiBuilder.TopLeft(8f, 8f, 74f, 74f));
         man.MessageText = Text(line.transform, "MessageText", UiRect.Fill(8f), "", 36f, Color.White, TextAlignment.MiddleCenter);
