@@ -144,7 +144,8 @@ public sealed class SoakSuite : IBenchSuite
             // Walkers stop at the character limit, but every car still comes with its driver.
             CharacterLimit = Math.Max(CharacterLimit, man.OriginalNpcNo + man.OriginalCarNo);
             MostVehicles = Math.Max(MostVehicles, man.TheVehicles.Count);
-            VehicleLimit = Math.Max(VehicleLimit, man.OriginalCarNo);
+            // Traffic stops at the scene's car limit; a street job's convoy drives on top of it.
+            VehicleLimit = Math.Max(VehicleLimit, man.OriginalCarNo + TransitMission.ConvoySize);
             Traffic(man);
             if (man.TheBulletPool is not { } pool) return;
             int live = Live(pool.TheBullets) + Live(pool.TheCoins) + Live(pool.TheCoinPick) + Live(pool.TargetImgs) + Live(pool.TheBulletsCase)

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private readonly List<RigidBody> preparingBodies = [];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
+    private readonly HashSet<Collider> keptShapes = [];
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
     private readonly List<RigidBody> nestedBodies = [];
     private readonly List<RigidBody> bodiesToSync = [];
@@ -263,7 +264,7 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
             preparingBodies.Clear();
             if (Stopwatch.GetElapsedTime(start) >= budget) return false;
         }
-        Flush();
+        Prepare();
         return true;
     }
 
@@ -415,8 +416,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         var bodyRotation = t.rotation;
         var inverse = Quaternion.Inverse(bodyRotation);
         var bodyPosition = t.position;
-        foreach (var c in rb.colliders) ForgetShapes(c);
-        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var c in rb.colliders)
+        {
+            if (KeepsShapes(c, b)) keptShapes.Add(c);
+            else ForgetShapes(c);
+        }
+        // PERF: one by one, from the end: clearing them all at once allocates on every call.
+        for (int i = b.Shapes.Count - 1; i >= 0; i--) b.RemoveShape(b.Shapes[i], MassInertiaUpdateMode.Preserve);
 
         // Where the solid mass sits, from the colliders at the object's origin.
         float shapeMass = 0f;
@@ -443,7 +449,12 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         float inertiaMass = 0f;
         foreach (var c in rb.colliders)
         {
-            c.BuildShapes(new ShapePose(c.syncedLocalPosition - centre, c.syncedLocalRotation, c.syncedScale, true), c.shapes);
+            var pose = new ShapePose(c.syncedLocalPosition - centre, c.syncedLocalRotation, c.syncedScale, true);
+            if (keptShapes.Contains(c))
+            {
+                foreach (var s in c.shapes) ((IPlacedPart)s).Place(pose);
+            }
+            else c.BuildShapes(pose, c.shapes);
             foreach (var s in c.shapes)
             {
                 shapesById[s.ShapeId] = s;
@@ -456,8 +467,10 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         }
         b.Position = bodyPosition + Vector3.Transform(centre, bodyRotation);
         b.Orientation = bodyRotation;
-        if (scratchShapes.Count > 0) b.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
+        // PERF: one by one: the list handed over as a sequence boxes its enumerator.
+        foreach (var s in scratchShapes) b.AddShape(s, MassInertiaUpdateMode.Preserve);
         scratchShapes.Clear();
+        keptShapes.Clear();
         // With no solid collider, a small ball's inertia keeps the body sane.
         rb.inertiaPerKilogram = inertiaMass > 0f
             ? JSymmetricMatrix.Multiply(inertia, 1f / inertiaMass)
@@ -467,6 +480,20 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         rb.syncedVersion = t.version;
         // Joints hold anchors relative to the body's centre: make them again from the current pose.
         rb.generation++;
+    }
+
+    /// <summary>
+    /// PERF: a collider the body rebuilds for another's sake (a panel turned solid, a part knocked off) keeps
+    /// its shapes and is only placed anew around the new centre of mass: a car's rebuild made them all again.
+    /// </summary>
+    private static bool KeepsShapes(Collider c, Jitter2.Dynamics.RigidBody b)
+    {
+        if (c.shapes.Count == 0 || c.ShapeFieldsChanged() || c.transform.lossyScale != c.syncedScale) return false;
+        foreach (var s in c.shapes)
+        {
+            if (s is not IPlacedPart || s.RigidBody != b) return false;
+        }
+        return true;
     }
 
     private void RebuildStatic(Collider c)

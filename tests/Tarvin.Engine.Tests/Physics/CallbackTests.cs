@@ -310,4 +310,36 @@ public class CallbackAllocationTests
         Assert.Equal((3, 2, 3, 3), (counter.collisionEnters, counter.collisionExits, counter.triggerEnters, counter.triggerExits));
         Assert.Equal(0L, allocated);
     }
+
+    // The loading screen prepares the city a slice at a time: the pairs' records are made all the same.
+    [Fact]
+    public void A_world_prepared_in_slices_meets_more_trigger_pairs_at_once_than_before_without_allocating()
+    {
+        var balls = new RigidBody[2];
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            PhysicsFixture.Ground(s);
+            PhysicsFixture.StaticBox(s, "Gate", new Vector3(0, 2.5f, 0), new Vector3(8f, 1f, 2f), trigger: true);
+            balls[0] = PhysicsFixture.DynamicSphere(s, "Ball", new Vector3(-2f, 5.5f, 0));
+            balls[1] = PhysicsFixture.DynamicSphere(s, "Spare", new Vector3(50f, 0.5f, 0));
+        });
+        while (!scene.physics.Prepare(TimeSpan.FromMilliseconds(1))) { }
+
+        void Drop(RigidBody ball, float x)
+        {
+            ball.transform.position = new Vector3(x, 5.5f, 0);
+            ball.velocity = Vector3.Zero;
+        }
+
+        host.Run(2f);
+        Drop(balls[0], -2f);
+        host.Run(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Drop(balls[0], -2f);
+        Drop(balls[1], 2f);
+        host.Run(2f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(0L, allocated);
+    }
 }

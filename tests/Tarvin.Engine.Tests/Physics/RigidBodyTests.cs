@@ -431,4 +431,59 @@ public class ColliderOwnershipTests
         Assert.False(scene.physics.Raycast(new Vector3(startX, 10, startOffsetZ), -Vector3.UnitY, out var old) && old.collider.name == "Door");
         Assert.Same(body, hit.rigidbody);
     }
+
+    // A car's panels are triggers while it is protected and solid after. Each flip moves the centre of
+    // mass; the chassis and cabin shapes are placed anew around it, not made again.
+    [Fact]
+    public void A_panel_turned_solid_and_back_moves_the_centre_of_mass_its_neighbours_stay_put_and_nothing_is_allocated_once_warm()
+    {
+        RigidBody body = null!;
+        BoxCollider bumper = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            var car = s.CreateObject("Car", new Vector3(0, 5, 0));
+            body = car.AddComponent(new RigidBody { useGravity = false });
+            Part(s, car, "Chassis", Vector3.Zero, new Vector3(2, 1, 4));
+            Part(s, car, "Cabin", new Vector3(0, 1, -0.5f), new Vector3(1.6f, 1, 2));
+            bumper = Part(s, car, "Bumper", new Vector3(0, 0, 2.25f), new Vector3(2, 0.5f, 0.5f));
+            bumper.isTrigger = true;
+        });
+        host.RunFrames(2, PhysicsFixture.Step);
+        float protectedZ = body.centerOfMass.Z;
+
+        void Flip(bool trigger)
+        {
+            bumper.isTrigger = trigger;
+            host.RunFrames(1, PhysicsFixture.Step);
+        }
+
+        Flip(false);
+        Assert.True(body.centerOfMass.Z > protectedZ + 0.01f, "the solid bumper does not weigh on the centre");
+        Assert.Equal(("Bumper", 5.25f), Top(scene, 2.25f));
+        Assert.Equal(("Chassis", 5.5f), Top(scene, 1f));
+        Assert.Equal(("Cabin", 6.5f), Top(scene, -0.5f));
+        Flip(true);
+        Assert.Equal(protectedZ, body.centerOfMass.Z, 4);
+        Assert.False(scene.physics.Raycast(new Vector3(0, 10, 2.4f), -Vector3.UnitY, out _, 20f, hitTriggers: false));
+        Assert.Equal(("Chassis", 5.5f), Top(scene, 1f));
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Flip(false);
+        Flip(true);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.Equal(0L, allocated);
+    }
+
+    private static BoxCollider Part(Scene s, SceneObject car, string name, Vector3 at, Vector3 size)
+    {
+        var part = s.CreateObject(name, car.transform);
+        part.transform.localPosition = at;
+        return part.AddComponent(new BoxCollider { size = size });
+    }
+
+    private static (string, float) Top(Scene scene, float z)
+    {
+        Assert.True(scene.physics.Raycast(new Vector3(0, 10, z), -Vector3.UnitY, out var hit, 20f, hitTriggers: false), $"nothing solid at z = {z}");
+        return (hit.collider.name, MathF.Round(hit.point.Y, 3));
+    }
 }

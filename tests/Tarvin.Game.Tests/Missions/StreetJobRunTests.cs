@@ -32,7 +32,7 @@ public class StreetJobRunTests
         Assert.Equal(before + TransitMission.Reward, jobs.Stage.Scene.services.store.GetInt(GameController.TotalMoneyKey));
         Assert.Equal(TransitMission.Reward, jobs.Man.ThePopUp!.StandByRewardAmount);
 
-        var next = jobs.RunUntilConvoyDrives(15f);
+        var next = jobs.RunUntilVanDrives(15f);
         Assert.NotEqual(van, next);
         Assert.NotEqual(van.Description, next.Description);
         Assert.Equal(StreetJobTexts.Hijack, jobs.Banner);

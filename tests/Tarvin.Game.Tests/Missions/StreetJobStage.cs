@@ -56,6 +56,13 @@ internal sealed class StreetJobStage
         return Job.TheSpecialCargo!;
     }
 
+    /// <summary>The next job's van on the road with its soldier at the wheel, whatever became of its escorts since.</summary>
+    public VehicleManager RunUntilVanDrives(float maxSeconds)
+    {
+        Stage.RunUntil(() => Job.TheSpecialCargo is { gameObject.activeSelf: true, TheDriver: { TheTransitMission: not null, InVehicle: true } }, maxSeconds, "no van set out");
+        return Job.TheSpecialCargo!;
+    }
+
     /// <summary>Bullets do not end the run: the player is a test's, not the soldiers'.</summary>
     public void Shielded() => Player.Protection = float.MaxValue;
 
