@@ -10,6 +10,7 @@ namespace Tarvin.Game;
 public sealed class WholeCaptions(string unit, int kept)
 {
     public static readonly WholeCaptions Metres = new(" M", 10000);
+    public static readonly WholeCaptions MetresUnspaced = new("M", 10000);
     public static readonly WholeCaptions Percent = new("%", 1000);
 
     private readonly string?[] captions = new string?[kept];

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tarvin.Engine.Physics;
 using Tarvin.Engine.Scenes;
@@ -130,8 +129,7 @@ public sealed class Objectives : Component
     }
 
     /// <summary>The distance under a target's marker: whole metres with thousands separators, then "M".</summary>
-    public static string DistanceText(float metres) =>
-        MathF.Round(metres).ToString("n0", CultureInfo.InvariantCulture) + "M";
+    public static string DistanceText(float metres) => WholeCaptions.MetresUnspaced.Of(metres);
 
     /// <summary>The dead leave the list; the entry that moves up into a removed one's place is looked at next frame.</summary>
     private void KillMan(GameController man)

@@ -24,6 +24,12 @@ public class WholeCaptionTests
     [InlineData(1500f, "1,500%")]
     public void A_progress_reads_in_whole_percent(float percent, string text) => Assert.Equal(text, WholeCaptions.Percent.Of(percent));
 
+    [Theory]
+    [InlineData(12.5f, "12M")]
+    [InlineData(1250f, "1,250M")]
+    [InlineData(12345.6f, "12,346M")]
+    public void A_heist_target_reads_in_whole_metres_with_no_space(float metres, string text) => Assert.Equal(text, Objectives.DistanceText(metres));
+
     [Fact]
     public void A_number_in_range_is_made_once_and_handed_out_again()
     {
