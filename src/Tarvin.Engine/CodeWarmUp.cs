@@ -51,6 +51,7 @@ public static class CodeWarmUp
                     Prepare(method);
                     Interlocked.Increment(ref compiled);
                 }
+                Physics.PhysicsWorld.RehearseJoints();
             });
         }
     }

@@ -110,6 +110,8 @@ public sealed class ParticleSystem : Component, IUpdatable, ILiveListMember
 
     protected internal override void OnEnable()
     {
+        // Made with the object, so the first spark of play makes nothing.
+        EnsureCapacity();
         random = new Random(seed);
         scene.rendering.particleSystems.Add(this);
         if (playOnEnable) Play();
