@@ -71,6 +71,20 @@ public class HumanoidBodyTests
         Assert.Equal(all.Select(r => r.material!.color).Distinct().Count(), all.Select(r => r.material).Distinct().Count());
     }
 
+    [Fact]
+    public void Dressing_every_body_ahead_leaves_nothing_for_a_body_to_make()
+    {
+        BodyDressing.DressAll();
+        var (meshes, materials) = (BodyMeshes.meshCount, BodyMeshes.materialCount);
+        var host = new HeadlessHost();
+        host.Load(s =>
+        {
+            foreach (var v in BodyVariants.All) HumanoidBody.Build(s, v);
+        });
+        Assert.Equal(meshes, BodyMeshes.meshCount);
+        Assert.Equal(materials, BodyMeshes.materialCount);
+    }
+
     /// <summary>A walking, turning figure whose arms swing: shots and blasts find each part where its bone is now.</summary>
     [Theory]
     [InlineData(0.5f, 0f)]

@@ -6,6 +6,18 @@ namespace Tarvin.Game;
 /// <summary>Which pieces, in which colours, each part of a body wears: skin, clothes, hair, headwear.</summary>
 internal static class BodyDressing
 {
+    /// <summary>Makes the meshes and materials of every variant's parts ahead: a body first worn in play, a heist's guards at its start, finds them made.</summary>
+    public static void DressAll()
+    {
+        foreach (var v in BodyVariants.All)
+        {
+            foreach (var part in Parts)
+            {
+                foreach (var (_, color) in Dress(part, v).Build()) BodyMeshes.MaterialFor(color);
+            }
+        }
+    }
+
     private const string Dark = "#141414";
     private const string White = "#f4f4f4";
 

@@ -6,8 +6,8 @@ namespace Tarvin.Game;
 
 /// <summary>
 /// The shared data every play object is made from, made off the game thread while the city is built: the
-/// synthesised sounds and the painted icons take over half a second each; the body clips, gun models and the
-/// grenades' icons less, but still more than a frame.
+/// synthesised sounds and the painted icons take over half a second each; the body clips, gun models, the
+/// grenades' icons and the bodies' meshes less, but still more than a frame.
 /// Each is made once per run, so a later load finds them ready.
 /// </summary>
 public sealed class GameWarmUp
@@ -23,6 +23,7 @@ public sealed class GameWarmUp
             work.Start(() => Done(() => _ = WeaponIcons.Get(GunShape.Grenade))),
             work.Start(() => Done(() => RuntimeHelpers.RunClassConstructor(typeof(HumanoidClips).TypeHandle))),
             work.Start(() => Done(() => _ = GunModels.Get(GunShape.Pistol))),
+            work.Start(() => Done(BodyDressing.DressAll)),
         ];
     }
 
