@@ -103,7 +103,12 @@ internal static class Program
             services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
             var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
-            if (stats is not null) services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) stats.PlayBegins(); };
+            if (stats is not null)
+            {
+                // A showcase opened directly is play from its first frame; the game is play once the loading screen hands over.
+                if (options.Scene.BuildIndex != GameScenes.LoadingSceneIndex) stats.PlayBegins();
+                services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) stats.PlayBegins(); };
+            }
             // The frame that follows a scene's loading owes it no catch-up for the loading's time: one frame's worth at most.
             bool freshScene = false;
             services.scenes.sceneActivated += _ => freshScene = true;

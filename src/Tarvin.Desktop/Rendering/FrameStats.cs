@@ -29,10 +29,15 @@ internal sealed class FrameStats(int expectedFrames)
         yield return Line("render.fps.median", median > 0 ? 1000.0 / median : 0.0, "fps");
         if (playStart < 0 || playStart >= milliseconds.Count) yield break;
         var play = milliseconds.Skip(playStart).ToArray();
+        // The first second of play still builds and warms what the scene first shows; past it a slow frame is play's own.
+        double settledMax = play.Length > SettleFrames ? play.Skip(SettleFrames).Max() : 0.0;
         Array.Sort(play);
         yield return Line("render.play_frame_ms.p99", Percentile(play, 0.99), "ms");
         yield return Line("render.play_frame_ms.max", play[^1], "ms");
+        if (settledMax > 0.0) yield return Line("render.play_frame_ms.max_after_first_second", settledMax, "ms");
     }
+
+    private const int SettleFrames = 60;
 
     public static double Median(double[] sorted)
     {

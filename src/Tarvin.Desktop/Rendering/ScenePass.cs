@@ -63,10 +63,17 @@ internal sealed unsafe class ScenePass : IDisposable
     public void Preload(Scene next)
     {
         preloaded = next;
-        var renderers = next.rendering.meshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        Upload(next);
+    }
+
+    /// <summary>
+    /// Every renderer's copies, hidden ones too: a wreck, a blast or a loose panel shown for the first
+    /// time in play would otherwise upload in the middle of that frame, several at once.
+    /// </summary>
+    private void Upload(Scene scene)
+    {
+        foreach (var r in scene.FindAll<MeshRenderer>(includeInactive: true))
         {
-            var r = renderers[i];
             if (r.mesh is { } mesh) gpu.TryGetMesh(mesh, out _);
             if (r.material?.texture is { } texture) gpu.GetTexture(texture);
         }
@@ -77,7 +84,11 @@ internal sealed unsafe class ScenePass : IDisposable
         // GPU copies belong to the scene that drew them; a new scene uploads what it uses, unless it was preloaded.
         if (scene != lastScene)
         {
-            if (scene != preloaded) gpu.Release();
+            if (scene != preloaded)
+            {
+                gpu.Release();
+                Upload(scene);
+            }
             lastScene = scene;
             preloaded = null;
         }

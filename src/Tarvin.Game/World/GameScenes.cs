@@ -27,6 +27,7 @@ public static class GameScenes
     public const int LasersShowcaseIndex = 41;
     public const int AlarmShowcaseIndex = 42;
     public const int WrecksShowcaseIndex = 50;
+    public const int PileupShowcaseIndex = 51;
     public const int HeistShowcaseIndex = 45;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
@@ -53,6 +54,7 @@ public static class GameScenes
         ["lasers"] = LasersShowcaseIndex,
         ["alarm"] = AlarmShowcaseIndex,
         ["wrecks"] = WrecksShowcaseIndex,
+        ["pileup"] = PileupShowcaseIndex,
         ["heist"] = HeistShowcaseIndex,
     };
 
@@ -80,6 +82,7 @@ public static class GameScenes
         scenes.Register(LasersShowcaseIndex, "Lasers", SecurityShowcase.For(SecurityShot.Lasers));
         scenes.Register(AlarmShowcaseIndex, "Alarm", SecurityShowcase.For(SecurityShot.Alarm));
         scenes.Register(WrecksShowcaseIndex, "Wrecks", WrecksShowcase.Build);
+        scenes.Register(PileupShowcaseIndex, "Pile-up", PileupShowcase.Build);
         scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
     }
 }

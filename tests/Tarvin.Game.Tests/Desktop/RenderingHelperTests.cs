@@ -138,6 +138,20 @@ public sealed class FrameStatsTests
         var lines = stats.Report().ToList();
         Assert.Contains("render.play_frame_ms.max: 30.00 ms", lines);
         Assert.Contains("render.play_frame_ms.p99: 30.00 ms", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("render.play_frame_ms.max_after_first_second", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_worst_frame_after_the_first_second_of_play_leaves_out_the_scene_s_own_warm_up()
+    {
+        var stats = new FrameStats(200);
+        stats.PlayBegins();
+        stats.Add(400.0);
+        for (int i = 0; i < 120; i++) stats.Add(i switch { 2 => 200.0, 90 => 45.0, _ => 12.0 });
+
+        var lines = stats.Report().ToList();
+        Assert.Contains("render.play_frame_ms.max: 200.00 ms", lines);
+        Assert.Contains("render.play_frame_ms.max_after_first_second: 45.00 ms", lines);
     }
 }
 
