@@ -63,20 +63,23 @@ internal sealed unsafe class ScenePass : IDisposable
     public void Preload(Scene next)
     {
         preloaded = next;
-        Upload(next);
+        var renderers = next.rendering.meshRenderers;
+        for (int i = 0; i < renderers.Count; i++) Upload(renderers[i]);
     }
 
     /// <summary>
     /// Every renderer's copies, hidden ones too: a wreck, a blast or a loose panel shown for the first
     /// time in play would otherwise upload in the middle of that frame, several at once.
     /// </summary>
-    private void Upload(Scene scene)
+    private void UploadAll(Scene scene)
     {
-        foreach (var r in scene.FindAll<MeshRenderer>(includeInactive: true))
-        {
-            if (r.mesh is { } mesh) gpu.TryGetMesh(mesh, out _);
-            if (r.material?.texture is { } texture) gpu.GetTexture(texture);
-        }
+        foreach (var r in scene.FindAll<MeshRenderer>(includeInactive: true)) Upload(r);
+    }
+
+    private void Upload(MeshRenderer r)
+    {
+        if (r.mesh is { } mesh) gpu.TryGetMesh(mesh, out _);
+        if (r.material?.texture is { } texture) gpu.GetTexture(texture);
     }
 
     public void Draw(Scene scene, QualityLevel quality, int width, int height)
@@ -84,11 +87,9 @@ internal sealed unsafe class ScenePass : IDisposable
         // GPU copies belong to the scene that drew them; a new scene uploads what it uses, unless it was preloaded.
         if (scene != lastScene)
         {
-            if (scene != preloaded)
-            {
-                gpu.Release();
-                Upload(scene);
-            }
+            if (scene != preloaded) gpu.Release();
+            // Once per scene: the loading screen's slices upload only what is shown while it builds.
+            UploadAll(scene);
             lastScene = scene;
             preloaded = null;
         }

@@ -55,16 +55,8 @@ public sealed partial class Weapon
 
     private void FireMountedBarrel(VehicleManager vehicle, Player? driver, Transform barrel)
     {
-        if (ActualGun is not null && RecoilPos is not null) ActualGun.SetPositionAndRotation(RecoilPos.position, RecoilPos.rotation);
         var pool = vehicle.TheMan?.TheBulletPool;
-        var shot = pool?.GetBullet();
-        var bullet = shot?.GetComponent<Bullet>();
-        var body = shot?.GetComponent<RigidBody>();
-        if (shot is null || bullet is null || body is null) return;
-        shot.SetActive(true);
-        body.isKinematic = true;
-        shot.transform.position = barrel.position;
-        bullet.DanceNade = DanceNade;
+        if (!ReadyShot(pool, barrel, out var shot, out var bullet, out var body)) return;
         Launch(shot, bullet, body, barrel.rotation, barrel.forward, 1f);
         bullet.TheShooter = driver;
         bullet.TheAmmoType = 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Physics;
@@ -83,18 +84,25 @@ public sealed partial class Weapon
     private static Vector3? AimOrigin(Player holder) =>
         holder.TheCam?.gameObject.GetComponentInParent<Cam>(includeInactive: true)?.ActualAimPos?.position ?? holder.TheCam?.position;
 
-    private void FireBarrel(Player holder, Transform barrel)
+    /// <summary>Recoils the gun and wakes a pooled bullet at the barrel; false when the pool has none to give.</summary>
+    private bool ReadyShot(BulletPool? pool, Transform barrel, [NotNullWhen(true)] out SceneObject? shot, [NotNullWhen(true)] out Bullet? bullet, [NotNullWhen(true)] out RigidBody? body)
     {
         if (ActualGun is not null && RecoilPos is not null) ActualGun.SetPositionAndRotation(RecoilPos.position, RecoilPos.rotation);
-        var pool = holder.TheMan?.TheBulletPool;
-        var shot = pool?.GetBullet();
-        var bullet = shot?.GetComponent<Bullet>();
-        var body = shot?.GetComponent<RigidBody>();
-        if (shot is null || bullet is null || body is null) return;
+        shot = pool?.GetBullet();
+        bullet = shot?.GetComponent<Bullet>();
+        body = shot?.GetComponent<RigidBody>();
+        if (shot is null || bullet is null || body is null) return false;
         shot.SetActive(true);
         body.isKinematic = true;
         shot.transform.position = barrel.position;
         bullet.DanceNade = DanceNade;
+        return true;
+    }
+
+    private void FireBarrel(Player holder, Transform barrel)
+    {
+        var pool = holder.TheMan?.TheBulletPool;
+        if (!ReadyShot(pool, barrel, out var shot, out var bullet, out var body)) return;
         if (IsProjectile) AimProjectile(holder);
         bool humanHitScan = holder.IsPlayer && !IsProjectile;
         if (!humanHitScan) Launch(shot, bullet, body, barrel.rotation, barrel.forward, 1f);

@@ -80,10 +80,10 @@ public static class HeistBuilder
         return mission;
     }
 
-    private static Objectives Step(Scene scene, Transform parent, HeistSite site, HeistStepSpec spec, int index, SceneObject prize, Transform hideout)
+    private static Objectives Step(Scene scene, Transform parent, HeistSite site, HeistStepSpec row, int index, SceneObject prize, Transform hideout)
     {
         var o = scene.CreateObject("Step " + index, parent);
-        var target = spec.Target switch
+        var target = row.Target switch
         {
             StepTarget.Prize => prize,
             StepTarget.Marked => null,
@@ -92,25 +92,25 @@ public static class HeistBuilder
             StepTarget.Car => Marker(scene, parent, "Car", site.GetAwayCarPos.position),
             _ => Marker(scene, parent, "Hideout", hideout.position),
         };
-        float reach = spec.Target switch { StepTarget.Car => CarReach, StepTarget.Hideout => HideoutReach, _ => ReachDistance };
+        float reach = row.Target switch { StepTarget.Car => CarReach, StepTarget.Hideout => HideoutReach, _ => ReachDistance };
         return o.AddComponent(new Objectives
         {
-            Instruction = spec.Instruction,
-            StarLevel = spec.PoliceStars,
-            AlarmedMission = spec.Alarm,
-            AlarmedCopMission = spec.PoliceStars > 0,
-            DetectedFailed = spec.Stealth,
-            StealMission = spec.Carry,
-            VehicleMission = spec.Drive,
+            Instruction = row.Instruction,
+            StarLevel = row.PoliceStars,
+            AlarmedMission = row.Alarm,
+            AlarmedCopMission = row.PoliceStars > 0,
+            DetectedFailed = row.Stealth,
+            StealMission = row.Carry,
+            VehicleMission = row.Drive,
             TargetReachMission = target is not null,
             TargetPrize = target,
             MinDist = reach,
             TargetSprite = GameIcons.Get(IconId.Star),
             ShowDist = true,
-            KillMission = spec.MarkedGuards is not null,
-            TheKillTargetsLocs = spec.MarkedGuards is { } marked ? [.. marked.Select(k => site.SecuritySpawns[k])] : [],
+            KillMission = row.MarkedGuards is not null,
+            TheKillTargetsLocs = row.MarkedGuards is { } marked ? [.. marked.Select(k => site.SecuritySpawns[k])] : [],
             KillIcon = GameIcons.Get(IconId.FaceAngry),
-            EnablePlayersLocs = spec.CopsWaitForIt ? site.CopSpawns : [],
+            EnablePlayersLocs = row.CopsWaitForIt ? site.CopSpawns : [],
         });
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
-using Tarvin.Engine.Time;
 
 namespace Tarvin.Game;
 
@@ -17,30 +16,17 @@ public static class DriveShowcase
     private const int Avenue = 4;
     private const float PastTheRing = 15f;
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => ScriptedShowcase.Build(scene, Play);
+
+    private static IEnumerator Play(Component director, GameController man)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
-        scene.CreateObject("DriveDirector").AddComponent(new DriveDirector());
-    }
-
-    private sealed class DriveDirector : Component
-    {
-        private const float StartSeconds = 0.5f;
-
-        protected override void Start() => StartSequence(Play());
-
-        private IEnumerator Play()
-        {
-            yield return Wait.Seconds(StartSeconds);
-            var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
-            if (man?.TheP is not { } player) yield break;
-            var row = VehicleCatalogue.Of(VehicleRole.Player).MaxBy(v => v.TopSpeed)!;
-            float lane = CityGrid.HalfWidth(LineKind.Road) * 0.5f;
-            var at = new Vector3(CityGrid.LineX(0) + CityGrid.HalfWidth(LineKind.Ring) + PastTheRing, 0.05f, CityGrid.LineZ(Avenue) - lane);
-            var car = scene.Instantiate(VehicleTemplates.For(row), at, GameMath.Euler(0f, 90f, 0f)).GetComponent<VehicleManager>()!;
-            yield return null;
-            var stand = car.LeftDoorStand!;
-            player.transform.SetPositionAndRotation(stand.position, stand.rotation);
-        }
+        if (man.TheP is not { } player) yield break;
+        var row = VehicleCatalogue.Of(VehicleRole.Player).MaxBy(v => v.TopSpeed)!;
+        float lane = CityGrid.HalfWidth(LineKind.Road) * 0.5f;
+        var at = new Vector3(CityGrid.LineX(0) + CityGrid.HalfWidth(LineKind.Ring) + PastTheRing, 0.05f, CityGrid.LineZ(Avenue) - lane);
+        var car = director.scene.Instantiate(VehicleTemplates.For(row), at, GameMath.Euler(0f, 90f, 0f)).GetComponent<VehicleManager>()!;
+        yield return null;
+        var stand = car.LeftDoorStand!;
+        player.transform.SetPositionAndRotation(stand.position, stand.rotation);
     }
 }

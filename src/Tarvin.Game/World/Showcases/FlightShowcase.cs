@@ -1,6 +1,5 @@
 using System.Collections;
 using Tarvin.Engine.Scenes;
-using Tarvin.Engine.Time;
 
 namespace Tarvin.Game;
 
@@ -10,29 +9,16 @@ namespace Tarvin.Game;
 /// </summary>
 public static class FlightShowcase
 {
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => ScriptedShowcase.Build(scene, Play);
+
+    private static IEnumerator Play(Component director, GameController man)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
-        scene.CreateObject("FlightDirector").AddComponent(new FlightDirector());
-    }
-
-    private sealed class FlightDirector : Component
-    {
-        private const float StartSeconds = 0.5f;
-
-        protected override void Start() => StartSequence(Play());
-
-        private IEnumerator Play()
+        if (man.TheP is not { } player) yield break;
+        foreach (var vehicle in man.TheVehicles)
         {
-            yield return Wait.Seconds(StartSeconds);
-            var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
-            if (man?.TheP is not { } player) yield break;
-            foreach (var vehicle in man.TheVehicles)
-            {
-                if (!vehicle.IsPlane || vehicle.LeftDoorStand is not { } stand) continue;
-                player.transform.SetPositionAndRotation(stand.position, stand.rotation);
-                yield break;
-            }
+            if (!vehicle.IsPlane || vehicle.LeftDoorStand is not { } stand) continue;
+            player.transform.SetPositionAndRotation(stand.position, stand.rotation);
+            yield break;
         }
     }
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
-using Tarvin.Engine.Time;
 
 namespace Tarvin.Game;
 
@@ -16,33 +15,15 @@ public static class HijackShowcase
     private static readonly Vector3 TaxiAt = new(-1.2f, 0.05f, 7f);
     private const float TaxiYaw = -90f;
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => ScriptedShowcase.Build(scene, Play);
+
+    private static IEnumerator Play(Component director, GameController man)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
-        scene.CreateObject("HijackDirector").AddComponent(new HijackDirector());
-    }
-
-    private sealed class HijackDirector : Component
-    {
-        private const float StartSeconds = 0.5f;
-
-        protected override void Start() => StartSequence(Play());
-
-        private IEnumerator Play()
-        {
-            yield return Wait.Seconds(StartSeconds);
-            var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
-            if (man?.TheLobby?.GaragePos is not { } garage) yield break;
-            var row = VehicleCatalogue.Of(VehicleRole.Traffic).First(v => v.Name == "Taxi");
-            var taxi = scene.Instantiate(VehicleTemplates.For(row), garage.TransformPoint(TaxiAt), garage.rotation * GameMath.Euler(0f, TaxiYaw, 0f)).GetComponent<VehicleManager>()!;
-            yield return null;
-            var stand = taxi.LeftDoorStand!;
-            var driver = scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;
-            driver.IsNpc = true;
-            driver.TheMan = man;
-            driver.SpawnEnterCar = true;
-            driver.TargetVeh = taxi;
-            driver.PrevVeh = taxi;
-        }
+        if (man.TheLobby?.GaragePos is not { } garage) yield break;
+        var scene = director.scene;
+        var row = VehicleCatalogue.Of(VehicleRole.Traffic).First(v => v.Name == "Taxi");
+        var taxi = scene.Instantiate(VehicleTemplates.For(row), garage.TransformPoint(TaxiAt), garage.rotation * GameMath.Euler(0f, TaxiYaw, 0f)).GetComponent<VehicleManager>()!;
+        yield return null;
+        ScriptedShowcase.SeatDriver(scene, man, taxi);
     }
 }

@@ -16,41 +16,23 @@ public static class PoliceJeepShowcase
     private static readonly Vector3 JeepAt = new(-3f, 0.05f, 20f);
     private const float JeepYaw = 160f;
     private const int Stars = 4;
+    private const float HoldSeconds = 0.5f;
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => ScriptedShowcase.Build(scene, Play);
+
+    private static IEnumerator Play(Component director, GameController man)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
-        scene.CreateObject("PoliceJeepDirector").AddComponent(new PoliceJeepDirector());
-    }
-
-    private sealed class PoliceJeepDirector : Component
-    {
-        private const float StartSeconds = 0.5f;
-
-        protected override void Start() => StartSequence(Play());
-
-        private IEnumerator Play()
+        if (man.TheLobby?.GaragePos is not { } garage) yield break;
+        var scene = director.scene;
+        var jeep = scene.Instantiate(VehicleTemplates.PoliceJeep, garage.TransformPoint(JeepAt), garage.rotation * GameMath.Euler(0f, JeepYaw, 0f)).GetComponent<VehicleManager>()!;
+        yield return null;
+        ScriptedShowcase.SeatDriver(scene, man, jeep).IsCop = true;
+        // Held at four stars: with nobody shot the level would fall away.
+        while (true)
         {
-            yield return Wait.Seconds(StartSeconds);
-            var man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
-            if (man?.TheLobby?.GaragePos is not { } garage) yield break;
-            var jeep = scene.Instantiate(VehicleTemplates.PoliceJeep, garage.TransformPoint(JeepAt), garage.rotation * GameMath.Euler(0f, JeepYaw, 0f)).GetComponent<VehicleManager>()!;
-            yield return null;
-            var stand = jeep.LeftDoorStand!;
-            var officer = scene.Instantiate(CharacterTemplates.Pedestrian, stand.position, stand.rotation).GetComponent<Player>()!;
-            officer.IsNpc = true;
-            officer.IsCop = true;
-            officer.TheMan = man;
-            officer.SpawnEnterCar = true;
-            officer.TargetVeh = jeep;
-            officer.PrevVeh = jeep;
-            // Held at four stars: with nobody shot the level would fall away.
-            while (true)
-            {
-                if (man.WantedLevel < Stars) man.ChangeWantedLevel(Stars - man.WantedLevel);
-                man.WantedTimestamp = clock.time + StartSeconds * 4f;
-                yield return Wait.Seconds(StartSeconds);
-            }
+            if (man.WantedLevel < Stars) man.ChangeWantedLevel(Stars - man.WantedLevel);
+            man.WantedTimestamp = director.clock.time + HoldSeconds * 4f;
+            yield return Wait.Seconds(HoldSeconds);
         }
     }
 }
