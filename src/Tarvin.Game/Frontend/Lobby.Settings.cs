@@ -1,0 +1,13 @@
+using Tarvin.Engine.UI;
+
+namespace Tarvin.Game;
+
+/// <summary>The settings panel: quality, camera sensitivity, auto-aim and heist music, kept in the store.</summary>
+public sealed partial class Lobby
+{
+    // Set by the scene: quality levels 0, 2 and 4; music on and off; auto-aim off and on; the sensitivity slider.
+    public UiButton?[] QualityBtns = [];
+    public UiButton?[] MusicBtns = [];
+    public UiButton?[] AutoAimBtns = [];
+    public UiSlider? MouseSensitivitySlider;
+}
