@@ -10,4 +10,18 @@ public sealed partial class Lobby
     public UiButton?[] MusicBtns = [];
     public UiButton?[] AutoAimBtns = [];
     public UiSlider? MouseSensitivitySlider;
+
+    public void ToggleQuality(int Which) { }
+
+    public void ChangeSense(float Value) { }
+
+    public void ValueChangedSense() { }
+
+    public void ToggleAutoaim(int Which) { }
+
+    public void ToggleMusic(int Which) { }
+
+    public void OpenSettings() { }
+
+    public void CloseSettings() { }
 }

@@ -18,4 +18,12 @@ public sealed partial class Lobby
     public int[] PlayerPrices = [];
     public int[] GunsPrices = [];
     public int[] VehiclePrices = [];
+
+    public void Buy() { }
+
+    public void BuyBullets() { }
+
+    public void OpenShop() { }
+
+    public void CloseShop() { }
 }
