@@ -44,6 +44,7 @@ public sealed partial class GameController : Component, IUpdatable
         RaycastMultiple();
         WantedLevelMan();
         TheBulletPool?.ManualUpdateBullets();
+        ThePopUp?.TempCollectCoin();
         StreetJobMan();
         HazardsMan();
         HeadShotMan();

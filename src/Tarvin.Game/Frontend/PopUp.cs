@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 
@@ -14,10 +15,15 @@ public sealed class PopUp : Component
     public string[] Header = [];
     public string[] Description = [];
 
-    // Run-time state: the kind shown, the heist offered and the reward on offer for doubling.
+    // Run-time state: the kind shown, the heist offered, the reward on offer for doubling, the coins a video still pays and when its next step is due.
     public int WhichOne = -1;
     public Mission? TheM;
     public int StandByRewardAmount;
+    public int RewardAmount;
+    public float timestamp;
+    public GameController? TheMan;
+
+    protected override void Start() => TheMan = GetComponent<GameController>();
 
     /// <summary>Shows popup <paramref name="Which"/>; the heist offer names its reward.</summary>
     public void PopupEnabled(int Which)
@@ -38,7 +44,28 @@ public sealed class PopUp : Component
     {
         ThePopup?.SetActive(false);
         if (WhichOne == MissionBeacon.MissionPopup) GetComponent<Lobby>()?.MissionStart(TheM);
+        if (WhichOne == Mission.RewardPopup) GetComponent<GAds>()?.ShowRewarded(StandByRewardAmount);
     }
 
     public void Canceled() => ThePopup?.SetActive(false);
+
+    /// <summary>A video's reward, paid as the heists pay: a step of 10 every 0.1 s, a remainder below 10 as a whole step.</summary>
+    public void TempCollectCoin()
+    {
+        if (RewardAmount <= 0 || TheMan is not { } man) return;
+        float now = clock.time;
+        if (timestamp > now) return;
+        timestamp = now + Mission.PayStepSeconds;
+        FlyCoin(man);
+        RewardAmount -= Mission.PayStep;
+        man.CoinCollected(Mission.PayStep);
+    }
+
+    private static void FlyCoin(GameController man)
+    {
+        if (man.TheBulletPool?.GetCoinsPick()?.GetComponent<CoinAdd>() is not { } flying || man.TheP is not { } player) return;
+        var counter = man.TotalMoneyHUDText?.GetComponent<UiRect>() is { } rect ? UiLayout.GetScreenPosition(rect) : Vector2.Zero;
+        flying.SetTarget(new Vector3(counter, 0f), Mission.PayStep);
+        flying.ManualStart(player.transform.position);
+    }
 }

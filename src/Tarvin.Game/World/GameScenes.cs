@@ -29,6 +29,7 @@ public static class GameScenes
     public const int WrecksShowcaseIndex = 50;
     public const int PileupShowcaseIndex = 51;
     public const int HeistShowcaseIndex = 45;
+    public const int AdsShowcaseIndex = 60;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -56,6 +57,7 @@ public static class GameScenes
         ["wrecks"] = WrecksShowcaseIndex,
         ["pileup"] = PileupShowcaseIndex,
         ["heist"] = HeistShowcaseIndex,
+        ["ads"] = AdsShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -84,5 +86,6 @@ public static class GameScenes
         scenes.Register(WrecksShowcaseIndex, "Wrecks", WrecksShowcase.Build);
         scenes.Register(PileupShowcaseIndex, "Pile-up", PileupShowcase.Build);
         scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
+        scenes.Register(AdsShowcaseIndex, "Rewarded video", AdsShowcase.Build);
     }
 }

@@ -39,6 +39,7 @@ public static class GameWorld
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        AdsWorld.TourCity(man, places);
         yield return 0.805f;
         man.TheLobby.TheMissions = HeistBuilder.Build(scene, man, places);
         yield return 0.81f;
@@ -97,6 +98,7 @@ public static class GameWorld
         controllerObject.AddComponent(new SlowMoSound());
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
+        AdsWorld.Build(scene, man, garage.position);
 
         var start = garage.position + Vector3.UnitY * DropHeight;
         man.TheP = scene.Instantiate(CharacterTemplates.Player, start, garage.rotation).GetComponent<Player>();
