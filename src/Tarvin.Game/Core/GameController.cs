@@ -47,6 +47,7 @@ public sealed partial class GameController : Component, IUpdatable
         ThePopUp?.TempCollectCoin();
         StreetJobMan();
         HazardsMan();
+        WorldMan?.ManualUpdate();
         HeadShotMan();
         CantShootMan();
         CarEnterMan();

@@ -23,6 +23,12 @@ public sealed class PopUp : Component
     public float timestamp;
     public GameController? TheMan;
 
+    // Written by the world manager before it offers a district: its name and its price.
+    public string SpecialHeading = "";
+    public string SpecialDescription = "";
+
+    public const int QuitPopup = 0;
+
     protected override void Start() => TheMan = GetComponent<GameController>();
 
     /// <summary>Shows popup <paramref name="Which"/>; the heist offer names its reward.</summary>
@@ -30,6 +36,11 @@ public sealed class PopUp : Component
     {
         if (Which == MissionBeacon.MissionPopup && TheM is not null && (uint)Which < (uint)Description.Length)
             Description[Which] = RewardText(TheM.PayOff);
+        if (Which == TrailMan.UnlockPopup && (uint)Which < (uint)Header.Length && (uint)Which < (uint)Description.Length)
+        {
+            Header[Which] = "Unlock " + SpecialHeading;
+            Description[Which] = SpecialDescription;
+        }
         if (HeadingText is not null) HeadingText.text = (uint)Which < (uint)Header.Length ? Header[Which] : "";
         if (DescriptionT is not null) DescriptionT.text = (uint)Which < (uint)Description.Length ? Description[Which] : "";
         ThePopup?.SetActive(true);
@@ -44,6 +55,9 @@ public sealed class PopUp : Component
     {
         ThePopup?.SetActive(false);
         if (WhichOne == MissionBeacon.MissionPopup) GetComponent<Lobby>()?.MissionStart(TheM);
+        if (WhichOne == QuitPopup) scene.services.platform.Quit();
+        if (WhichOne == GameController.TooFewCoinsPopup) GetComponent<Lobby>()?.OpenShop();
+        if (WhichOne == TrailMan.UnlockPopup) GetComponent<GameController>()?.WorldMan?.BuyWorld();
         if (WhichOne == Mission.RewardPopup) GetComponent<GAds>()?.ShowRewarded(StandByRewardAmount);
     }
 

@@ -39,6 +39,7 @@ public static class GameWorld
         var man = Assemble(scene, places.GaragePos);
         man.TheSea = places.Sea;
         man.TheLobby!.LobbyHolder = places.Lobby.LobbyHolder;
+        DistrictGates.Build(man, places);
         AdsWorld.TourCity(man, places);
         yield return 0.805f;
         man.TheLobby.TheMissions = HeistBuilder.Build(scene, man, places);
