@@ -15,6 +15,10 @@ public sealed class PopUp : Component
     public string[] Header = [];
     public string[] Description = [];
 
+    /// <summary>An offer's yes and no, and the one button of a notice that asks nothing.</summary>
+    [Supplied] public SceneObject[] Answers = [];
+    [Supplied] public UiButton? NoticeButton;
+
     // Run-time state: the kind shown, the heist offered, the reward on offer for doubling, the coins a video still pays and when its next step is due.
     public int WhichOne = -1;
     public Mission? TheM;
@@ -41,6 +45,10 @@ public sealed class PopUp : Component
             Header[Which] = "Unlock " + SpecialHeading;
             Description[Which] = SpecialDescription;
         }
+        // A video's reward is news, not a question.
+        bool notice = Which == GAds.RewardPopup;
+        foreach (var answer in Answers) answer.SetActive(!notice);
+        NoticeButton?.gameObject.SetActive(notice);
         if (HeadingText is not null) HeadingText.text = (uint)Which < (uint)Header.Length ? Header[Which] : "";
         if (DescriptionT is not null) DescriptionT.text = (uint)Which < (uint)Description.Length ? Description[Which] : "";
         ThePopup?.SetActive(true);
