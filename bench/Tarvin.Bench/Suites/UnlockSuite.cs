@@ -82,7 +82,7 @@ public sealed class UnlockSuite : IBenchSuite
     private static (HeadlessHost host, CityPlaces places, NavmeshB builder) Play()
     {
         var host = new HeadlessHost(background: BackgroundWork.Threads(), repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
         return (host, places, places.Navigation.GetComponent<NavmeshB>()!);

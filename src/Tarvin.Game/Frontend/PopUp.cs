@@ -38,6 +38,7 @@ public sealed class PopUp : Component
     {
         ThePopup?.SetActive(false);
         if (WhichOne == MissionBeacon.MissionPopup) GetComponent<Lobby>()?.MissionStart(TheM);
+        if (WhichOne == GameController.QuitPopup) scene.services.platform.Quit();
     }
 
     public void Canceled() => ThePopup?.SetActive(false);

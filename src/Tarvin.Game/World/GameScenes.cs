@@ -85,4 +85,11 @@ public static class GameScenes
         scenes.Register(PileupShowcaseIndex, "Pile-up", PileupShowcase.Build);
         scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
     }
+
+    /// <summary>The scenes with the game scene begun in play at the start spot, past the lobby: for runs that play the city from its first frame.</summary>
+    public static void RegisterInPlay(SceneManager scenes)
+    {
+        Register(scenes);
+        scenes.Register(GameSceneIndex, "Game", GameWorld.BuildInPlay);
+    }
 }
