@@ -9,9 +9,6 @@ namespace Tarvin.Game;
 /// </summary>
 public sealed partial class GameController
 {
-    /// <summary>The popup that asks whether to leave the game.</summary>
-    public const int QuitPopup = 0;
-
     public void LobbyKeys()
     {
         if (TheLobby is not { } lobby || !BackPressed()) return;
@@ -29,7 +26,7 @@ public sealed partial class GameController
         if (lobby.Shop is { activeSelf: true }) lobby.CloseShop();
         else if (lobby.SettingsPanel is { activeSelf: true }) lobby.CloseSettings();
         else if (lobby.InSubPanel) lobby.OpenSelection();
-        else ThePopUp?.PopupEnabled(QuitPopup);
+        else ThePopUp?.PopupEnabled(PopUp.QuitPopup);
     }
 
     private bool BackPressed() =>

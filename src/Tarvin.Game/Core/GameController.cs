@@ -47,6 +47,7 @@ public sealed partial class GameController : Component, IUpdatable
         TheBulletPool?.ManualUpdateBullets();
         StreetJobMan();
         HazardsMan();
+        WorldMan?.ManualUpdate();
         HeadShotMan();
         CantShootMan();
         CarEnterMan();

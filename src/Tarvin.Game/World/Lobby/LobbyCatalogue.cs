@@ -10,9 +10,6 @@ public static class LobbyCatalogue
     public const int GunPriceStep = 1000;
     public const int VehiclePriceStep = 2000;
 
-    /// <summary>A box of rounds for the gun in the hands.</summary>
-    public const int AmmoBoxPrice = 10;
-
     /// <summary>Hands the lists to the lobby; the skins' bodies and icons are the player's own.</summary>
     public static void Stock(Lobby lobby)
     {

@@ -61,6 +61,7 @@ public static class LobbyHud
         lobby.OwnedShow = [.. rows.Select(r => r.owned)];
         BuildMissions(root, lobby);
         SettingsPanel.Build(root, lobby);
+        ShopPanel.Build(root, lobby);
         BuildInGameGuns(man, lobby);
         hud.SetActive(false);
     }
@@ -121,7 +122,7 @@ public static class LobbyHud
         var row = BuyRow(details, lobby, ownedY: ActionY - ActionHeight - 20f);
         var ammo = Group(details, "AmmoBuyHolder", TopLeft(Inset, ActionY, DetailWidth - 2f * Inset, ActionHeight));
         lobby.AmmoBuyHolder = ammo;
-        PriceButton(ammo.transform, "BuyBullets", "AMMO", lobby.BuyBullets).SetNumber(LobbyCatalogue.AmmoBoxPrice);
+        PriceButton(ammo.transform, "BuyBullets", "AMMO", lobby.BuyBullets).SetNumber(Lobby.BoxPrice);
         lobby.GunDescriptionText = Caption(panel.transform, "GunDescription").text;
         return row;
     }

@@ -42,6 +42,7 @@ public static class GameWorld
         man.TheSea = places.Sea;
         var lobby = man.TheLobby!;
         FurnishLobby(lobby, places);
+        DistrictGates.Build(man, places);
         yield return 0.805f;
         lobby.TheMissions = HeistBuilder.Build(scene, man, places);
         yield return 0.81f;
