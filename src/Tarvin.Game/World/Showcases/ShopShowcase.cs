@@ -26,16 +26,15 @@ public static class ShopShowcase
     {
         if (man.TheLobby is not { } lobby || man.TheP is not { } player) yield break;
         var store = man.scene.services.store;
-        var hud = man.scene.Find("Hud")!.transform;
+        // The cards are the lobby's.
+        if (shot != ShopShot.Gate) lobby.OpenLobby();
         switch (shot)
         {
             case ShopShot.Shop:
                 store.SetInt(GameController.TotalMoneyKey, ShownCoins);
-                if (lobby.Shop is null) ShopPanel.Build(hud, lobby);
                 lobby.OpenShop();
                 break;
             case ShopShot.Settings:
-                if (lobby.SettingsPanel is null) SettingsPanel.Build(hud, lobby);
                 lobby.ToggleQuality(store.GetInt(Lobby.QualityLevelKey));
                 lobby.ChangeSense(store.GetFloat(Lobby.MouseSenseKey));
                 lobby.ToggleAutoaim(1);
