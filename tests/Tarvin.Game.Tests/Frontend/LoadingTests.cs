@@ -12,6 +12,8 @@ public class LoadingTests
         GameScenes.Register(host.services.scenes);
         var loading = host.Load(GameScenes.LoadingSceneIndex);
         var label = loading.Find("Canvas/Progress")!.GetComponent<UiText>()!;
+        var bar = loading.Find("Canvas/Bar/Fill")!.GetComponent<UiImage>()!;
+        var loader = loading.Find("LoadScene")!.GetComponent<LoadScene>()!;
         var lines = new List<string>();
         var shown = new List<string>();
 
@@ -19,17 +21,58 @@ public class LoadingTests
         {
             Assert.True(host.RunUntil(() =>
             {
-                if (host.scene == loading) shown.Add(label.text);
+                if (host.scene == loading)
+                {
+                    shown.Add(label.text);
+                    Assert.Equal(loader.TheProgress, bar.fillAmount);
+                }
                 return host.scene.buildIndex == GameScenes.GameSceneIndex;
             }, maxFrames: 600));
         }
 
         Assert.Equal("0%", shown[0]);
-        // The last label shown before the game scene takes over.
+        // The frame whose label first reads 90% is the one that hands over: no frame of the loading screen is left showing it.
         Assert.Equal("90%", label.text);
-        Assert.All(shown, s => Assert.EndsWith("%", s));
+        Assert.DoesNotContain("90%", shown);
+        Assert.All(shown, s => Assert.Matches("^[0-9]{1,2}%$", s));
+        Assert.Equal(0.9f, bar.fillAmount, 3);
         Assert.Contains(lines, l => l.StartsWith("Pro :", StringComparison.Ordinal));
         Assert.True(loading.isUnloaded);
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_a_hint_from_its_first_frame()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register(host.services.scenes);
+        var loading = host.Load(GameScenes.LoadingSceneIndex);
+        host.RunFrame();
+        Assert.Contains(loading.Find("Canvas/Hint")!.GetComponent<UiText>()!.text, LoadingHints.All);
+    }
+
+    [Theory]
+    // (hints, frames of 0.25 s run, the hint shown after them, counted from the first one shown)
+    [InlineData(3, 1, 0)]
+    [InlineData(3, 4, 0)] // 1 s after the first frame is not yet past the hint's 1 s
+    [InlineData(3, 5, 1)]
+    [InlineData(3, 9, 2)]
+    [InlineData(3, 13, 0)] // after the last comes the first again
+    [InlineData(1, 9, 0)]
+    public void The_hint_line_turns_to_the_next_hint_once_its_time_is_up(int count, int frames, int steps)
+    {
+        var hints = Enumerable.Range(0, count).Select(i => "hint " + i).ToArray();
+        var host = new HeadlessHost();
+        UiText? line = null;
+        LoadingHint? hint = null;
+        host.Load(s =>
+        {
+            line = s.CreateObject("Hint").AddComponent(new UiText());
+            hint = s.CreateObject("Loader").AddComponent(new LoadingHint { HintText = line, Hints = hints, HintSeconds = 1f });
+        });
+        host.RunFrame(0.25f);
+        int first = hint!.WhichHint;
+        host.RunFrames(frames - 1, 0.25f);
+        Assert.Equal(hints[(first + steps) % count], line!.text);
     }
 
     [Fact]
