@@ -1,4 +1,8 @@
+using System.Numerics;
 using Tarvin.Engine;
+using Tarvin.Engine.Navigation;
+using Tarvin.Engine.Physics;
+using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 
 namespace Tarvin.Game.Tests.Frontend;
@@ -91,19 +95,84 @@ public class LoadingTests
     }
 
     [Fact]
-    public void The_loading_screen_builds_the_ground_the_agents_walk_before_the_first_frame_of_play()
+    public void The_lobby_opens_while_the_ground_is_still_building_and_play_waits_for_it()
+    {
+        var work = BackgroundWork.Held();
+        var host = new HeadlessHost(background: work);
+        GameScenes.Register(host.services.scenes);
+        host.Load(GameScenes.LoadingSceneIndex);
+        // The shared sounds and icons go first and the build waits for them; the navigation is held on.
+        Assert.True(host.RunUntil(() => work.heldCount > 0, maxFrames: 600));
+        work.RunHeld();
+        Assert.True(host.RunUntil(() => host.scene.buildIndex == GameScenes.GameSceneIndex, maxFrames: 600));
+        var game = host.scene;
+        var readiness = game.FindWithTag(GameController.ControllerTag)!.GetComponent<CityReadiness>()!;
+        var nav = game.System<Engine.Navigation.NavSystem>();
+        var garage = game.Find("City")!.GetComponent<CityPlaces>()!.GaragePos.position;
+        var notice = game.Find("Hud/CityReadiness")!;
+
+        host.RunFrames(3);
+        Assert.Equal(1, work.heldCount);
+        Assert.False(readiness.IsReady);
+        Assert.True(notice.activeInHierarchy);
+        Assert.False(nav.SamplePosition(garage, out _, 2f));
+
+        work.RunHeld();
+        Assert.True(host.RunUntil(() => readiness.IsReady, maxFrames: 2));
+        Assert.True(nav.SamplePosition(garage, out _, 2f), "no walkable ground at the garage once play may begin");
+        Assert.False(notice.activeInHierarchy);
+        int builds = nav.buildVersion;
+        host.RunFrames(3);
+        Assert.Equal(builds, nav.buildVersion);
+    }
+
+    [Fact]
+    public void The_game_scene_built_at_once_is_ready_for_play_from_its_first_frame()
     {
         var host = new HeadlessHost();
         GameScenes.Register(host.services.scenes);
-        host.Load(GameScenes.LoadingSceneIndex);
-        Assert.True(host.RunUntil(() => host.scene.buildIndex == GameScenes.GameSceneIndex, maxFrames: 600));
-        var game = host.scene;
-        var nav = game.System<Engine.Navigation.NavSystem>();
-        var garage = game.Find("City")!.GetComponent<CityPlaces>()!.GaragePos.position;
-        Assert.True(nav.SamplePosition(garage, out _, 2f), "no walkable ground at the garage when play begins");
-        int builds = nav.buildVersion;
+        var game = host.Load(GameScenes.GameSceneIndex);
+        host.RunFrame();
+        Assert.True(game.FindWithTag(GameController.ControllerTag)!.GetComponent<CityReadiness>()!.IsReady);
+        Assert.False(game.Find("Hud/CityReadiness")!.activeInHierarchy);
+    }
 
-        host.RunFrames(3);
-        Assert.Equal(builds, nav.buildVersion);
+    [Fact]
+    public void The_ways_into_play_stay_held_until_the_ground_is_built()
+    {
+        var work = BackgroundWork.Held();
+        var host = new HeadlessHost(background: work);
+        UiButton? drive = null;
+        SceneObject? notice = null;
+        CityReadiness? readiness = null;
+        int presses = 0;
+        host.Load(s =>
+        {
+            var ground = s.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent(new BoxCollider { size = new Vector3(20f, 1f, 20f) });
+            ground.AddComponent(new NavWalkable());
+            var surface = s.CreateObject("Navigation").AddComponent(new NavSurface());
+            surface.BuildInBackground();
+            drive = s.CreateObject("Drive").AddComponent(new UiButton());
+            drive.onClick += () => presses++;
+            notice = s.CreateObject("Notice");
+            readiness = s.CreateObject("Readiness").AddComponent(new CityReadiness { Navigation = surface, HeldButtons = [drive, null], Notice = notice });
+        });
+
+        host.RunFrames(2);
+        drive!.Click();
+        // The lobby may make its buttons interactable again while the player browses; the hold puts them back.
+        drive.interactable = true;
+        host.RunFrame();
+        drive.Click();
+        Assert.Equal(0, presses);
+        Assert.True(notice!.activeSelf);
+
+        work.RunHeld();
+        host.RunFrames(2);
+        drive.Click();
+        Assert.Equal(1, presses);
+        Assert.True(readiness!.IsReady);
+        Assert.False(notice.activeSelf);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarvin.Engine;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
@@ -25,8 +27,9 @@ public static class GameWorld
 
     /// <summary>
     /// Builds the scene a slice per loading frame. The heavy pieces run beside the slices: the shared sounds, icons
-    /// and clips while the city goes up, the navigation while the physics takes in the city, so no loading frame
-    /// and no first frame of play waits for them.
+    /// and clips while the city goes up, the navigation while the physics takes in the city. Behind the loading
+    /// screen the scene opens on the lobby as soon as the physics is in, and the navigation finishes behind it
+    /// (<see cref="CityReadiness"/> holds the ways into play until then); built at once, it is whole when built.
     /// </summary>
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -55,12 +58,26 @@ public static class GameWorld
         yield return 0.836f;
         ParkHelicopter(scene, places.HelipadPos);
         StreetJobsWorld.Build(man, places.StreetJobStarts, places.Hideouts);
+        HoldPlayUntilReady(scene, man, places.Navigation);
         yield return 0.84f;
         places.Navigation.BuildInBackground();
         float progress = 0.84f;
         while (!scene.physics.Prepare(PhysicsSlice)) yield return progress = MathF.Min(progress + 0.01f, 0.95f);
+        if (scene.services.scenes.sceneBeingLoaded == scene) yield break;
         while (!places.Navigation.SwapIfReady()) yield return progress = MathF.Min(progress + 0.002f, 0.99f);
         yield return 1f;
+    }
+
+    /// <summary>The lobby's ways into play wait for the city's navigation, with a line on screen while they do.</summary>
+    private static void HoldPlayUntilReady(Scene scene, GameController man, NavSurface navigation)
+    {
+        var lobby = man.TheLobby!;
+        man.gameObject.AddComponent(new CityReadiness
+        {
+            Navigation = navigation,
+            HeldButtons = [lobby.DriveBtn?.GetComponent<UiButton>(), lobby.MissionBeginBtn?.GetComponent<UiButton>()],
+            Notice = CityReadinessNotice.Build(scene.Find("Hud")!.transform),
+        });
     }
 
     /// <summary>The player's first car, parked by the garage so it can be taken from the start.</summary>
