@@ -111,16 +111,30 @@ public class LoadingTests
         var garage = game.Find("City")!.GetComponent<CityPlaces>()!.GaragePos.position;
         var notice = game.Find("Hud/CityReadiness")!;
 
+        var lobby = readiness.GetComponent<Lobby>()!;
+        var lobbyScreen = lobby.LobbyHUD!;
+
         host.RunFrames(3);
-        Assert.Equal(1, work.heldCount);
+        Assert.True(readiness.Navigation!.isBuilding);
         Assert.False(readiness.IsReady);
         Assert.True(notice.activeInHierarchy);
+        Assert.True(lobbyScreen.activeInHierarchy);
         Assert.False(nav.SamplePosition(garage, out _, 2f));
+        Assert.Equal(GameWorld.WaysIntoPlay.Order(), readiness.HeldButtons.Select(b => b!.name).Order());
+        foreach (var button in readiness.HeldButtons)
+        {
+            button!.Click();
+            host.RunFrame();
+            Assert.True(lobbyScreen.activeInHierarchy, button.name + " left the lobby before the city was ready");
+        }
 
         work.RunHeld();
         Assert.True(host.RunUntil(() => readiness.IsReady, maxFrames: 2));
         Assert.True(nav.SamplePosition(garage, out _, 2f), "no walkable ground at the garage once play may begin");
         Assert.False(notice.activeInHierarchy);
+        lobby.DriveBtn!.GetComponent<UiButton>()!.Click();
+        host.RunFrame();
+        Assert.False(lobbyScreen.activeInHierarchy);
         int builds = nav.buildVersion;
         host.RunFrames(3);
         Assert.Equal(builds, nav.buildVersion);
