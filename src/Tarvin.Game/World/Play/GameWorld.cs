@@ -94,6 +94,7 @@ public static class GameWorld
         });
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage, TheGuns = [.. GunTemplates.Guns] });
         controllerObject.AddComponent(new PopUp());
+        controllerObject.AddComponent(new TutorialMan { TutorialObj = TutorialHud.BuildBay(scene, garage) });
         controllerObject.AddComponent(new SlowMoSound());
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
