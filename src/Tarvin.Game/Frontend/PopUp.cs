@@ -19,11 +19,22 @@ public sealed class PopUp : Component
     public Mission? TheM;
     public int StandByRewardAmount;
 
+    // Written by the world manager before it offers a district: its name and its price.
+    public string SpecialHeading = "";
+    public string SpecialDescription = "";
+
+    public const int QuitPopup = 0;
+
     /// <summary>Shows popup <paramref name="Which"/>; the heist offer names its reward.</summary>
     public void PopupEnabled(int Which)
     {
         if (Which == MissionBeacon.MissionPopup && TheM is not null && (uint)Which < (uint)Description.Length)
             Description[Which] = RewardText(TheM.PayOff);
+        if (Which == TrailMan.UnlockPopup && (uint)Which < (uint)Header.Length && (uint)Which < (uint)Description.Length)
+        {
+            Header[Which] = "Unlock " + SpecialHeading;
+            Description[Which] = SpecialDescription;
+        }
         if (HeadingText is not null) HeadingText.text = (uint)Which < (uint)Header.Length ? Header[Which] : "";
         if (DescriptionT is not null) DescriptionT.text = (uint)Which < (uint)Description.Length ? Description[Which] : "";
         ThePopup?.SetActive(true);
@@ -38,6 +49,9 @@ public sealed class PopUp : Component
     {
         ThePopup?.SetActive(false);
         if (WhichOne == MissionBeacon.MissionPopup) GetComponent<Lobby>()?.MissionStart(TheM);
+        if (WhichOne == QuitPopup) scene.services.platform.Quit();
+        if (WhichOne == GameController.TooFewCoinsPopup) GetComponent<Lobby>()?.OpenShop();
+        if (WhichOne == TrailMan.UnlockPopup) GetComponent<GameController>()?.WorldMan?.BuyWorld();
     }
 
     public void Canceled() => ThePopup?.SetActive(false);
