@@ -43,6 +43,7 @@ public static class GameWorld
         var lobby = man.TheLobby!;
         FurnishLobby(lobby, places);
         DistrictGates.Build(man, places);
+        AdsWorld.TourCity(man, places);
         yield return 0.805f;
         lobby.TheMissions = HeistBuilder.Build(scene, man, places);
         yield return 0.81f;
@@ -148,6 +149,7 @@ public static class GameWorld
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
         LobbyHud.Build(scene, man, lobby);
+        AdsWorld.Build(scene, man, garage.position);
 
         var at = (start ?? garage.position) + Vector3.UnitY * DropHeight;
         man.TheP = scene.Instantiate(CharacterTemplates.Player, at, garage.rotation).GetComponent<Player>();
