@@ -88,7 +88,7 @@ internal static class Program
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
-        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress };
+        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress, developmentRun = options.Dev };
         if (options.Quality is int level) platform.qualityLevel = level;
         using var input = new RaylibInput();
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));

@@ -86,7 +86,7 @@ public sealed class UnlockSuite : IBenchSuite
     private static (HeadlessHost host, CityPlaces places, NavmeshB builder, TrailMan trail) Play()
     {
         var host = new HeadlessHost(background: BackgroundWork.Threads(), repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
         var trail = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!.WorldMan!;

@@ -23,7 +23,7 @@ public sealed partial class Lobby
     public UiText? TotalMoneyShopText;
     public SceneObject? AmmoBuyHolder;
 
-    // Filled when the lists are built: the price of each entry, 0 once owned.
+    // Filled when the lists are built: the price of each entry.
     public int[] PlayerPrices = [];
     public int[] GunsPrices = [];
     public int[] VehiclePrices = [];

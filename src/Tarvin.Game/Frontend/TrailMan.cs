@@ -69,8 +69,9 @@ public sealed class TrailMan : Component
             if (WorldGate[i] is not { } gate) continue;
             float d = Vector3.Distance(at, gate.transform.position);
             if (d >= NameWithin) continue;
-            // The name waits for a line already up, such as a refused purchase at this gate, to be read.
-            if (i < WorldName.Length && (man.MessageFloat <= now || man.MessageText?.text == WorldName[i])) man.ShowMessage(WorldName[i], NameFace, NameSeconds);
+            // Shown every frame, the name would hide at once why a purchase at this gate was refused.
+            bool refusalUp = man.MessageFloat > now && ReferenceEquals(man.MessageText?.text, GameController.PurchaseFailedMessage);
+            if (i < WorldName.Length && !refusalUp) man.ShowMessage(WorldName[i], NameFace, NameSeconds);
             if (d >= OfferWithin || !IsLocked(i) || man.ThePopUp is not { } popup) continue;
             // The offer waits while any dialog is up, so it comes again a full 10 s after the player closed it.
             if (popup.ThePopup is { activeSelf: true }) timestamp = MathF.Max(timestamp, now + OfferSeconds);

@@ -11,7 +11,7 @@ public class DistrictPurchaseRunTests
     public void A_district_bought_at_its_gate_opens_its_way_in_and_its_streets_fill()
     {
         var host = new HeadlessHost();
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;

@@ -15,8 +15,10 @@ public static class SettingsPanel
 {
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Card = new(0.06f, 0.07f, 0.09f, 0.94f);
+
+    /// <summary>Buttons that stand out from the card, which is as dark as the play screen's own buttons.</summary>
+    private static readonly Color CardButton = Color.FromHex("#3b4658");
     private static readonly Color Choice = Color.FromHex("#2f7fd8");
-    private static readonly Color Muted = Color.FromHex("#9aa7b8");
 
     // A choice not in force is dimmed; the one in force is drawn in full, which is how a not-pressable button reads here.
     private static readonly Color ChoiceIdle = new(0.42f, 0.42f, 0.46f);
@@ -31,7 +33,7 @@ public static class SettingsPanel
     public const float MaxSense = 400f;
 
     private const float CardWidth = 1200f;
-    private const float CardHeight = 880f;
+    private const float CardHeight = 920f;
     private const float LabelX = 70f;
     private const float LabelWidth = 380f;
     private const float ControlX = 470f;
@@ -61,10 +63,10 @@ public static class SettingsPanel
         lobby.MusicBtns = Choices(Row(card, 3, "Heist music"), MusicNames, lobby.ToggleMusic, [0, 1]);
 
         var mode = Row(card, 4, "Controls");
-        lobby.SettingsInputText = Button(mode, "InputMode", TopLeft(0f, 0f, ControlWidth, RowHeight), "PC Input", ButtonDark, lobby.NextInputMode, 38f)
+        lobby.SettingsInputText = Button(mode, "InputMode", TopLeft(0f, 0f, ControlWidth, RowHeight), "PC Input", CardButton, lobby.NextInputMode, 38f)
             .GetComponentInChildren<UiText>();
 
-        Button(card, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(340f, 96f), new Vector2(0.5f, 1f)), "CLOSE", ButtonDark, lobby.CloseSettings, 44f);
+        Button(card, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(340f, 96f), new Vector2(0.5f, 1f)), "CLOSE", CardButton, lobby.CloseSettings, 44f);
 
         lobby.SettingsPanel = panel;
         panel.SetActive(false);

@@ -15,6 +15,9 @@ public static class ShopPanel
 {
     private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Card = new(0.06f, 0.07f, 0.09f, 0.94f);
+
+    /// <summary>Buttons that stand out from the card, which is as dark as the play screen's own buttons.</summary>
+    private static readonly Color CardButton = Color.FromHex("#3b4658");
     private static readonly Color Tile = new(1f, 1f, 1f, 0.06f);
     private static readonly Color Muted = Color.FromHex("#b4bfcc");
 
@@ -59,7 +62,7 @@ public static class ShopPanel
         }
 
         Text(card, "Spend", TopLeft(TileX, FirstTile + Earnings.Length * TilePitch, TileWidth, 50f), "Spend them on skins, guns, rounds, vehicles and districts.", 30f, Muted, TextAlignment.MiddleCenter);
-        Button(card, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(340f, 96f), new Vector2(0.5f, 1f)), "CLOSE", ButtonDark, lobby.CloseShop, 44f);
+        Button(card, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(340f, 96f), new Vector2(0.5f, 1f)), "CLOSE", CardButton, lobby.CloseShop, 44f);
 
         lobby.Shop = panel;
         panel.SetActive(false);
