@@ -144,6 +144,7 @@ public static class GameWorld
         var lobby = controllerObject.AddComponent(new Lobby { GaragePos = garage, StartInPlay = true });
         LobbyCatalogue.Stock(lobby);
         controllerObject.AddComponent(new PopUp());
+        controllerObject.AddComponent(new TutorialMan { TutorialObj = TutorialHud.BuildBay(scene, garage) });
         controllerObject.AddComponent(new SlowMoSound());
         GamePools.Build(controllerObject, maxBullets);
         GameHud.Build(scene, man, lobby);
