@@ -121,7 +121,8 @@ public sealed partial class GameController
     public void ToggleAutoAim()
     {
         AutoAim = !AutoAim;
-        if (AutoAimBtn?.GetComponentInChildren<UiText>() is not { } label) return;
+        // Found whether shown or not: the lobby applies the setting while the play screen is hidden.
+        if (AutoAimBtn?.GetComponentInChildren<UiText>(true) is not { } label) return;
         label.text = AutoAim ? "ON" : "OFF";
         label.color = AutoAim ? OnGreen : OffRed;
     }
