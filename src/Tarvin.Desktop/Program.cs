@@ -89,7 +89,7 @@ internal static class Program
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
-        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress };
+        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress, developmentRun = options.Dev };
         if (options.Quality is int level) platform.qualityLevel = level;
         using var input = new RaylibInput();
         // Ctrl+C in a terminal and the session's end close the game as the window's close button does: the loop
@@ -113,6 +113,8 @@ internal static class Program
             services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
             var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
+            var launch = new LaunchTime();
+            services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) launch.GameSceneActivated(); };
             if (stats is not null)
             {
                 // A showcase opened directly is play from its first frame; the game is play once the loading screen hands over.
@@ -149,12 +151,13 @@ internal static class Program
                 freshScene = false;
                 loop.RunFrame((float)delta);
                 stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                launch.FrameEnded();
                 frame++;
             }
 
             if (stats is not null)
             {
-                foreach (var line in stats.Report()) Console.WriteLine(line);
+                foreach (var line in stats.Report().Concat(launch.Report())) Console.WriteLine(line);
             }
             // Both failures have already said so in the log.
             return captured && renderer.FailedScreenshots == 0 ? 0 : 1;

@@ -121,8 +121,8 @@ public sealed partial class GameController
     public void ToggleAutoAim()
     {
         AutoAim = !AutoAim;
-        // Found whether shown or not: the lobby applies the setting while the play screen is hidden.
-        if (AutoAimBtn?.GetComponentInChildren<UiText>(true) is not { } label) return;
+        // The lobby's settings switch it while the play screen is hidden.
+        if (AutoAimBtn?.GetComponentInChildren<UiText>(includeInactive: true) is not { } label) return;
         label.text = AutoAim ? "ON" : "OFF";
         label.color = AutoAim ? OnGreen : OffRed;
     }

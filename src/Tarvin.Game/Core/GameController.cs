@@ -45,6 +45,7 @@ public sealed partial class GameController : Component, IUpdatable
         WantedLevelMan();
         TheLobby?.ManualUpdate();
         TheBulletPool?.ManualUpdateBullets();
+        ThePopUp?.TempCollectCoin();
         StreetJobMan();
         HazardsMan();
         WorldMan?.ManualUpdate();

@@ -32,6 +32,7 @@ public static class GameScenes
     public const int ShopShowcaseIndex = 60;
     public const int SettingsShowcaseIndex = 61;
     public const int GateShowcaseIndex = 62;
+    public const int AdsShowcaseIndex = 70;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -62,6 +63,7 @@ public static class GameScenes
         ["shop"] = ShopShowcaseIndex,
         ["settings"] = SettingsShowcaseIndex,
         ["gate"] = GateShowcaseIndex,
+        ["ads"] = AdsShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -93,6 +95,7 @@ public static class GameScenes
         scenes.Register(ShopShowcaseIndex, "Shop", ShopShowcase.For(ShopShot.Shop));
         scenes.Register(SettingsShowcaseIndex, "Settings", ShopShowcase.For(ShopShot.Settings));
         scenes.Register(GateShowcaseIndex, "Gate", ShopShowcase.For(ShopShot.Gate));
+        scenes.Register(AdsShowcaseIndex, "Rewarded video", AdsShowcase.Build);
     }
 
     /// <summary>The scenes with the game scene begun in play at the start spot, past the lobby: for runs that play the city from its first frame.</summary>

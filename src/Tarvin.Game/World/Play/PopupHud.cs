@@ -25,8 +25,11 @@ public static class PopupHud
         popup.ThePopup = dialog;
         popup.HeadingText = Text(dialog.transform, "Heading", TopLeft(40f, 30f, 820f, 90f), "", 60f, Gold, TextAlignment.MiddleCenter);
         popup.DescriptionT = Text(dialog.transform, "Description", TopLeft(40f, 140f, 820f, 120f), "", 44f, Color.White, TextAlignment.MiddleCenter);
-        Button(dialog.transform, "Confirm", TopLeft(110f, 310f, 300f, 100f), "YES", Yes, popup.Confirm, 44f);
-        Button(dialog.transform, "Cancel", TopLeft(490f, 310f, 300f, 100f), "NO", No, popup.Canceled, 44f);
+        var yes = Button(dialog.transform, "Confirm", TopLeft(110f, 310f, 300f, 100f), "YES", Yes, popup.Confirm, 44f);
+        var no = Button(dialog.transform, "Cancel", TopLeft(490f, 310f, 300f, 100f), "NO", No, popup.Canceled, 44f);
+        popup.Answers = [yes.gameObject, no.gameObject];
+        popup.NoticeButton = Button(dialog.transform, "Close", TopLeft(300f, 310f, 300f, 100f), "OK", Yes, popup.Confirm, 44f);
+        popup.NoticeButton.gameObject.SetActive(false);
         popup.Header = [.. Headers];
         popup.Description = [.. Lines];
         dialog.SetActive(false);
