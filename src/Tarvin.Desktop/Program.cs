@@ -103,6 +103,8 @@ internal static class Program
             services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
             var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
+            var launch = new LaunchTime();
+            services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) launch.GameSceneActivated(); };
             if (stats is not null)
             {
                 // A showcase opened directly is play from its first frame; the game is play once the loading screen hands over.
@@ -139,13 +141,14 @@ internal static class Program
                 freshScene = false;
                 loop.RunFrame((float)delta);
                 stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                launch.FrameEnded();
                 frame++;
             }
 
             store.Checkpoint();
             if (stats is not null)
             {
-                foreach (var line in stats.Report()) Console.WriteLine(line);
+                foreach (var line in stats.Report().Concat(launch.Report())) Console.WriteLine(line);
             }
             // Both failures have already said so in the log.
             return captured && renderer.FailedScreenshots == 0 ? 0 : 1;
