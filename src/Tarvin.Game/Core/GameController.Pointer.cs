@@ -14,10 +14,10 @@ public sealed partial class GameController
     public bool PointerFreed;
     private bool? appliedPointerLock;
 
-    /// <summary>Play with keyboard and mouse, the window focused, no wheel and no lobby open, and the pointer not freed with I.</summary>
+    /// <summary>Play with keyboard and mouse, the window focused, no wheel, popup or lobby open, and the pointer not freed with I.</summary>
     public bool WantedPointerLock =>
         ThePlatform == KeyboardMouse && !PointerFreed && input.windowFocused
-        && WeaponHolder is not { activeSelf: true } && InPlay;
+        && WeaponHolder is not { activeSelf: true } && ThePopUp?.ThePopup is not { activeSelf: true } && InPlay;
 
     /// <summary>The play screen is up and the lobby is not.</summary>
     private bool InPlay => TheLobby is not { } lobby || (lobby.InLobbyTimestamp <= clock.time && lobby.GameHUD is not { activeInHierarchy: false });
