@@ -33,6 +33,9 @@ internal sealed record DesktopOptions
     /// <summary>Echo the whole log to the console, not only what a player must read.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>A developer's run: the reward videos come from the placement service in test mode.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>The WEB button's address; null keeps the one the build set, if any.</summary>
     public string? Link { get; init; }
 
@@ -62,7 +65,7 @@ internal static class CommandLine
 
     public const string Usage =
         "Usage: Tarvin [--help] [--version] [--data-dir DIR] [--width W] [--height H] [--fullscreen] " +
-        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME] [--fly] [--verbose] [--link URL]";
+        "[--quality 0-5] [--frames N [--screenshot FILE]] [--stats] [--scene NAME] [--fly] [--verbose] [--link URL] [--dev]";
 
     public static string Help => string.Join(
         Environment.NewLine,
@@ -81,7 +84,8 @@ internal static class CommandLine
         $"  --scene NAME       start in a showcase scene: {Showcases.Names} (default {Showcases.Default.Name})" + Environment.NewLine +
         "  --fly              look around with a free-fly camera: WASD to move, Q/E down and up, Shift faster, mouse to look" + Environment.NewLine +
         "  --verbose          echo the log to the console" + Environment.NewLine +
-        "  --link URL         the address the WEB button opens (http or https); without one the button is not shown");
+        "  --link URL         the address the WEB button opens (http or https); without one the button is not shown" + Environment.NewLine +
+        "  --dev              development run: the reward videos play from the placement service, in test mode");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -109,6 +113,9 @@ internal static class CommandLine
                     continue;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    continue;
+                case "--dev":
+                    options = options with { Dev = true };
                     continue;
                 case "--data-dir" or "--width" or "--height" or "--quality" or "--frames" or "--screenshot" or "--scene" or "--link":
                     break;

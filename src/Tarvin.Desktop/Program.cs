@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarvin.Desktop.Audio;
 using Tarvin.Desktop.Rendering;
@@ -88,9 +89,18 @@ internal static class Program
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
-        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress };
+        var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress, developmentRun = options.Dev };
         if (options.Quality is int level) platform.qualityLevel = level;
         using var input = new RaylibInput();
+        // Ctrl+C in a terminal and the session's end close the game as the window's close button does: the loop
+        // ends, and the store is folded and closed on the way out.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        void QuitOnSignal(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            platform.Quit();
+        }
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));
         RaylibRenderer? renderer = null;
         try
@@ -103,6 +113,8 @@ internal static class Program
             services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
             var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
+            var launch = new LaunchTime();
+            services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) launch.GameSceneActivated(); };
             if (stats is not null)
             {
                 // A showcase opened directly is play from its first frame; the game is play once the loading screen hands over.
@@ -139,19 +151,21 @@ internal static class Program
                 freshScene = false;
                 loop.RunFrame((float)delta);
                 stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                launch.FrameEnded();
                 frame++;
             }
 
-            store.Checkpoint();
             if (stats is not null)
             {
-                foreach (var line in stats.Report()) Console.WriteLine(line);
+                foreach (var line in stats.Report().Concat(launch.Report())) Console.WriteLine(line);
             }
             // Both failures have already said so in the log.
             return captured && renderer.FailedScreenshots == 0 ? 0 : 1;
         }
         finally
         {
+            // On every way out, a failure too: whatever the game had to retry is written before the store is closed.
+            store.Checkpoint();
             // GPU resources need the window's context, so they go before it does.
             renderer?.Dispose();
             CloseWindow();

@@ -13,12 +13,14 @@ using Tarvin.Engine.Storage;
 // With "purchases" after the folder it buys instead, each purchase one transaction: "TotalMoney" loses
 // PurchasePrice, then "Gun" + (n % 8) = n and "Bought" = n, for purchase n = the stored "Bought" + 1. The first
 // purchase of a fresh save starts from StartingMoney coins.
+//
+// With "lobby" it buys through the game's own lobby instead; see LobbyPurchases.
 const int StartingMoney = 1_000_000;
 const int PurchasePrice = 7;
 
-if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "purchases"))
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] is not ("purchases" or "lobby")))
 {
-    Console.Error.WriteLine("usage: Tarvin.StoreProbe DATA_FOLDER [purchases]");
+    Console.Error.WriteLine("usage: Tarvin.StoreProbe DATA_FOLDER [purchases|lobby]");
     return 2;
 }
 
@@ -36,6 +38,7 @@ catch (StoreUnavailableException e)
 using (store)
 {
     foreach (var notice in store.openNotices) Console.WriteLine($"notice: {notice}");
+    if (args.Length == 2 && args[1] == "lobby") return LobbyPurchases.Run(store);
     Console.WriteLine("ready");
     if (args.Length == 2)
     {

@@ -111,7 +111,7 @@ public sealed class FrameSuite : IBenchSuite
     private static (HeadlessHost host, GameController man) WarmCity()
     {
         var host = new HeadlessHost(repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         host.RunUntil(() => man.ThePlayers.Count >= man.MaxNpc && man.TheVehicles.Count >= man.MaxCars, PopulationFillFrames);

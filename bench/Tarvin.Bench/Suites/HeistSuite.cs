@@ -26,7 +26,7 @@ public sealed class HeistSuite : IBenchSuite
     {
         CodeWarmUp.Start(typeof(GameScenes).Assembly).Wait();
         var host = new HeadlessHost(repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         var lobby = man.GetComponent<Lobby>()!;

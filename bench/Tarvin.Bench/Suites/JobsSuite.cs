@@ -25,7 +25,7 @@ public sealed class JobsSuite : IBenchSuite
     public void Run(BenchReport report)
     {
         var host = new HeadlessHost();
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         var job = man.GetComponent<TransitMission>()!;

@@ -26,7 +26,7 @@ public sealed class PopulationSuite : IBenchSuite
     private static long Crowd(BenchReport? report)
     {
         var host = new HeadlessHost(repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(2);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;

@@ -24,7 +24,7 @@ public sealed class SecuritySuite : IBenchSuite
     private static void Measure(BenchReport report, string prefix, int sceneIndex)
     {
         var host = new HeadlessHost(repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(sceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         if (!host.RunUntil(() => man.ActiveMission is not null, WarmUpFrames)) throw new InvalidOperationException("The heist never began.");

@@ -34,7 +34,7 @@ public sealed class SoakSuite : IBenchSuite
     {
         float minutes = options.Count > 0 && float.TryParse(options[0], System.Globalization.CultureInfo.InvariantCulture, out var m) && m > 0f ? m : DefaultMinutes;
         var host = new HeadlessHost(repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         host.Load(GameScenes.GameSceneIndex);
         var random = new Random(Seed);
         var soak = new Soak(host, random);

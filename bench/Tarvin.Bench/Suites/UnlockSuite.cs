@@ -6,9 +6,10 @@ using Tarvin.Game;
 namespace Tarvin.Bench.Suites;
 
 /// <summary>
-/// Buying a district in the game scene: its barrier goes and the navigation is rebuilt. The main
-/// thread's time of the unlock frame and of every frame until the new surface swaps in, with the
-/// rebuild on a worker, against the same frame with the rebuild done in place; one unlock per district.
+/// Buying a district in the game scene, as its gate's offer does (the world manager's purchase): its
+/// barrier goes and the navigation is rebuilt. The main thread's time of the unlock frame and of every
+/// frame until the new surface swaps in, with the rebuild on a worker, against the same frame with the
+/// rebuild done in place; one unlock per district.
 /// </summary>
 public sealed class UnlockSuite : IBenchSuite
 {
@@ -28,7 +29,7 @@ public sealed class UnlockSuite : IBenchSuite
         var plain = new List<double>();
         for (int world = 0; world < CityLayout.Districts.Length - 1; world++)
         {
-            var (host, places, builder) = Play();
+            var (host, places, builder, trail) = Play();
             var watch = new Stopwatch();
             for (int f = 0; f < SettleFrames; f++)
             {
@@ -42,11 +43,14 @@ public sealed class UnlockSuite : IBenchSuite
             NavGeometry.Collect(surface.scene, surface.obstacleLayers, surface.skipObstacle);
             collect.Add(watch.Elapsed.TotalMilliseconds);
 
+            host.scene.services.store.SetInt(GameController.TotalMoneyKey, trail.WorldPrices[world]);
+            trail.ActiveWorld = world;
             watch.Restart();
-            places.Worlds[world].SetActive(false);
-            builder.RebuildSurface(0);
+            trail.BuyWorld();
+            bool rebuilding = surface.isBuilding;
             host.RunFrame();
             unlockFrame.Add(watch.Elapsed.TotalMilliseconds);
+            if (places.Worlds[world].activeSelf || !rebuilding) throw new InvalidOperationException($"Buying world {world} did not open its barrier and start the rebuild.");
             double worst = 0, last = 0;
             int frames = 1;
             while (surface.isBuilding && frames < MaxFramesToSwap)
@@ -79,12 +83,13 @@ public sealed class UnlockSuite : IBenchSuite
     }
 
     /// <summary>The game scene with its rebuilds on the thread pool, as the window runs them.</summary>
-    private static (HeadlessHost host, CityPlaces places, NavmeshB builder) Play()
+    private static (HeadlessHost host, CityPlaces places, NavmeshB builder, TrailMan trail) Play()
     {
         var host = new HeadlessHost(background: BackgroundWork.Threads(), repeatable: false);
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
-        return (host, places, places.Navigation.GetComponent<NavmeshB>()!);
+        var trail = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!.WorldMan!;
+        return (host, places, places.Navigation.GetComponent<NavmeshB>()!, trail);
     }
 }

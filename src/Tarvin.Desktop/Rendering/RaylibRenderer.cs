@@ -30,14 +30,14 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
             int h = Math.Max(1, (int)(height * quality.renderScale));
             EnsureScaledTarget(w, h);
             BeginTextureMode(scaledTarget);
-            scenePass.Draw(scene, quality, w, h);
+            scenePass.Draw(scene, quality, w, h, scaled: true);
             EndTextureMode();
             // Render textures are stored upside down.
             DrawTexturePro(scaledTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
         }
         else
         {
-            scenePass.Draw(scene, quality, width, height);
+            scenePass.Draw(scene, quality, width, height, scaled: false);
         }
         ui.Draw(scene, width, height);
         SaveScreenshots();

@@ -7,6 +7,7 @@ using static Raylib_cs.Raylib;
 using EngineCamera = Tarvin.Engine.Rendering.Camera;
 using EngineColor = Tarvin.Engine.Rendering.Color;
 using EngineMaterial = Tarvin.Engine.Rendering.Material;
+using EngineMesh = Tarvin.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
@@ -30,6 +31,8 @@ internal sealed unsafe class ScenePass : IDisposable
     private readonly DrawBatcher opaque = new();
     private readonly DrawBatcher blended = new();
     private readonly NearestLights nearestLights = new();
+    private readonly DrawStateWarmUp warmUp = new();
+    private readonly (EngineMesh mesh, EngineMaterial material)[] dueStates = new (EngineMesh, EngineMaterial)[DrawStateWarmUp.PerFrame];
     private readonly List<Bounds> shadowCasters = [];
     private readonly Vector3[] lightPositions = new Vector3[NearestLights.Max];
     private readonly Vector3[] lightColors = new Vector3[NearestLights.Max];
@@ -78,16 +81,22 @@ internal sealed unsafe class ScenePass : IDisposable
 
     private void Upload(MeshRenderer r)
     {
-        if (r.mesh is { } mesh) gpu.TryGetMesh(mesh, out _);
         if (r.material?.texture is { } texture) gpu.GetTexture(texture);
+        if (r.mesh is not { } mesh || !gpu.TryGetMesh(mesh, out _)) return;
+        if (r.material is { } material) warmUp.Note(mesh, material);
     }
 
-    public void Draw(Scene scene, QualityLevel quality, int width, int height)
+    /// <param name="scaled">Drawn into the scaled-down target, not the window: the driver builds its shaders per target.</param>
+    public void Draw(Scene scene, QualityLevel quality, int width, int height, bool scaled)
     {
         // GPU copies belong to the scene that drew them; a new scene uploads what it uses, unless it was preloaded.
         if (scene != lastScene)
         {
-            if (scene != preloaded) gpu.Release();
+            if (scene != preloaded)
+            {
+                gpu.Release();
+                warmUp.Forget();
+            }
             // Once per scene: the loading screen's slices upload only what is shown while it builds.
             UploadAll(scene);
             lastScene = scene;
@@ -103,6 +112,7 @@ internal sealed unsafe class ScenePass : IDisposable
         float fogDensity = Fog.Density(lighting.fogDensity, quality.drawDistance);
         SetFrameUniforms(scene, eye, fogDensity, quality.drawDistance);
         Collect(scene, camera, eye, quality);
+        AddDueStates(scaled, eye, camera.transform.forward);
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         BeginMode3D(RaylibCamera(camera));
@@ -113,9 +123,11 @@ internal sealed unsafe class ScenePass : IDisposable
         BeginShaderMode(batch);
         Rlgl.DisableBackfaceCulling();
         DrawLines(scene, eye);
+        if (warmUp.TakeBatch(scaled, depthWrite: true)) DrawSpeck(eye, camera.transform.forward);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         DrawShadows();
+        if (warmUp.TakeBatch(scaled, depthWrite: false)) DrawSpeck(eye, camera.transform.forward);
         EndShaderMode();
 
         Rlgl.EnableBackfaceCulling();
@@ -162,6 +174,30 @@ internal sealed unsafe class ScenePass : IDisposable
             else opaque.Add(mesh, mat, model);
             if (r.castShadows && quality.shadows) shadowCasters.Add(bounds);
         }
+    }
+
+    /// <summary>The draw states this target has not been drawn with yet ride along with the frame's own draws, as specks.</summary>
+    private void AddDueStates(bool scaled, Vector3 eye, Vector3 forward)
+    {
+        int n = warmUp.TakeDue(scaled, dueStates);
+        if (n == 0) return;
+        var model = LeftHanded.ModelMatrix(DrawStateWarmUp.Speck(eye, forward));
+        for (int i = 0; i < n; i++)
+        {
+            var (mesh, material) = dueStates[i];
+            if (material.transparent) blended.Add(mesh, material, model);
+            else opaque.Add(mesh, material, model);
+            dueStates[i] = default;
+        }
+    }
+
+    private static void DrawSpeck(Vector3 eye, Vector3 forward)
+    {
+        var at = eye - forward;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.CheckRenderBatchLimit(4);
+        for (int i = 0; i < 4; i++) BatchVertex(at, ShadowColor, 0.5f, 0.5f);
+        Rlgl.End();
     }
 
     private void DrawGroups(DrawBatcher batcher)

@@ -31,6 +31,9 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>A developer's run of the game, asked for by the host: test modes on, nothing a player would see differently otherwise.</summary>
+    public bool developmentRun { get; set; }
+
     /// <summary>The address the game's link button opens, set by the build or the user; null shows no button.</summary>
     public string? linkAddress
     {

@@ -30,8 +30,10 @@ public sealed partial class GameController
     private const int FailureEmotion = 2;
     private const float ArrowScaleOnFoot = 0.3f;
     private const float ArrowScaleDriving = 1f;
-    private const float ArrowHeightOnFoot = 0.8f;
-    private const float ArrowHeightDriving = 1f;
+    // Over the head and over the roof: a figure's and a car's position is at the ground, and at waist or door height
+    // the body around it hides the arrow.
+    private const float ArrowHeightOnFoot = 2f;
+    private const float ArrowHeightDriving = 3.2f;
     private const float ArrowSeconds = 0.1f;
 
     /// <summary>Points the arrow above the player at <paramref name="Target"/>; a priority arrow holds off the others for <paramref name="Priority"/> seconds.</summary>

@@ -50,6 +50,8 @@ public sealed partial class GameController
                 ReadTouch();
                 break;
         }
+        // The arrows, the pad's stick and the mouse work the lobby's buttons; the mannequin stands still on its stand.
+        if (TheLobby?.LobbyHUD is { activeSelf: true }) X = V = MouseX = MouseV = 0f;
     }
 
     private void ReadAxes(string lookX, string lookV)

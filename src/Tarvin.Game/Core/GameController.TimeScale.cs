@@ -13,9 +13,16 @@ public sealed partial class GameController
     /// <summary>The player's death plays out at this speed until the reload.</summary>
     public const float DeathTimeScale = 0.3f;
 
-    /// <summary>The scale the play state asks for: the death's slow motion outranks the wheel's, since a dead player picks no gun.</summary>
+    /// <summary>Play stands still under a rewarded video.</summary>
+    public const float VideoTimeScale = 0f;
+
+    /// <summary>
+    /// The scale the play state asks for: a video over the screen outranks everything, since nothing under
+    /// it may move; the death's slow motion outranks the wheel's, since a dead player picks no gun.
+    /// </summary>
     public float WantedTimeScale =>
-        TheP is { Health: <= 0f } ? DeathTimeScale
+        TheReel is { IsPlaying: true } ? VideoTimeScale
+        : TheP is { Health: <= 0f } ? DeathTimeScale
         : WeaponHolder is { activeSelf: true } ? WeaponWheelTimeScale
         : 1f;
 

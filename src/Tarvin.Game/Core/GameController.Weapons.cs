@@ -71,6 +71,7 @@ public sealed partial class GameController
             p.Ammo[t] = Math.Max(0, p.Ammo[t] + gun.Bullets);
             scene.services.store.SetInt(Player.AmmoKey(t), p.Ammo[t]);
         }
+        TheLobby?.RefreshInGameBtns();
         if ((uint)Which < (uint)p.TheWeapons.Length && p.TheWeapons[Which] is not null && !p.InVehicle) RemoveSlot(p, Which);
         for (int k = 0; k < p.TheWeapons.Length; k++)
         {

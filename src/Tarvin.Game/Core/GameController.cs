@@ -43,9 +43,12 @@ public sealed partial class GameController : Component, IUpdatable
         OptimiseObjs();
         RaycastMultiple();
         WantedLevelMan();
+        TheLobby?.ManualUpdate();
         TheBulletPool?.ManualUpdateBullets();
+        ThePopUp?.TempCollectCoin();
         StreetJobMan();
         HazardsMan();
+        WorldMan?.ManualUpdate();
         HeadShotMan();
         CantShootMan();
         CarEnterMan();
@@ -60,6 +63,8 @@ public sealed partial class GameController : Component, IUpdatable
         TimeScaleMan();
         SlowMoMan();
         HudShortcutKeys();
+        // Before the play screen's keys: Escape closes an open weapon wheel there, and opens the lobby only with none.
+        LobbyKeys();
         ButtonKeys();
         // Releasing the pointer ends the frame's work before the death check.
         if (ShortcutKeys()) return;

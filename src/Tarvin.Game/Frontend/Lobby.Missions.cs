@@ -15,6 +15,9 @@ public sealed partial class Lobby
 
     public static string MissionKey(int which) => "Mission" + which.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The name every heist goes by in the lobby: its number in the list.</summary>
+    public static string MissionTitle(int which) => "Mission " + which.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>An offer past the last heist (a save from a longer list, or the last one won) falls back to the last.</summary>
     private void ClampActiveMission(ISavedProgress store)
     {
@@ -28,22 +31,35 @@ public sealed partial class Lobby
         OfferedBeacon(store)?.ManualStart();
     }
 
+    private void NameMissions()
+    {
+        for (int i = 0; i < TheMissions.Length; i++) TheMissions[i].TheName = MissionTitle(i);
+    }
+
     private MissionBeacon? OfferedBeacon(ISavedProgress store)
     {
         int which = store.GetInt(ActiveMissionKey);
         return (uint)which < (uint)TheMissions.Length ? TheMissions[which].GetComponentInChildren<MissionBeacon>(true) : null;
     }
 
-    /// <summary>Into a heist: a box of light rounds in memory, the play screen, and the heist on offer unless one is given.</summary>
+    /// <summary>
+    /// Into a heist, from the lobby or from a beacon's offer: a box of light rounds in memory, the play screen, and
+    /// the heist on offer unless one is given. The lobby rooms stay up until the lobby is next closed.
+    /// </summary>
     public void MissionStart(Mission? Directmission)
     {
         var store = scene.services.store;
-        if (TheMan?.TheP is { Ammo.Length: > FirstStartAmmoType } player)
+        if (TheMan?.TheP is not { } player) return;
+        if (player.Ammo.Length > FirstStartAmmoType)
             player.Ammo[FirstStartAmmoType] = store.GetInt(Player.AmmoKey(FirstStartAmmoType)) + FirstStartAmmo;
-        GameHUD?.SetActive(true);
         int which = store.GetInt(ActiveMissionKey);
         var mission = Directmission ?? ((uint)which < (uint)TheMissions.Length ? TheMissions[which] : null);
+        BackToPlay(player, putBack: false);
         mission?.StartMission();
+        // Made once the heist runs, as a heist is played without rockets and grenades; a start from a beacon's
+        // offer replaces the row play already has.
+        DestroyInGameBtns();
+        SpawnInGameGunsBtns();
     }
 
     public void MenuMissionStart() => MissionStart(null);
@@ -55,15 +71,5 @@ public sealed partial class Lobby
         var store = scene.services.store;
         ClampActiveMission(store);
         OfferedBeacon(store)?.ManualStart();
-    }
-
-    /// <summary>Hands the player a fresh copy of gun <paramref name="Which"/>, as the lobby's gun counter does.</summary>
-    public void GunChange(int Which)
-    {
-        if (TheMan?.TheP is not { } player || (uint)Which >= (uint)TheGuns.Length || TheGuns[Which] is not { } gun) return;
-        var w = scene.Instantiate(gun, player.transform.position, player.transform.rotation).GetComponent<Weapon>();
-        if (w is null) return;
-        w.Taker = player.transform;
-        w.TakeWeapon();
     }
 }

@@ -29,6 +29,10 @@ public static class GameScenes
     public const int WrecksShowcaseIndex = 50;
     public const int PileupShowcaseIndex = 51;
     public const int HeistShowcaseIndex = 45;
+    public const int ShopShowcaseIndex = 60;
+    public const int SettingsShowcaseIndex = 61;
+    public const int GateShowcaseIndex = 62;
+    public const int AdsShowcaseIndex = 70;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -56,6 +60,10 @@ public static class GameScenes
         ["wrecks"] = WrecksShowcaseIndex,
         ["pileup"] = PileupShowcaseIndex,
         ["heist"] = HeistShowcaseIndex,
+        ["shop"] = ShopShowcaseIndex,
+        ["settings"] = SettingsShowcaseIndex,
+        ["gate"] = GateShowcaseIndex,
+        ["ads"] = AdsShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -84,5 +92,16 @@ public static class GameScenes
         scenes.Register(WrecksShowcaseIndex, "Wrecks", WrecksShowcase.Build);
         scenes.Register(PileupShowcaseIndex, "Pile-up", PileupShowcase.Build);
         scenes.Register(HeistShowcaseIndex, "Heist", HeistShowcase.Build);
+        scenes.Register(ShopShowcaseIndex, "Shop", ShopShowcase.For(ShopShot.Shop));
+        scenes.Register(SettingsShowcaseIndex, "Settings", ShopShowcase.For(ShopShot.Settings));
+        scenes.Register(GateShowcaseIndex, "Gate", ShopShowcase.For(ShopShot.Gate));
+        scenes.Register(AdsShowcaseIndex, "Rewarded video", AdsShowcase.Build);
+    }
+
+    /// <summary>The scenes with the game scene begun in play at the start spot, past the lobby: for runs that play the city from its first frame.</summary>
+    public static void RegisterInPlay(SceneManager scenes)
+    {
+        Register(scenes);
+        scenes.Register(GameSceneIndex, "Game", GameWorld.BuildInPlay);
     }
 }

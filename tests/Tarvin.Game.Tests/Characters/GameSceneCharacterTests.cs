@@ -9,7 +9,7 @@ public class GameSceneCharacterTests
     public void In_the_city_G_knocks_everyone_down_where_they_stand_and_they_get_up_again()
     {
         var host = new HeadlessHost();
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         // People only: drivers sit in moving cars, and they would crowd walkers off the streets meanwhile; the convoy's soldiers too.

@@ -37,7 +37,7 @@ public class CharacterPassTests
     public void In_the_city_twenty_characters_leaving_in_the_same_frames_cost_no_one_else_a_step()
     {
         var host = new HeadlessHost();
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(5);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;

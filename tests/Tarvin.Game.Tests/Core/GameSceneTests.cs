@@ -5,7 +5,7 @@ namespace Tarvin.Game.Tests.Core;
 public class GameSceneTests
 {
     [Fact]
-    public void The_game_scene_starts_in_play_at_the_garage_with_every_play_reference_set()
+    public void The_game_scene_starts_in_the_lobby_and_driving_out_begins_play_by_the_garage_with_every_play_reference_set()
     {
         var host = new HeadlessHost();
         GameScenes.Register(host.services.scenes);
@@ -17,6 +17,14 @@ public class GameSceneTests
         var places = scene.Find("City")!.GetComponent<CityPlaces>()!;
         Assert.Same(places.GaragePos, lobby.GaragePos);
         Assert.NotNull(man.TheP);
+        // The lobby's main screen, seen through the rooms' main camera, the player on the mannequin's stand.
+        Assert.True(lobby.LobbyHUD!.activeSelf && lobby.Selection!.activeSelf);
+        Assert.False(lobby.GameHUD!.activeSelf);
+        Assert.Same(lobby.Thecams[Lobby.MainCamera]!.GetComponent<Engine.Rendering.Camera>(), scene.rendering.mainCamera);
+        Assert.True(System.Numerics.Vector3.Distance(man.TheP!.transform.position, lobby.PlayerPos!.position) < 1f);
+
+        lobby.DriveBtn!.GetComponent<Engine.UI.UiButton>()!.Click();
+        host.RunFrames(30);
         Assert.Same(man, man.TheCam!.TheMan);
         Assert.Same(man.TheCam.ActualCam!.gameObject.GetComponent<Engine.Rendering.Camera>(), scene.rendering.mainCamera);
         Assert.All(new object?[] { man.DeadMessage, man.DeadUI, man.NotDeadUI, man.PlayerHud, man.HealthSlider, man.HealthText, man.MoveJoy, man.MouseJoy, lobby.GameHUD, lobby.TheInputText, lobby.TouchControls }, Assert.NotNull);
@@ -32,8 +40,8 @@ public class GameSceneTests
         });
         Assert.Equal(3, man.TheCam.EnvEffect.Length);
 
-        // The player at the start; the first people of the run appear on the ring around it, police first.
-        var start = places.GaragePos.position;
+        // The player back at the start beside the garage; the first people of the run appear on the ring around it, police first.
+        var start = places.GaragePos.TransformPoint(GameWorld.StartAtGarage);
         Assert.Same(man.TheP, man.ThePlayers[0]);
         Assert.True(System.Numerics.Vector3.Distance(man.TheP!.transform.position, start) < 1f);
         // The traffic's drivers come with their cars; the people on foot are the ring's own.

@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         { "--data-dir /tmp/saves --scene game", Defaults with { DataDir = "/tmp/saves", Scene = Showcases.Default } },
         { "--scene city --fly", Defaults with { Scene = Showcases.Find("city")!, Fly = true } },
         { "--verbose", Defaults with { Verbose = true } },
+        { "--dev --scene ads", Defaults with { Dev = true, Scene = Showcases.Find("ads")! } },
         { "--link https://example.org/news", Defaults with { Link = "https://example.org/news" } },
     };
 
@@ -57,6 +58,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot shot.png", "--screenshot needs --frames: the picture is taken on the last frame.")]
     [InlineData("--scene moon", "Unknown scene 'moon'; the scenes are: {scenes}.")]
     [InlineData("--stats --stats", "--stats is given twice.")]
+    [InlineData("--dev yes", "Unexpected argument 'yes'.")]
     [InlineData("--link file:///etc/passwd", "--link takes an http or https address, not 'file:///etc/passwd'.")]
     [InlineData("--link javascript:alert(1)", "--link takes an http or https address, not 'javascript:alert(1)'.")]
     [InlineData("--link example.org", "--link takes an http or https address, not 'example.org'.")]

@@ -174,7 +174,7 @@ public class WhirlWindTests
     public void The_city_s_whirlwind_wanders_its_eight_places_and_the_volcano_turns_on_its_crater_within_a_quarter_of_the_lowest_particle_budget()
     {
         var host = new HeadlessHost();
-        GameScenes.Register(host.services.scenes);
+        GameScenes.RegisterInPlay(host.services.scenes);
         var scene = host.Load(GameScenes.GameSceneIndex);
         host.RunFrames(2);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;

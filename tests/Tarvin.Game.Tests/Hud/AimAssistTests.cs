@@ -107,13 +107,14 @@ public class AimAssistTests
         var g = new PlayStage(StageSetup.PeopleInFront).PastProtection();
         var label = g.Man.AutoAimBtn!.GetComponentInChildren<UiText>()!;
         bool before = g.Man.AutoAim;
+        int stored = g.Host.services.store.GetInt("AutoAim");
         g.Input.Tap(Tarvin.Engine.Input.Key.T);
         g.RunFrame();
         Assert.Equal(!before, g.Man.AutoAim);
         Assert.Equal(g.Man.AutoAim ? "ON" : "OFF", label.text);
         g.Man.ToggleAutoAim();
         Assert.Equal(before, g.Man.AutoAim);
-        Assert.Equal(0, g.Host.services.store.GetInt("AutoAim"));
+        Assert.Equal(stored, g.Host.services.store.GetInt("AutoAim"));
     }
 }
 

@@ -19,7 +19,7 @@ public class PlayScreenTests
         Assert.Single(m.AutoTargets);
         Assert.Equal(GameIcons.MessageFaces.Length, m.MessageEmotion.Length);
         Assert.Equal(GameIcons.MessageFaces.Length, m.ObjectivesEmotion.Length);
-        Assert.Equal(CombatHud.TutorialPanels.Length, m.TutorialObjs.Length);
+        Assert.Equal(TutorialTexts.Steps.Length, m.TutorialObjs.Length);
         Assert.Equal(GunCatalogue.Guns.Max(gun => gun.AmmoType) + 1, m.AmmoImgs.Length);
         Assert.All(m.AmmoImgs, Assert.NotNull);
 

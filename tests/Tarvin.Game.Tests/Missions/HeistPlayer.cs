@@ -20,7 +20,7 @@ public sealed class HeistPlayer
 
     public HeistPlayer()
     {
-        GameScenes.Register(Host.services.scenes);
+        GameScenes.RegisterInPlay(Host.services.scenes);
         Scene = Host.Load(GameScenes.GameSceneIndex);
         Man = Scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         Lobby = Man.GetComponent<Lobby>()!;

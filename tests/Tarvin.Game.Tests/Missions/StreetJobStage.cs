@@ -3,6 +3,7 @@ using Tarvin.Engine;
 using Tarvin.Engine.Input;
 using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Storage;
 using Tarvin.Engine.UI;
 using Tarvin.Game.Tests.Vehicles;
 
@@ -10,7 +11,8 @@ namespace Tarvin.Game.Tests.Missions;
 
 /// <summary>
 /// Street jobs on a flat road 200 m across: four starts near its corners facing the middle, three hideouts within
-/// 10 m of the player at the centre, and a scripted player that catches, takes and delivers a van.
+/// 10 m of the player at the centre, and a scripted player that catches, takes and delivers a van. The player has
+/// delivered vans before unless the stage is for a new one: a new player's tutorial holds the van until it is taken.
 /// </summary>
 internal sealed class StreetJobStage
 {
@@ -21,11 +23,14 @@ internal sealed class StreetJobStage
     public PlayStage Stage { get; }
     public TransitMission Job { get; }
 
-    public StreetJobStage()
+    public StreetJobStage(bool newPlayer = false)
     {
         TransitMission job = null!;
+        var store = new MemorySavedProgress();
+        if (!newPlayer) store.SetInt(StreetJobTexts.CompletedKey, TutorialMan.CompletedEnough + 1);
         Stage = new PlayStage(new StageSetup
         {
+            Store = store,
             Navigable = true,
             GroundArea = NavArea.Road,
             Extra = s =>

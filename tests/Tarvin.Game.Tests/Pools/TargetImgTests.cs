@@ -12,7 +12,8 @@ public class TargetImgTests
     [InlineData(30f, 0.5f)]
     public void An_indicator_grows_as_its_target_comes_near(float distance, float scale)
     {
-        var stage = PlayStage.PlayerAside(1);
+        // Standing on the ground, so the distance is the one the target is placed at.
+        var stage = PlayStage.PlayerAside(1).Settle();
         var indicator = stage.Pool.GetTargetImg()!.GetComponent<TargetImg>()!;
         var target = stage.Scene.CreateObject("Target", stage.Player.transform.position + new Vector3(distance, 0f, 0f)).transform;
         indicator.SetTarget(target, null, 10f, false, "", null);

@@ -105,6 +105,7 @@ public class VehicleWeaponTests
         if (playerDrives) VehicleKit.Seat(stage, jeep);
         else VehicleKit.SeatAi(stage, jeep);
         stage.RunFrame();
+        bool autoAim = stage.Man.AutoAim;
         switch (control)
         {
             case Control.KeyT:
@@ -123,7 +124,7 @@ public class VehicleWeaponTests
         Assert.Equal(changes ? 1 : 0, jeep.ActiveWeapon);
         Assert.Single(Mounted(jeep));
         // T at the wheel is the gun's key, not the auto-aim toggle's.
-        if (playerDrives) Assert.False(stage.Man.AutoAim);
+        if (playerDrives) Assert.Equal(autoAim, stage.Man.AutoAim);
     }
 
     [Fact]

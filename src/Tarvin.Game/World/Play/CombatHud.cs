@@ -22,13 +22,6 @@ public static class CombatHud
     private static readonly Color SlotGrey = new(0.22f, 0.25f, 0.3f, 0.95f);
     private static readonly Color LoadShade = new(0.02f, 0.02f, 0.03f, 0.92f);
 
-    /// <summary>Tutorial panels by step: title, then the hint.</summary>
-    public static readonly (string title, string text)[] TutorialPanels =
-    [
-        ("WELCOME TO THE CITY", "Follow the arrow to your car. Walk with W A S D, look with the mouse, press F to get in."),
-        ("SPECIAL CARGO", "Drive the cargo along the marked route to its drop-off to earn coins."),
-    ];
-
     /// <summary>By ammunition type as the gun catalogue numbers it: heavy rounds, light rounds, shells, explosives.</summary>
     public static readonly IconId[] AmmoIconsByType = [IconId.RifleAmmo, IconId.PistolAmmo, IconId.ShotgunShells, IconId.Rockets];
 
@@ -49,7 +42,7 @@ public static class CombatHud
         BuildAimMarkers(alive, man);
         BuildWeaponPanel(alive, man);
         BuildMessages(alive, man);
-        BuildTutorial(alive, man);
+        TutorialHud.Build(alive, man);
         BuildWeaponWheel(alive, man);
         GuideArrow.Build(alive.gameObject.scene, alive, man);
         man.LoadImg = Group(canvas, "LoadImg", UiRect.Fill());
@@ -160,21 +153,5 @@ public static class CombatHud
         Button(wheel.transform, "Close", UiRect.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 390f), new Vector2(240f, 70f)), "CLOSE", ButtonDark, man.ToggleWeaponsHolder, 30f);
         man.WeaponHolder = wheel;
         wheel.SetActive(false);
-    }
-
-    private static void BuildTutorial(Transform parent, GameController man)
-    {
-        var panels = new SceneObject?[TutorialPanels.Length];
-        for (int i = 0; i < panels.Length; i++)
-        {
-            var panel = Group(parent, "Tutorial" + i, UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 240f), new Vector2(0.5f, 1f)));
-            Image(panel.transform, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 22f });
-            Text(panel.transform, "Title", UiBuilder.TopLeft(30f, 18f, 840f, 60f), TutorialPanels[i].title, 44f, Gold);
-            Text(panel.transform, "Text", UiBuilder.TopLeft(30f, 80f, 840f, 100f), TutorialPanels[i].text, 30f, Color.White);
-            Button(panel.transform, "Close", UiRect.At(new Vector2(1f, 1f), new Vector2(-24f, -18f), new Vector2(180f, 60f), new Vector2(1f, 1f)), "GOT IT", ButtonDark, man.DisableTutrial, 28f);
-            panel.SetActive(false);
-            panels[i] = panel;
-        }
-        man.TutorialObjs = panels;
     }
 }

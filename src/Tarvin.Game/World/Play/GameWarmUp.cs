@@ -25,6 +25,8 @@ public sealed class GameWarmUp
             work.Start(() => Done(() => _ = GunModels.Get(GunShape.Pistol))),
             work.Start(() => Done(BodyDressing.DressAll)),
         ];
+        // Not waited for: the lobby comes first, and a blast only once play has begun.
+        BlastRehearsal.Start(work);
     }
 
     public static GameWarmUp Start(BackgroundWork work) => new(work);

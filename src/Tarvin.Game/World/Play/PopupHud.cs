@@ -12,10 +12,11 @@ public static class PopupHud
 {
     private static readonly Color Panel = new(0.05f, 0.06f, 0.08f, 0.88f);
     private static readonly Color Yes = new(0.2f, 0.55f, 0.25f, 0.9f);
+    private static readonly Color No = Color.FromHex("#3b4658");
 
     /// <summary>By kind: 0 quit, 1 too few coins, 2 a heist, 5 a reward seen, 6 a reward to double, 7 a district to unlock.</summary>
     private static readonly string[] Headers = ["Quit?", "Not enough coins", "Start the heist?", "", "", "Reward", "Double your reward?", ""];
-    private static readonly string[] Lines = ["Leave the city for now.", "Visit the shop for more coins.", "", "", "", "", "Watch a short video to get the pay-out again.", ""];
+    private static readonly string[] Lines = ["Leave the city for now.", "See the shop for the ways to earn more.", "", "", "", "", "Watch a short video to get the pay-out again.", ""];
 
     public static void Build(Transform canvas, PopUp popup)
     {
@@ -24,8 +25,11 @@ public static class PopupHud
         popup.ThePopup = dialog;
         popup.HeadingText = Text(dialog.transform, "Heading", TopLeft(40f, 30f, 820f, 90f), "", 60f, Gold, TextAlignment.MiddleCenter);
         popup.DescriptionT = Text(dialog.transform, "Description", TopLeft(40f, 140f, 820f, 120f), "", 44f, Color.White, TextAlignment.MiddleCenter);
-        Button(dialog.transform, "Confirm", TopLeft(110f, 310f, 300f, 100f), "YES", Yes, popup.Confirm, 44f);
-        Button(dialog.transform, "Cancel", TopLeft(490f, 310f, 300f, 100f), "NO", ButtonDark, popup.Canceled, 44f);
+        var yes = Button(dialog.transform, "Confirm", TopLeft(110f, 310f, 300f, 100f), "YES", Yes, popup.Confirm, 44f);
+        var no = Button(dialog.transform, "Cancel", TopLeft(490f, 310f, 300f, 100f), "NO", No, popup.Canceled, 44f);
+        popup.Answers = [yes.gameObject, no.gameObject];
+        popup.NoticeButton = Button(dialog.transform, "Close", TopLeft(300f, 310f, 300f, 100f), "OK", Yes, popup.Confirm, 44f);
+        popup.NoticeButton.gameObject.SetActive(false);
         popup.Header = [.. Headers];
         popup.Description = [.. Lines];
         dialog.SetActive(false);

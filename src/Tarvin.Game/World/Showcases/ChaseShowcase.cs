@@ -12,7 +12,7 @@ public static class ChaseShowcase
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         scene.CreateObject("ChaseDirector").AddComponent(new ChaseDirector());
     }
 

@@ -12,7 +12,7 @@ public static class CombatShowcase
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         ShowcaseBystanders.Place(scene, scene.Find("City")!.GetComponent<CityPlaces>()!.GaragePos);
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         man.gameObject.AddComponent(new CombatDirector { TheMan = man });

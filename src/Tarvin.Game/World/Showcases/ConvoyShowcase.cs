@@ -15,7 +15,7 @@ public static class ConvoyShowcase
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         scene.CreateObject("ConvoyDirector").AddComponent(new ConvoyDirector());
     }
 

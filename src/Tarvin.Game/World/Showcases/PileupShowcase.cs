@@ -6,8 +6,9 @@ using Tarvin.Engine.Scenes;
 namespace Tarvin.Game;
 
 /// <summary>
-/// Five cars in a row among ten bystanders, blown up together at a set frame under a fixed camera:
-/// the worst moment a street fight can bring, for the desktop's frame rate.
+/// Five cars in a row among ten bystanders, blown up together at a set frame (or once the blast
+/// rehearsal is done, if that is later) under a fixed camera: the worst moment a street fight can
+/// bring, for the desktop's frame rate.
 /// </summary>
 public static class PileupShowcase
 {
@@ -49,18 +50,25 @@ public static class PileupShowcase
         var view = scene.CreateObject("ShowcaseCamera", ViewSpot);
         view.AddComponent(new Camera { fieldOfView = 60f });
         view.transform.LookAt(ViewTarget);
-        scene.CreateObject("PileupDirector").AddComponent(new Director { Vehicles = cars });
+        // As the game's loading does, the showcase rehearses a blast beside its first frames, so its own is play's.
+        scene.CreateObject("PileupDirector").AddComponent(new Director { Vehicles = cars, Rehearsal = BlastRehearsal.Start(scene.services.background) });
         yield return 1f;
     }
 
     private sealed class Director : Component, IUpdatable
     {
         [Supplied] public VehicleManager[]? Vehicles;
+
+        /// <summary>None where background work runs inline.</summary>
+        public BackgroundJob<bool>? Rehearsal;
+
         private bool done;
 
         public void Update()
         {
-            if (done || Vehicles is null || clock.frameCount < BlastFrame) return;
+            if (done || Vehicles is null || clock.frameCount < BlastFrame || Rehearsal is { isDone: false }) return;
+            // A rehearsal that failed says why here, on the game thread.
+            _ = Rehearsal?.result;
             done = true;
             foreach (var car in Vehicles) car.DirectExplosion();
         }

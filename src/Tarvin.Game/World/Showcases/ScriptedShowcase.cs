@@ -5,7 +5,7 @@ using Tarvin.Engine.Time;
 namespace Tarvin.Game;
 
 /// <summary>
-/// A showcase on the game scene: once the city has had a moment to settle, a director plays the
+/// A showcase on the game scene, begun in play past the lobby: once the city has had a moment to settle, a director plays the
 /// showcase's script against the controller. The script gets the director for the scene and clock.
 /// </summary>
 public static class ScriptedShowcase
@@ -14,7 +14,7 @@ public static class ScriptedShowcase
 
     public static IEnumerable<float> Build(Scene scene, Func<Component, GameController, IEnumerator> script, float startSeconds = DefaultStartSeconds)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         scene.CreateObject("ShowcaseDirector").AddComponent(new Director(script, startSeconds));
     }
 

@@ -26,7 +26,7 @@ public static class SecurityShowcase
 
     private static IEnumerable<float> Build(Scene scene, SecurityShot shot)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         scene.CreateObject("SecurityDirector").AddComponent(new SecurityDirector { Shot = shot });
     }
 

@@ -11,7 +11,7 @@ public static class SirenShowcase
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         scene.CreateObject("SirenDirector").AddComponent(new SirenDirector());
     }
 

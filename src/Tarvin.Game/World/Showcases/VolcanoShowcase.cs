@@ -13,7 +13,7 @@ public static class VolcanoShowcase
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         var crater = scene.Find("City")!.GetComponent<CityPlaces>()!.Volcano.position;
         // The last camera made is the main one: this view replaces the follow camera's.
         var view = scene.CreateObject("ShowcaseCamera", crater + ViewOffset);

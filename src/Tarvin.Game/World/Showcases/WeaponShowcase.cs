@@ -13,7 +13,7 @@ public static class WeaponShowcase
 {
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         ShowcaseBystanders.Place(scene, scene.Find("City")!.GetComponent<CityPlaces>()!.GaragePos);
         scene.CreateObject("WeaponDirector").AddComponent(new WeaponDirector());
     }

@@ -30,7 +30,7 @@ public static class WhirlwindShowcase
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        foreach (var p in GameWorld.Build(scene)) yield return p;
+        foreach (var p in GameWorld.BuildInPlay(scene)) yield return p;
         var man = scene.FindWithTag(GameController.ControllerTag)!.GetComponent<GameController>()!;
         var garage = man.TheLobby!.GaragePos!;
         var stop = scene.CreateObject("Whirlwind stop", garage.TransformPoint(StopAt)).transform;

@@ -299,7 +299,7 @@ public static class VehicleTemplates
         rotor = rotor,
     };
 
-    private static Engine.UI.Sprite VehicleIcon(VehicleSpec row) => GameIcons.Get(row.Body switch
+    public static Engine.UI.Sprite VehicleIcon(VehicleSpec row) => GameIcons.Get(row.Body switch
     {
         VehicleBody.Sports or VehicleBody.Roadster or VehicleBody.Muscle => IconId.SportsCar,
         VehicleBody.Van or VehicleBody.Suv or VehicleBody.Pickup or VehicleBody.Jeep => IconId.Van,
