@@ -34,7 +34,9 @@ public sealed partial class GameController
             input.SetPointerLock(wanted);
             appliedPointerLock = wanted;
         }
-        if (scene.ExistingSystem<UiInputSystem>() is { } ui) ui.navigationEnabled = ThePlatform == GamePad && WeaponHolder is { activeSelf: true };
+        // The lobby's lists and buttons are walked with the arrows or the pad whatever the mode; in play only the pad walks the open wheel.
+        if (scene.ExistingSystem<UiInputSystem>() is { } ui)
+            ui.navigationEnabled = TheLobby?.LobbyHUD is { activeSelf: true } || (ThePlatform == GamePad && WeaponHolder is { activeSelf: true });
     }
 
     /// <summary>I frees a locked pointer and asks for it back when free; true when the frame's work ends here.</summary>
