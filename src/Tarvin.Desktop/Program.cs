@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarvin.Desktop.Audio;
 using Tarvin.Desktop.Rendering;
@@ -91,6 +92,15 @@ internal static class Program
         var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress, developmentRun = options.Dev };
         if (options.Quality is int level) platform.qualityLevel = level;
         using var input = new RaylibInput();
+        // Ctrl+C in a terminal and the session's end close the game as the window's close button does: the loop
+        // ends, and the store is folded and closed on the way out.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        void QuitOnSignal(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            platform.Quit();
+        }
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));
         RaylibRenderer? renderer = null;
         try
@@ -140,12 +150,11 @@ internal static class Program
                 if (freshScene) delta = Math.Min(delta, FreshSceneFrameSeconds);
                 freshScene = false;
                 loop.RunFrame((float)delta);
-                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, renderer.LastDrawMilliseconds);
                 launch.FrameEnded();
                 frame++;
             }
 
-            store.Checkpoint();
             if (stats is not null)
             {
                 foreach (var line in stats.Report().Concat(launch.Report())) Console.WriteLine(line);
@@ -155,6 +164,8 @@ internal static class Program
         }
         finally
         {
+            // On every way out, a failure too: whatever the game had to retry is written before the store is closed.
+            store.Checkpoint();
             // GPU resources need the window's context, so they go before it does.
             renderer?.Dispose();
             CloseWindow();

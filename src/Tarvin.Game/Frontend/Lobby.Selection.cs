@@ -126,13 +126,13 @@ public sealed partial class Lobby
         PlayerPrices = Prices(SkinCount, PlayerPriceStep);
         GunsPrices = Prices(TheGuns.Length, GunPriceStep);
         VehiclePrices = Prices(PlayerVehicles.Length, VehiclePriceStep);
-        PlayerBtns = Buttons(PlayerContent, SkinCount, i => player!.ThePlayersSprite.ElementAtOrDefault(i), Item.SkinItem, PlayerPrices, PlayerKey);
-        GunsBtns = Buttons(GunsContent, TheGuns.Length, i => GunIcons.ElementAtOrDefault(i), Item.GunItem, GunsPrices, GunKey);
-        VehicleBtns = Buttons(VehicleContent, PlayerVehicles.Length, i => VehicleIcons.ElementAtOrDefault(i), Item.VehicleItem, VehiclePrices, VehicleBoughtKey);
-        MissionBtns = Buttons(MissionContent, TheMissions.Length, i => TheMissions[i].Icon, Item.MissionItem, [], null);
+        PlayerBtns = Buttons(PlayerContent, SkinCount, i => player!.ThePlayersSprite.ElementAtOrDefault(i), Item.SkinItem, PlayerPrices, PlayerKey, PlayerNames);
+        GunsBtns = Buttons(GunsContent, TheGuns.Length, i => GunIcons.ElementAtOrDefault(i), Item.GunItem, GunsPrices, GunKey, GunNames);
+        VehicleBtns = Buttons(VehicleContent, PlayerVehicles.Length, i => VehicleIcons.ElementAtOrDefault(i), Item.VehicleItem, VehiclePrices, VehicleBoughtKey, VehicleNames);
+        MissionBtns = Buttons(MissionContent, TheMissions.Length, i => TheMissions[i].Icon, Item.MissionItem, [], null, [.. TheMissions.Select((_, i) => MissionTitle(i))]);
         for (int i = 0; i < TheMissions.Length; i++) TheMissions[i].WhichMission = i;
 
-        Item?[] Buttons(Transform? content, int count, Func<int, Sprite?> icon, int kind, int[] prices, Func<int, string>? ownedKey)
+        Item?[] Buttons(Transform? content, int count, Func<int, Sprite?> icon, int kind, int[] prices, Func<int, string>? ownedKey, string[] names)
         {
             var made = new Item?[count];
             if (content is null || TheItemBtn is null) return made;
@@ -140,6 +140,7 @@ public sealed partial class Lobby
             {
                 bool owned = ownedKey is null || store.GetInt(ownedKey(i)) == 1;
                 made[i] = MakeButton(content, i, icon(i), kind, owned ? 0 : prices[i]);
+                if (made[i]?.Caption is { } caption) caption.text = names.ElementAtOrDefault(i) ?? "";
             }
             content.gameObject.GetComponent<ItemGrid>()?.Arrange();
             return made;
@@ -325,7 +326,8 @@ public sealed partial class Lobby
     private void RemoveVehicle(VehicleManager car)
     {
         TheMan?.TheVehicles.Remove(car);
-        car.DestroyMe();
+        // A car put on show this frame has not started: it has no parts off to put back.
+        if (car.hasStarted) car.DestroyMe();
         scene.Destroy(car.gameObject);
     }
 }
