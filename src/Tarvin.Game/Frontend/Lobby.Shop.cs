@@ -108,7 +108,12 @@ public sealed partial class Lobby
     private void Owned(int panel, Item?[] buttons, int i)
     {
         SetBuyShown(panel, false);
-        if ((uint)i < (uint)buttons.Length && buttons[i] is { } item) item.Enabled(i, item.TheImg?.sprite, item.WhichSelection, 0);
+        if ((uint)i < (uint)buttons.Length && buttons[i] is { } item)
+        {
+            item.Enabled(i, item.TheImg?.sprite, item.WhichSelection, 0);
+            // It is still the entry on show, which its list marks by leaving it unpressable.
+            if (item.button is { } shown) shown.interactable = false;
+        }
         int total = scene.services.store.GetInt(GameController.TotalMoneyKey);
         TotalMoneyText?.SetNumber(total);
         TotalMoneyShopText?.SetNumber(total);

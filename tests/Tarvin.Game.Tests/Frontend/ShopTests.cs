@@ -39,7 +39,7 @@ public class ShopTests
             open();
             // The press comes in a later frame than the panel, as a player's does.
             Stage.RunFrame();
-            (panel switch { Panel.Skin => lobby.PlayerBtns, Panel.Gun => lobby.GunsBtns, _ => lobby.VehicleBtns })[i]!.Pressed();
+            ListButton(panel, i).Pressed();
         }
 
         /// <summary>Presses the buy button of the panel on show.</summary>
@@ -47,7 +47,9 @@ public class ShopTests
 
         public bool BuyShown(Panel panel) => Lobby.BuyBtn[(int)panel]!.activeSelf;
 
-        public bool PriceTagShown(Panel panel, int i) => (panel switch { Panel.Skin => Lobby.PlayerBtns, Panel.Gun => Lobby.GunsBtns, _ => Lobby.VehicleBtns })[i]!.PriceHolder!.activeSelf;
+        public Item ListButton(Panel panel, int i) => (panel switch { Panel.Skin => Lobby.PlayerBtns, Panel.Gun => Lobby.GunsBtns, _ => Lobby.VehicleBtns })[i]!;
+
+        public bool PriceTagShown(Panel panel, int i) => ListButton(panel, i).PriceHolder!.activeSelf;
 
         public Weapon Gun => Stage.Man.CurrentWeapon!;
 
@@ -85,6 +87,7 @@ public class ShopTests
         }
         Assert.False(shop.BuyShown(panel));
         Assert.False(shop.PriceTagShown(panel, i));
+        Assert.False(shop.ListButton(panel, i).button!.interactable, "the bought entry is still the one on show");
         Assert.False(shop.Popup.ThePopup!.activeSelf);
     }
 
@@ -146,7 +149,11 @@ public class ShopTests
         Assert.True(shop.BuyShown(panel) && shop.PriceTagShown(panel, i), "the item still shows as for sale");
         if (panel == Panel.Gun) Assert.Equal(rounds, shop.Stage.Player.Ammo[shop.Gun.AmmoType]);
         Assert.Equal(GameController.PurchaseFailedMessage, shop.Stage.Man.MessageText!.text);
-        Assert.False(shop.Popup.ThePopup!.activeSelf);
+        // The message line is the play screen's, hidden in the lobby: a notice says it there.
+        Assert.True(shop.Popup.ThePopup!.activeSelf);
+        Assert.Equal((GameController.PurchaseFailedPopup, GameController.PurchaseFailedMessage), (shop.Popup.WhichOne, shop.Popup.DescriptionT!.text));
+        Assert.True(shop.Popup.NoticeButton!.gameObject.activeSelf);
+        shop.Popup.Confirm();
 
         // Once the store takes writes again the same press buys.
         shop.Store.refuseCommits = false;

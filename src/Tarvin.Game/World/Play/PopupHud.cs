@@ -14,9 +14,9 @@ public static class PopupHud
     private static readonly Color Yes = new(0.2f, 0.55f, 0.25f, 0.9f);
     private static readonly Color No = Color.FromHex("#3b4658");
 
-    /// <summary>By kind: 0 quit, 1 too few coins, 2 a heist, 5 a reward seen, 6 a reward to double, 7 a district to unlock.</summary>
-    private static readonly string[] Headers = ["Quit?", "Not enough coins", "Start the heist?", "", "", "Reward", "Double your reward?", ""];
-    private static readonly string[] Lines = ["Leave the city for now.", "See the shop for the ways to earn more.", "", "", "", "", "Watch a short video to get the pay-out again.", ""];
+    /// <summary>By kind: 0 quit, 1 too few coins, 2 a heist, 5 a reward seen, 6 a reward to double, 7 a district to unlock, 8 a purchase not saved.</summary>
+    private static readonly string[] Headers = ["Quit?", "Not enough coins", "Start the heist?", "", "", "Reward", "Double your reward?", "", "Not saved"];
+    private static readonly string[] Lines = ["Leave the city for now.", "See the shop for the ways to earn more.", "", "", "", "", "Watch a short video to get the pay-out again.", "", GameController.PurchaseFailedMessage];
 
     public static void Build(Transform canvas, PopUp popup)
     {
