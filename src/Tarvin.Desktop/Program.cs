@@ -150,7 +150,7 @@ internal static class Program
                 if (freshScene) delta = Math.Min(delta, FreshSceneFrameSeconds);
                 freshScene = false;
                 loop.RunFrame((float)delta);
-                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, renderer.LastDrawMilliseconds);
                 launch.FrameEnded();
                 frame++;
             }

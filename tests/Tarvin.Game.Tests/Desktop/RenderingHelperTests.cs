@@ -145,13 +145,17 @@ public sealed class FrameStatsTests
     public void The_worst_frame_after_the_first_second_of_play_leaves_out_the_scene_s_own_warm_up()
     {
         var stats = new FrameStats(200);
+        stats.Add(500.0, 480.0);
         stats.PlayBegins();
-        stats.Add(400.0);
-        for (int i = 0; i < 120; i++) stats.Add(i switch { 2 => 200.0, 90 => 45.0, _ => 12.0 });
+        stats.Add(400.0, 390.0);
+        for (int i = 1; i <= 120; i++) stats.Add(i switch { 2 => 200.0, 90 or 100 => 45.0, _ => 12.0 }, i == 90 ? 5.0 : 8.0);
 
         var lines = stats.Report().ToList();
         Assert.Contains("render.play_frame_ms.max: 200.00 ms", lines);
+        // The first of the two equal worst frames, numbered from the run's first frame (two loading frames before i = 1), and its drawing.
         Assert.Contains("render.play_frame_ms.max_after_first_second: 45.00 ms", lines);
+        Assert.Contains("render.play_frame.max_after_first_second_at: 91.00 frame", lines);
+        Assert.Contains("render.play_frame_ms.max_after_first_second_drawing: 5.00 ms", lines);
     }
 }
 
