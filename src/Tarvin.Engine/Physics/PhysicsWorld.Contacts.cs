@@ -57,10 +57,22 @@ public sealed partial class PhysicsWorld
             pair.entered = false;
             pair.ended = false;
             pair.arbiters.Clear();
-            pair.pointCount = ReadContacts(arbiter, pair.a, pair.points, out pair.normalAtoB, out pair.velocityBminusA, out pair.velocityA, out pair.velocityB, out _);
             contactPairs.Add(pk, pair);
         }
-        if (!pair.arbiters.Contains(key)) pair.arbiters.Add(key);
+        if (pair.arbiters.Contains(key)) return;
+        // The broadphase meets a pair's arbiters in an order of its own: the first contact is the first arbiter's in shape order.
+        if (InsertInShapeOrder(pair.arbiters, key) == 0 && !pair.entered)
+        {
+            pair.pointCount = ReadContacts(arbiter, pair.a, pair.points, out pair.normalAtoB, out pair.velocityBminusA, out pair.velocityA, out pair.velocityB, out _);
+        }
+    }
+
+    private static int InsertInShapeOrder(List<ArbiterKey> keys, ArbiterKey key)
+    {
+        int i = keys.Count;
+        while (i > 0 && (key.Key1 < keys[i - 1].Key1 || (key.Key1 == keys[i - 1].Key1 && key.Key2 < keys[i - 1].Key2))) i--;
+        keys.Insert(i, key);
+        return i;
     }
 
     /// <summary>Contact points of an arbiter, with its normal and relative velocity seen from collider a, and each side's body velocity.</summary>
@@ -119,6 +131,8 @@ public sealed partial class PhysicsWorld
     {
         if (contactPairs.Count == 0) return;
         pairKeys.AddRange(contactPairs.Keys);
+        // In the colliders' order, not in the order the broadphase met the pairs, which is hashed anew by each process.
+        pairKeys.Sort();
         foreach (var pk in pairKeys)
         {
             if (!contactPairs.TryGetValue(pk, out var pair)) continue;

@@ -85,6 +85,8 @@ public sealed partial class PhysicsWorld
         overlaps.Clear();
         if (triggerPairs.Count == 0) return;
         pairKeys.AddRange(triggerPairs.Keys);
+        // In the colliders' order, not in the order the broadphase met the pairs, which is hashed anew by each process.
+        pairKeys.Sort();
         foreach (var key in pairKeys)
         {
             if (!triggerPairs.TryGetValue(key, out var pair)) continue;

@@ -119,8 +119,14 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     protected internal override void Initialize()
     {
-        // The workers' share of the contacts differs from run to run, and with it the last bits of every pose.
-        if (scene.services.repeatable) multiThreaded = false;
+        // Where runs must repeat, nothing may pick the order the contacts are solved in: the workers' share of them
+        // differs from run to run, and the broadphase hands its pairs over in an order hashed with a seed each process
+        // draws anew. Either changes the last bits of every pose, and a tumbling body soon lands somewhere else.
+        if (scene.services.repeatable)
+        {
+            multiThreaded = false;
+            world.SolveMode = SolveMode.Deterministic;
+        }
         scene.parentChanged += OnParentChanged;
         scene.System<PhysicsInterpolation>();
     }

@@ -1,15 +1,18 @@
 using System.Numerics;
 using Tarvin.Engine.Physics;
+using Tarvin.Engine.Rendering;
+using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Engine.Tests.PhysicsTests;
 
 public class RepeatableRunTests
 {
     /// <summary>A heap big enough that a player's machine would step it on the worker threads.</summary>
-    private static Vector3[] DropHeap()
+    private static Vector3[] DropHeap(int farBoxes = 0)
     {
         var (host, scene) = PhysicsFixture.Load(s =>
         {
+            FarBoxes(s, farBoxes);
             PhysicsFixture.Ground(s);
             for (int i = 0; i < 80; i++)
             {
@@ -21,12 +24,57 @@ public class RepeatableRunTests
         return [.. scene.FindAll<RigidBody>().Select(b => b.position)];
     }
 
+    /// <summary>
+    /// Crates dropped through a trigger onto a floor of small triangles, each crate across several of them: what the
+    /// floor and the trigger were told, in the order they were told it.
+    /// </summary>
+    private static string[] DropThroughZone(int farBoxes = 0)
+    {
+        CallbackLog floorLog = null!;
+        CallbackLog zoneLog = null!;
+        var (host, _) = PhysicsFixture.Load(s =>
+        {
+            FarBoxes(s, farBoxes);
+            var floor = s.CreateObject("Floor");
+            var grid = new MeshBuilder();
+            for (int x = -20; x < 20; x++)
+            {
+                for (int z = -20; z < 20; z++) grid.AddQuad(new Vector3(x, 0, z) * 0.5f, new Vector3(x, 0, z + 1) * 0.5f, new Vector3(x + 1, 0, z + 1) * 0.5f, new Vector3(x + 1, 0, z) * 0.5f, Color.White);
+            }
+            floor.AddComponent(new MeshCollider { sharedMesh = grid.Build("Grid") });
+            floorLog = floor.AddComponent(new CallbackLog());
+            zoneLog = PhysicsFixture.StaticBox(s, "Zone", new Vector3(0f, 2f, 0f), new Vector3(16f, 1f, 16f), trigger: true).AddComponent(new CallbackLog());
+            for (int i = 0; i < 12; i++) PhysicsFixture.DynamicBox(s, "Crate " + i, new Vector3(-6f + i, 3f, 0.3f * i - 2f));
+        });
+        host.Run(2f);
+        return [.. floorLog.entries.Concat(zoneLog.entries).Select(e => $"{e.kind} {e.other.gameObject.name} {e.normal} {e.point} {e.contacts} {e.relativeVelocity}")];
+    }
+
+    /// <summary>
+    /// Boxes far off, built first, that touch nothing but take places in the broadphase, so everything else is met in
+    /// another order: as in another process, whose broadphase hashes its pairs with a seed of its own.
+    /// </summary>
+    private static void FarBoxes(Scene s, int count)
+    {
+        for (int i = 0; i < count; i++) PhysicsFixture.StaticBox(s, "Far " + i, new Vector3(500f + 3f * i, 0f, 500f), Vector3.One);
+    }
+
     [Fact]
     public void A_headless_run_repeats_to_the_last_bit_of_every_pose()
     {
         var first = DropHeap();
         var second = DropHeap();
         Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void A_headless_run_repeats_whatever_order_the_broadphase_meets_its_pairs_in(int farBoxes)
+    {
+        Assert.Equal(DropHeap(), DropHeap(farBoxes));
+        Assert.Equal(DropThroughZone(), DropThroughZone(farBoxes));
     }
 
     [Theory]
