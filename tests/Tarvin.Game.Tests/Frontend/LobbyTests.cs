@@ -272,4 +272,27 @@ public class LobbyTests
         g.Press("Confirm");
         Assert.True(g.Scene.services.platform.quitRequested);
     }
+
+    [Fact]
+    public void The_arrows_and_Enter_walk_the_lobby_s_buttons_and_lists()
+    {
+        var g = new LobbyStage();
+        Assert.False(g.Host.input.pointerLocked);
+
+        g.Tap(Key.Down);
+        g.Tap(Key.Enter);
+        Assert.True(g.Lobby.SkinSelection!.activeSelf);
+        // The first list button is the skin on show and cannot be pressed, so the walk starts at the next one.
+        g.Tap(Key.Down);
+        g.Tap(Key.Enter);
+        Assert.Equal(1, g.Player.WhichSkin);
+        Assert.Equal(0, g.Player.transform.position.X - g.Lobby.PlayerPos!.position.X, 1);
+    }
+
+    [Theory]
+    [InlineData("Walk in and take the case.", 12, "Walk in and\ntake the\ncase.")]
+    [InlineData("A wordthatislongerthanaline fits", 8, "A\nwordthatislongerthanaline\nfits")]
+    [InlineData("Exactly ten", 11, "Exactly ten")]
+    public void A_heist_s_story_is_broken_into_lines_at_spaces(string text, int letters, string expected) =>
+        Assert.Equal(expected, Lobby.Wrapped(text, letters));
 }

@@ -148,6 +148,8 @@ public static class LobbyHud
         lobby.MissionContent = content;
         lobby.MissionName = NameText(details);
         lobby.MissionFeatureImg = Image(details, "MissionFeatureImg", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), new UiImage());
+        // Over the feature picture's place, which stays empty for a heist without one.
+        lobby.MissionStoryText = Text(details, "MissionStoryText", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), "", 30f, Color.White, TextAlignment.UpperLeft);
         Text(details, "ThreatLabel", TopLeft(Inset, 330f, 200f, 64f), "THREAT", 34f, Muted);
         lobby.MissionThreatLevel = StarRow(details, TopLeft(230f, 330f, ThreatStars * 58f, 54f));
         Text(details, "RewardLabel", TopLeft(Inset, 420f, 200f, 70f), "REWARD", 34f, Muted);
