@@ -90,7 +90,7 @@ internal static class Program
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
         var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress, developmentRun = options.Dev };
-        if (options.Quality is int level) platform.qualityLevel = level;
+        platform.pinnedQualityLevel = options.Quality;
         using var input = new RaylibInput();
         // Ctrl+C in a terminal and the session's end close the game as the window's close button does: the loop
         // ends, and the store is folded and closed on the way out.
