@@ -231,8 +231,18 @@ public class LobbyTests
         Assert.Equal(Enumerable.Range(0, GunCatalogue.Guns.Length).Where(i => !GunCatalogue.Guns[i].IsProjectile), Buttons());
     }
 
-    [Fact]
-    public void In_play_Escape_opens_the_lobby_once_an_open_weapon_wheel_has_closed()
+    public enum OpenBy
+    {
+        Escape,
+        PadStart,
+        Button,
+    }
+
+    [Theory]
+    [InlineData(OpenBy.Escape)]
+    [InlineData(OpenBy.PadStart)]
+    [InlineData(OpenBy.Button)]
+    public void In_play_Escape_Start_and_the_lobby_button_open_the_lobby_once_an_open_weapon_wheel_has_closed(OpenBy how)
     {
         var g = new LobbyStage();
         g.Press("DriveBtn");
@@ -243,7 +253,20 @@ public class LobbyTests
         Assert.False(g.Man.WeaponHolder!.activeSelf);
         Assert.False(g.InLobby);
 
-        g.Tap(Key.Escape);
+        switch (how)
+        {
+            case OpenBy.Escape:
+                g.Tap(Key.Escape);
+                break;
+            case OpenBy.PadStart:
+                g.Host.input.SetPadButton((int)PadButton.Start, true);
+                g.RunFrames(1);
+                g.Host.input.SetPadButton((int)PadButton.Start, false);
+                break;
+            case OpenBy.Button:
+                g.Press("OpenLobby");
+                break;
+        }
         Assert.True(g.InLobby && g.Lobby.Selection!.activeSelf);
         Assert.True(Vector3.Distance(g.Player.transform.position, g.Lobby.PlayerPos!.position) < 0.5f);
         Assert.Equal(1f, g.Scene.clock.timeScale);

@@ -62,7 +62,7 @@ public static class LobbyHud
         BuildMissions(root, lobby);
         SettingsPanel.Build(root, lobby);
         ShopPanel.Build(root, lobby);
-        BuildInGameGuns(man, lobby);
+        BuildInPlay(man, lobby);
         hud.SetActive(false);
     }
 
@@ -158,9 +158,14 @@ public static class LobbyHud
         lobby.MissionBeginBtn = Button(details, "MissionBeginBtn", TopLeft(Inset, ActionY, DetailWidth - 2f * Inset, ActionHeight), "BEGIN", Go, lobby.MenuMissionStart, 56f).gameObject;
     }
 
-    /// <summary>The play screen's gun buttons, one per owned gun, in a row across the top of the open weapon wheel.</summary>
-    private static void BuildInGameGuns(GameController man, Lobby lobby)
+    /// <summary>
+    /// The lobby's part of the play screen: its open button beside the input mode's, and the gun buttons, one per
+    /// owned gun, in a row across the top of the open weapon wheel.
+    /// </summary>
+    private static void BuildInPlay(GameController man, Lobby lobby)
     {
+        if (man.NotDeadUI is { } alive)
+            Button(alive.transform, "OpenLobby", UiRect.At(new Vector2(1f, 0f), new Vector2(-320f, 40f), new Vector2(200f, 70f), new Vector2(1f, 0f)), "LOBBY", ButtonDark, lobby.OpenLobby, 28f);
         if (man.WeaponHolder is not { } wheel) return;
         const float cell = 150f, gap = 12f;
         int columns = GunCatalogue.Guns.Length;
