@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld
         contactPairs.EnsureCapacity(ContactPairCapacity);
         while (triggerPool.Count + triggerPairs.Count < TriggerPairCapacity) triggerPool.Push(new TriggerPair());
         while (pairPool.Count + contactPairs.Count < ContactPairCapacity) pairPool.Push(new ContactPair());
+        // The first sort of two keys or more in a process makes the runtime's sorter for them: here, not in play.
+        Span<ulong> two = [1, 0];
+        two.Sort();
     }
 
     private sealed class TriggerPair
