@@ -2,10 +2,13 @@ using System.Numerics;
 using Tarvin.Engine.Audio;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.Tests.Storage;
 using static Tarvin.Engine.Tests.Audio.SignalChecks;
 
 namespace Tarvin.Engine.Tests.Audio;
 
+/// <summary>A device without output says so in the engine log, which is global: these run alone.</summary>
+[Collection(nameof(EngineLogCapture))]
 public class AudioSourceTests
 {
     /// <summary>A sound card that takes a fixed block of the mix every frame and keeps it.</summary>

@@ -1,5 +1,9 @@
+using Tarvin.Engine.Tests.Storage;
+
 namespace Tarvin.Engine.Tests.Platform;
 
+/// <summary>A refused address is told in the engine log, which is global: these run alone.</summary>
+[Collection(nameof(EngineLogCapture))]
 public class PlatformTests
 {
     [Theory]
