@@ -303,9 +303,9 @@ public class CallbackAllocationTests
 
         host.Run(2f);
         DropAgain();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Begin();
         DropAgain();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = ThreadAllocations.Since(start);
 
         Assert.Equal((3, 2, 3, 3), (counter.collisionEnters, counter.collisionExits, counter.triggerEnters, counter.triggerExits));
         Assert.Equal(0L, allocated);
@@ -334,11 +334,11 @@ public class CallbackAllocationTests
         host.Run(2f);
         Drop(balls[0], -2f);
         host.Run(2f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Begin();
         Drop(balls[0], -2f);
         Drop(balls[1], 2f);
         host.Run(2f);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = ThreadAllocations.Since(start);
 
         Assert.Equal(0L, allocated);
     }

@@ -467,11 +467,10 @@ public class ColliderOwnershipTests
         Assert.False(scene.physics.Raycast(new Vector3(0, 10, 2.4f), -Vector3.UnitY, out _, 20f, hitTriggers: false));
         Assert.Equal(("Chassis", 5.5f), Top(scene, 1f));
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Begin();
         Flip(false);
         Flip(true);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Assert.Equal(0L, allocated);
+        Assert.Equal(0L, ThreadAllocations.Since(start));
     }
 
     private static BoxCollider Part(Scene s, SceneObject car, string name, Vector3 at, Vector3 size)

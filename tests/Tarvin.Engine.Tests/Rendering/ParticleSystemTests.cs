@@ -19,10 +19,10 @@ public class ParticleSystemTests
         host.RunFrames(3);
         smoke.Emit(4);
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Begin();
         sparks.Play();
         sparks.Emit(16);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = ThreadAllocations.Since(start);
 
         Assert.Equal(16, sparks.particleCount);
         Assert.Equal(0L, allocated);

@@ -91,9 +91,9 @@ public class SequenceTests
 
         PlayOnce();
         PlayOnce();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Begin();
         for (int i = 0; i < 5; i++) PlayOnce();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = ThreadAllocations.Since(start);
 
         Assert.Equal(7, routine.ended);
         Assert.Equal(0L, allocated);
@@ -162,9 +162,9 @@ public class SequenceTests
         Create();
         ToggleAndDestroy();
         Create();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Begin();
         ToggleAndDestroy();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = ThreadAllocations.Since(start);
 
         Assert.All(timed, t => Assert.True(t.isDestroyed));
         Assert.Equal(0L, allocated);

@@ -1,3 +1,5 @@
+using Tarvin.Engine;
+
 namespace Tarvin.Game.Tests.Hud;
 
 /// <summary>A marker's number caption: rounded whole numbers with separators, the same text whether kept or made.</summary>
@@ -35,8 +37,8 @@ public class WholeCaptionTests
     {
         var first = WholeCaptions.Metres.Of(417.2f);
         Assert.Same(first, WholeCaptions.Metres.Of(416.8f));
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = ThreadAllocations.Begin();
         WholeCaptions.Metres.Of(417f);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(0L, ThreadAllocations.Since(start));
     }
 }
