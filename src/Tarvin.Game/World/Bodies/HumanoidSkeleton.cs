@@ -87,9 +87,9 @@ public static class HumanoidSkeleton
     {
         var d = new SkeletonDefinition("Humanoid");
         foreach (var p in Parts) d.AddBone(p.Bone, p.Parent, p.Rest);
-        // Elbows bend back and out, knees forward.
-        d.SetLimb(IKGoal.LeftHand, LeftUpperArm, LeftLowerArm, LeftHand, new Vector3(-0.3f, 0f, -1f));
-        d.SetLimb(IKGoal.RightHand, RightUpperArm, RightLowerArm, RightHand, new Vector3(0.3f, 0f, -1f));
+        // Elbows bend out, down and back, away from the trunk whatever the hands hold; knees forward.
+        d.SetLimb(IKGoal.LeftHand, LeftUpperArm, LeftLowerArm, LeftHand, new Vector3(-1f, -0.5f, -0.2f));
+        d.SetLimb(IKGoal.RightHand, RightUpperArm, RightLowerArm, RightHand, new Vector3(1f, -0.5f, -0.2f));
         d.SetLimb(IKGoal.LeftFoot, LeftUpperLeg, LeftLowerLeg, LeftFoot, Vector3.UnitZ);
         d.SetLimb(IKGoal.RightFoot, RightUpperLeg, RightLowerLeg, RightFoot, Vector3.UnitZ);
         return d;
