@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarvin.Desktop.Audio;
 using Tarvin.Desktop.Rendering;
@@ -82,15 +83,25 @@ internal static class Program
     private static int Run(DesktopOptions options, ISavedProgress store)
     {
         if (options.Screenshot is { } shot) ScreenshotFile.CheckWritable(shot);
-        OpenWindow(options);
-        // The game's, the engine's and this program's code compile on a worker while the loading screen shows.
+        // The game's, the engine's and this program's code compile on a worker while the window opens and the
+        // loading screen shows.
         CodeWarmUp.Start(typeof(Program).Assembly, typeof(GameScenes).Assembly);
+        OpenWindow(options);
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
         var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress, developmentRun = options.Dev };
-        if (options.Quality is int level) platform.qualityLevel = level;
+        platform.pinnedQualityLevel = options.Quality;
         using var input = new RaylibInput();
+        // Ctrl+C in a terminal and the session's end close the game as the window's close button does: the loop
+        // ends, and the store is folded and closed on the way out.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        void QuitOnSignal(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            platform.Quit();
+        }
         var services = new EngineServices(new InputSystem(input), platform, store, AudioDevice.Open(audio));
         RaylibRenderer? renderer = null;
         try
@@ -103,6 +114,8 @@ internal static class Program
             services.scenes.LoadImmediately(options.Scene.BuildIndex);
 
             var stats = options.Stats ? new FrameStats(options.Frames ?? 0) : null;
+            var launch = new LaunchTime();
+            services.scenes.sceneActivated += s => { if (s.buildIndex == GameScenes.GameSceneIndex) launch.GameSceneActivated(); };
             if (stats is not null)
             {
                 // A showcase opened directly is play from its first frame; the game is play once the loading screen hands over.
@@ -138,20 +151,22 @@ internal static class Program
                 if (freshScene) delta = Math.Min(delta, FreshSceneFrameSeconds);
                 freshScene = false;
                 loop.RunFrame((float)delta);
-                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, renderer.LastDrawMilliseconds);
+                launch.FrameEnded();
                 frame++;
             }
 
-            store.Checkpoint();
             if (stats is not null)
             {
-                foreach (var line in stats.Report()) Console.WriteLine(line);
+                foreach (var line in stats.Report().Concat(launch.Report())) Console.WriteLine(line);
             }
             // Both failures have already said so in the log.
             return captured && renderer.FailedScreenshots == 0 ? 0 : 1;
         }
         finally
         {
+            // On every way out, a failure too: whatever the game had to retry is written before the store is closed.
+            store.Checkpoint();
             // GPU resources need the window's context, so they go before it does.
             renderer?.Dispose();
             CloseWindow();

@@ -18,12 +18,6 @@ internal static class LobbyPurchases
 {
     public const int StartingMoney = 1_000_000;
 
-    // The rules' price steps, for a lobby whose lists are not built in this bare scene.
-    private const int SkinStep = 4000;
-    private const int GunStep = 1000;
-    private const int VehicleStep = 2000;
-    private const int FallbackVehicles = 4;
-
     public static int Run(SavedProgress store)
     {
         if (store.GetInt(GameController.TotalMoneyKey) == 0 && store.GetInt("Gun1") == 0) store.SetInt(GameController.TotalMoneyKey, StartingMoney);
@@ -38,13 +32,6 @@ internal static class LobbyPurchases
         host.RunFrames(3);
         var lobby = man.TheLobby!;
         var player = man.TheP!;
-        var scene = host.scene;
-        lobby.SkinSelection ??= scene.CreateObject("SkinSelection");
-        lobby.GunSelection ??= scene.CreateObject("GunSelection");
-        lobby.VehicleSelection ??= scene.CreateObject("VehicleSelection");
-        if (lobby.PlayerPrices.Length == 0) lobby.PlayerPrices = Prices(player.ThePlayers.Length, SkinStep);
-        if (lobby.GunsPrices.Length == 0) lobby.GunsPrices = Prices(lobby.TheGuns.Length, GunStep);
-        if (lobby.VehiclePrices.Length == 0) lobby.VehiclePrices = Prices(Math.Max(lobby.PlayerVehicles.Length, FallbackVehicles), VehicleStep);
         lobby.GunChange(0);
         host.RunFrame();
         var gun = man.CurrentWeapon!;
@@ -100,12 +87,11 @@ internal static class LobbyPurchases
         }
     }
 
-    private static void Show(Lobby lobby, SceneObject panel)
+    /// <summary>The panel of the item on show, as the lobby's list buttons leave it; the item itself is set directly so no gun changes hands.</summary>
+    private static void Show(Lobby lobby, SceneObject? panel)
     {
         lobby.SkinSelection!.SetActive(panel == lobby.SkinSelection);
         lobby.GunSelection!.SetActive(panel == lobby.GunSelection);
         lobby.VehicleSelection!.SetActive(panel == lobby.VehicleSelection);
     }
-
-    private static int[] Prices(int count, int step) => [.. Enumerable.Range(0, count).Select(i => i * step)];
 }

@@ -5,36 +5,39 @@ using Tarvin.Game;
 namespace Tarvin.Bench.Suites;
 
 /// <summary>
-/// Loaded the way the program loads it (behind the loading screen, background work on the thread
-/// pool), the longest loading-screen frame, the longest frame of the first second of play and the
-/// time from launch to the end of the first frame of play, on the process's first, cold load and as
-/// a median; then how long the game scene takes to build and to run its first frame, headless.
+/// Loaded the way the program loads it (behind the loading screen, background work on the thread pool): the time
+/// from launch to the lobby on screen (the end of the game scene's first frame: every run opens on the lobby, and
+/// the next frame's input reaches it), from launch to the city ready for play, the longest loading-screen frame and
+/// the longest frame of the game scene's first second. The first load is the process's cold one, timed from the
+/// process's own start as a player's launch is; the medians are of the loads after it. Then how long the game scene
+/// takes to build at once and to run its first frame, headless.
 /// </summary>
 public sealed class StartupSuite : IBenchSuite
 {
     private const int Runs = 7;
 
+    private const int FirstSecondFrames = 60;
+
+    // Far beyond any load: a build that never hands over fails the bench instead of hanging it.
+    private static readonly TimeSpan GiveUp = TimeSpan.FromMinutes(1);
+
     public string Name => "startup";
 
     public void Run(BenchReport report)
     {
-        // Behind the loading screen first, while the process is cold, as a player's start is.
-        var loadingWorst = new List<double>();
-        var playWorst = new List<double>();
-        var launchToPlay = new List<double>();
-        for (int i = 0; i < Runs; i++)
-        {
-            var (loading, play, launch) = ThroughTheLoadingScreen();
-            loadingWorst.Add(loading);
-            playWorst.Add(play);
-            launchToPlay.Add(launch);
-        }
-        report.Figure("startup.loading_frame_max_ms.cold", loadingWorst[0], "ms");
-        report.Figure("startup.loading_frame_max_ms", BenchReport.Median(loadingWorst), "ms");
-        report.Figure("startup.launch_to_play_ms.cold", launchToPlay[0], "ms");
-        report.Figure("startup.launch_to_play_ms", BenchReport.Median(launchToPlay), "ms");
-        report.Figure("startup.play_first_second_max_ms.cold", playWorst[0], "ms");
-        report.Figure("startup.play_first_second_max_ms", BenchReport.Median(playWorst), "ms");
+        var loads = new List<Load>();
+        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        for (int i = 0; i < Runs; i++) loads.Add(ThroughTheLoadingScreen());
+        var cold = loads[0];
+        var warm = loads.Skip(1).ToList();
+        report.Figure("startup.launch_to_lobby_ms.cold", sinceProcessStart.TotalMilliseconds + cold.ToLobby, "ms");
+        report.Figure("startup.launch_to_lobby_ms", BenchReport.Median([.. warm.Select(l => l.ToLobby)]), "ms");
+        report.Figure("startup.launch_to_ready_ms.cold", sinceProcessStart.TotalMilliseconds + cold.ToReady, "ms");
+        report.Figure("startup.launch_to_ready_ms", BenchReport.Median([.. warm.Select(l => l.ToReady)]), "ms");
+        report.Figure("startup.loading_frame_max_ms.cold", cold.LoadingWorst, "ms");
+        report.Figure("startup.loading_frame_max_ms", BenchReport.Median([.. warm.Select(l => l.LoadingWorst)]), "ms");
+        report.Figure("startup.first_second_frame_max_ms.cold", cold.FirstSecondWorst, "ms");
+        report.Figure("startup.first_second_frame_max_ms", BenchReport.Median([.. warm.Select(l => l.FirstSecondWorst)]), "ms");
 
         var build = new List<double>();
         var firstFrame = new List<double>();
@@ -53,9 +56,9 @@ public sealed class StartupSuite : IBenchSuite
         report.Figure("startup.first_frame_ms", BenchReport.Median(firstFrame), "ms");
     }
 
-    private const int FirstSecondFrames = 60;
+    private sealed record Load(double ToLobby, double ToReady, double LoadingWorst, double FirstSecondWorst);
 
-    private static (double loading, double play, double launch) ThroughTheLoadingScreen()
+    private static Load ThroughTheLoadingScreen()
     {
         var launch = Stopwatch.StartNew();
         var host = new HeadlessHost(background: BackgroundWork.Threads(), repeatable: false);
@@ -65,18 +68,22 @@ public sealed class StartupSuite : IBenchSuite
         var watch = new Stopwatch();
         while (host.scene.buildIndex != GameScenes.GameSceneIndex)
         {
+            if (launch.Elapsed > GiveUp) throw new InvalidOperationException("The loading screen never handed over to the game scene.");
             watch.Restart();
             host.RunFrame();
             loading = Math.Max(loading, watch.Elapsed.TotalMilliseconds);
         }
-        double play = 0, toPlay = 0;
-        for (int f = 0; f < FirstSecondFrames; f++)
+        var readiness = host.scene.FindWithTag(GameController.ControllerTag)!.GetComponent<CityReadiness>()!;
+        double firstSecond = 0, toLobby = 0, toReady = double.NaN;
+        for (int f = 0; f < FirstSecondFrames || double.IsNaN(toReady); f++)
         {
+            if (launch.Elapsed > GiveUp) throw new InvalidOperationException("The city never became ready for play.");
             watch.Restart();
             host.RunFrame();
-            play = Math.Max(play, watch.Elapsed.TotalMilliseconds);
-            if (f == 0) toPlay = launch.Elapsed.TotalMilliseconds;
+            if (f < FirstSecondFrames) firstSecond = Math.Max(firstSecond, watch.Elapsed.TotalMilliseconds);
+            if (f == 0) toLobby = launch.Elapsed.TotalMilliseconds;
+            if (double.IsNaN(toReady) && readiness.IsReady) toReady = launch.Elapsed.TotalMilliseconds;
         }
-        return (loading, play, toPlay);
+        return new Load(toLobby, toReady, loading, firstSecond);
     }
 }

@@ -7,11 +7,13 @@ public sealed partial class Animator
     private PoseBuffers pose = new(0);
 
     /// <summary>
-    /// One step of the state machine: times advance, events fire, transitions start, the pose is
-    /// blended over the layers and written to the bones, root motion moves this object, and the IK
-    /// passes place hands and feet. PERF: allocation-free after the first call.
+    /// One step of the state machine: times advance, events fire, transitions start, root motion
+    /// moves this object, and, when <paramref name="writePose"/> holds, the pose is blended over the
+    /// layers and written to the bones and the IK passes place hands and feet. A pose left out is
+    /// written anyway while blending from a left pose or before the bones hold any.
+    /// PERF: allocation-free after the first call.
     /// </summary>
-    internal void Advance(float deltaTime)
+    internal void Advance(float deltaTime, bool writePose)
     {
         if (skeletonValue is null) BindSkeleton();
         if (!receiversBound) BindReceivers();
@@ -50,6 +52,8 @@ public sealed partial class Animator
         }
 
         ApplyRootMotion(rootMove, rootYaw);
+        if (!writePose && !poseStale && blendSeconds <= 0f) return;
+        poseStale = false;
         BlendLayers();
         WritePose(deltaTime);
         RunIK();

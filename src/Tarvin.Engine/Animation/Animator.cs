@@ -25,6 +25,12 @@ public sealed partial class Animator : Component
     public AnimatorUpdateMode updateMode;
     public float speed = 1f;
 
+    /// <summary>
+    /// Far from the main camera, or out of its view, the pose is blended and written only every few
+    /// frames; the state machine, its events and root motion still step every frame. For crowds.
+    /// </summary>
+    public bool reducePoseWhenFar;
+
     // Run-time state.
     private float[] values = [];
     private LayerState[] layers = [];
@@ -44,6 +50,12 @@ public sealed partial class Animator : Component
 
     internal bool isRegistered;
     internal bool inSystemList;
+
+    // Spreads the reduced animators' pose frames evenly; set when it joins the system.
+    internal int posePhase;
+
+    // The bones hold no pose of this animator's yet: the next step writes one, whatever the distance.
+    private bool poseStale = true;
 
     /// <summary>True while a blend from a left pose is running.</summary>
     public bool isBlendingFromPose => blendSeconds > 0f;
@@ -90,7 +102,11 @@ public sealed partial class Animator : Component
 
     public Transform? GetBoneTransform(string boneName) => skeleton.Find(boneName);
 
-    protected internal override void OnEnable() => scene.System<AnimationSystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        poseStale = true;
+        scene.System<AnimationSystem>().Add(this);
+    }
 
     protected internal override void OnDisable() => scene.ExistingSystem<AnimationSystem>()?.Remove(this);
 

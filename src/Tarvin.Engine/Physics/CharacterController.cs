@@ -61,7 +61,9 @@ public sealed class CharacterController : Collider
         var start = CapsuleCentre();
         var capsule = Capsule(world);
         var settings = new CharacterMotor.Settings(skinWidth, MathF.Cos(slopeLimit * GameMath.Deg2Rad), stepOffset);
+        world.GatherNeighbourhood(capsule, start, CharacterMotor.Reach(settings, motion));
         var result = CharacterMotor.Move(world, capsule, settings, start, motion, isGrounded);
+        world.ForgetNeighbourhood();
         transform.position += result.position - start;
         isGrounded = result.grounded;
         collisionFlags = result.flags;

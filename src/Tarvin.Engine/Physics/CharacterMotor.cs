@@ -44,6 +44,13 @@ internal static class CharacterMotor
 
     private readonly record struct Attempt(Vector3 position, CollisionFlags flags, bool landedWalkable, Vector3 landPoint, bool landed);
 
+    /// <summary>
+    /// How far beyond its box a move from one spot can look: the way along, the lift for a step and the
+    /// fall, a skin's gap at each end of every sweep, the ground probe below and the step-edge ray.
+    /// </summary>
+    public static float Reach(in Settings settings, Vector3 motion) =>
+        new Vector3(motion.X, 0f, motion.Z).Length() + settings.stepOffset + MathF.Abs(motion.Y) + 4f * settings.skin + 3f * EdgeProbe;
+
     public static Result Move(ICharacterQuery query, in MovingCapsule capsule, in Settings settings, Vector3 start, Vector3 motion, bool wasGrounded)
     {
         var position = query.Depenetrate(capsule, start, settings.skin);

@@ -47,10 +47,24 @@ public sealed partial class PhysicsWorld : ICharacterQuery
     bool ICharacterQuery.Sweep(in MovingCapsule capsule, Vector3 from, Vector3 direction, float distance, out SweepHit hit)
     {
         hit = default;
-        sweepCapsule = capsule;
-        sweepPre ??= proxy => ColliderShapes.ColliderOf(proxy) is { } c && Blocks(c, sweepCapsule);
-        bool found = world.DynamicTree.SweepCastCapsule(capsule.radius, capsule.halfLength, JQuaternion.Identity, from, direction, distance,
-            sweepPre, null, out _, out _, out var pointB, out var normal, out float lambda);
+        var support = SupportPrimitives.CreateCapsule(capsule.radius, capsule.halfLength);
+        JVector start = from;
+        JVector dir = direction;
+        ShapeHelper.CalculateBoundingBox(support, JQuaternion.Identity, start, out var box);
+        bool found;
+        JVector pointB, normal;
+        float lambda;
+        if (NearbyCovers(capsule, Swept(box, dir * distance)))
+        {
+            found = SweepNearby(support, box, start, dir, distance, out pointB, out normal, out lambda);
+        }
+        else
+        {
+            sweepCapsule = capsule;
+            sweepPre ??= proxy => ColliderShapes.ColliderOf(proxy) is { } c && Blocks(c, sweepCapsule);
+            found = world.DynamicTree.SweepCast(support, JQuaternion.Identity, start, dir, distance,
+                sweepPre, null, out _, out _, out pointB, out normal, out lambda);
+        }
         if (!found) return false;
         // The sweep's normal points from the capsule to what it hit; a sweep that starts touching has none.
         var n = normal.LengthSquared() > 1e-12f ? -Vector3.Normalize(normal) : -direction;
@@ -74,26 +88,39 @@ public sealed partial class PhysicsWorld : ICharacterQuery
         var reach = new Vector3(capsule.radius + skin, capsule.halfLength + capsule.radius + skin, capsule.radius + skin);
         for (int pass = 0; pass < 3; pass++)
         {
-            proxyScratch.Clear();
             var box = new JBoundingBox(position - reach, position + reach);
-            world.DynamicTree.Query(proxyScratch, box);
-            bool moved = false;
-            foreach (var proxy in proxyScratch)
-            {
-                if (proxy is not RigidBodyShape shape || ColliderShapes.ColliderOf(shape) is not { } c || !Blocks(c, capsule)) continue;
-                var body = shape.RigidBody;
-                JVector p = position;
-                if (!NarrowPhase.Collision(support, shape, JQuaternion.Identity, body.Orientation, p, body.Position,
-                        out _, out _, out var n, out float penetration)) continue;
-                // Signed: positive is overlap. Push out to a skin's gap.
-                if (penetration <= -skin) continue;
-                position -= (Vector3)n * (penetration + skin);
-                moved = true;
-            }
+            bool moved = NearbyCovers(capsule, box)
+                ? PushOutNearby(support, box, ref position, skin)
+                : PushOutOfTree(support, capsule, box, ref position, skin);
             if (!moved) break;
         }
-        proxyScratch.Clear();
         return position;
+    }
+
+    private bool PushOutOfTree(in SupportPrimitives.Capsule support, in MovingCapsule capsule, in JBoundingBox box, ref Vector3 position, float skin)
+    {
+        proxyScratch.Clear();
+        world.DynamicTree.Query(proxyScratch, box);
+        bool moved = false;
+        foreach (var proxy in proxyScratch)
+        {
+            if (proxy is not RigidBodyShape shape || ColliderShapes.ColliderOf(shape) is not { } c || !Blocks(c, capsule)) continue;
+            moved |= PushOut(support, shape, ref position, skin);
+        }
+        proxyScratch.Clear();
+        return moved;
+    }
+
+    /// <summary>Signed: positive is overlap. Pushes out to a skin's gap.</summary>
+    private static bool PushOut(in SupportPrimitives.Capsule support, RigidBodyShape shape, ref Vector3 position, float skin)
+    {
+        var body = shape.RigidBody;
+        JVector p = position;
+        if (!NarrowPhase.Collision(support, shape, JQuaternion.Identity, body.Orientation, p, body.Position,
+                out _, out _, out var n, out float penetration)) return false;
+        if (penetration <= -skin) return false;
+        position -= (Vector3)n * (penetration + skin);
+        return true;
     }
 
     /// <summary>What stops a character: solid colliders on layers it collides with, except what it carries (its own children).</summary>

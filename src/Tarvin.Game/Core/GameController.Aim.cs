@@ -121,7 +121,8 @@ public sealed partial class GameController
     public void ToggleAutoAim()
     {
         AutoAim = !AutoAim;
-        if (AutoAimBtn?.GetComponentInChildren<UiText>() is not { } label) return;
+        // The lobby's settings switch it while the play screen is hidden.
+        if (AutoAimBtn?.GetComponentInChildren<UiText>(includeInactive: true) is not { } label) return;
         label.text = AutoAim ? "ON" : "OFF";
         label.color = AutoAim ? OnGreen : OffRed;
     }

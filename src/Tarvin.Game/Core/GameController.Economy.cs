@@ -14,6 +14,9 @@ public sealed partial class GameController
     /// <summary>The popup that answers a purchase the coins do not cover; confirming it opens the shop.</summary>
     public const int TooFewCoinsPopup = 1;
 
+    /// <summary>The notice of a purchase the store refused, for where the message line is not on screen (the lobby).</summary>
+    public const int PurchaseFailedPopup = 8;
+
     public const string PurchaseFailedMessage = "The purchase could not be saved. Nothing was bought.";
     private const int PurchaseFailedFace = 2;
     private const float PurchaseFailedSeconds = 4f;
@@ -69,6 +72,7 @@ public sealed partial class GameController
         {
             // The store has logged why; the player needs to know only that nothing changed hands.
             ShowMessage(PurchaseFailedMessage, PurchaseFailedFace, PurchaseFailedSeconds);
+            if (MessageHolder?.transform.parent?.gameObject.activeInHierarchy != true) ThePopUp?.PopupEnabled(PurchaseFailedPopup);
             return false;
         }
         TotalMoneyHUDText?.SetNumber(store.GetInt(TotalMoneyKey));

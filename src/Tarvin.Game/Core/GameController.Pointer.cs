@@ -14,10 +14,10 @@ public sealed partial class GameController
     public bool PointerFreed;
     private bool? appliedPointerLock;
 
-    /// <summary>Play with keyboard and mouse, the window focused, no wheel and no lobby open, and the pointer not freed with I.</summary>
+    /// <summary>Play with keyboard and mouse, the window focused, no wheel, popup or lobby open, and the pointer not freed with I.</summary>
     public bool WantedPointerLock =>
         ThePlatform == KeyboardMouse && !PointerFreed && input.windowFocused
-        && WeaponHolder is not { activeSelf: true } && InPlay;
+        && WeaponHolder is not { activeSelf: true } && ThePopUp?.ThePopup is not { activeSelf: true } && InPlay;
 
     /// <summary>The play screen is up and the lobby is not.</summary>
     private bool InPlay => TheLobby is not { } lobby || (lobby.InLobbyTimestamp <= clock.time && lobby.GameHUD is not { activeInHierarchy: false });
@@ -34,7 +34,9 @@ public sealed partial class GameController
             input.SetPointerLock(wanted);
             appliedPointerLock = wanted;
         }
-        if (scene.ExistingSystem<UiInputSystem>() is { } ui) ui.navigationEnabled = ThePlatform == GamePad && WeaponHolder is { activeSelf: true };
+        // The lobby's lists and buttons are walked with the arrows or the pad whatever the mode; in play only the pad walks the open wheel.
+        if (scene.ExistingSystem<UiInputSystem>() is { } ui)
+            ui.navigationEnabled = TheLobby?.LobbyHUD is { activeSelf: true } || (ThePlatform == GamePad && WeaponHolder is { activeSelf: true });
     }
 
     /// <summary>I frees a locked pointer and asks for it back when free; true when the frame's work ends here.</summary>

@@ -16,6 +16,9 @@ public sealed class Item : Component
     [Supplied] public SceneObject? PriceHolder;
     [Supplied] public UiText? PriceText;
 
+    /// <summary>The entry's name along the top of the button, where the template has room for one.</summary>
+    public UiText? Caption;
+
     /// <summary>The lobby that made it; the buttons sit on the lobby's canvas, not under the controller.</summary>
     public Lobby? TheLobby;
 

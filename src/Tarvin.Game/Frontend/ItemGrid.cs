@@ -12,22 +12,34 @@ public sealed class ItemGrid : Component
     public Vector2 CellSize = new(160f, 160f);
     public Vector2 Spacing = new(16f, 16f);
 
+    /// <summary>A row of fewer buttons than columns stands in the middle of the grid rather than at its left.</summary>
+    public bool CentreRows;
+
     public void Arrange()
     {
-        int n = 0;
         var t = transform;
+        int count = 0;
         for (int i = 0; i < t.childCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (child.isDestroyed || child.GetComponent<UiRect>() is not { } rect) continue;
+            if (Placeable(t.GetChild(i)) is not null) count++;
+        }
+        int n = 0;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (Placeable(t.GetChild(i)) is not { } rect) continue;
             int column = n % Columns;
             int row = n / Columns;
+            int inRow = Math.Min(Columns, count - row * Columns);
+            float shift = CentreRows ? (Columns - inRow) * (CellSize.X + Spacing.X) * 0.5f : 0f;
             n++;
             rect.anchorMin = rect.anchorMax = Vector2.Zero;
             rect.pivot = Vector2.Zero;
             rect.sizeDelta = CellSize;
-            rect.anchoredPosition = new Vector2(column * (CellSize.X + Spacing.X), row * (CellSize.Y + Spacing.Y));
+            rect.anchoredPosition = new Vector2(shift + column * (CellSize.X + Spacing.X), row * (CellSize.Y + Spacing.Y));
         }
     }
+
+    /// <summary>A button still standing; one destroyed this frame is gone at its end.</summary>
+    private static UiRect? Placeable(Transform child) => child.gameObject.isDestroyed ? null : child.gameObject.GetComponent<UiRect>();
 
 }

@@ -11,6 +11,7 @@ public sealed class LoadScene : Component, ILateUpdatable
 {
     // Set by the scene.
     [Supplied] public UiText? loadingText;
+    [Supplied] public UiImage? ProgressBar;
 
     // Run-time state.
     public float TheProgress;
@@ -25,6 +26,7 @@ public sealed class LoadScene : Component, ILateUpdatable
     public void LateUpdate()
     {
         if (loadingText is not null) loadingText.text = MathF.Round(TheProgress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        if (ProgressBar is not null) ProgressBar.fillAmount = TheProgress;
     }
 
     private IEnumerator Load()

@@ -69,6 +69,8 @@ public sealed partial class Lobby
     private void WearChosenSkin()
     {
         Change(StoredChoice(ActivePlayerKey, SkinCount));
-        if (LobbyHUD is { activeSelf: true } && TheMan?.TheP is { } player && PlayerPos is not null) player.transform.rotation = PlayerPos.rotation;
+        if (LobbyHUD is not { activeSelf: true } || TheMan?.TheP is not { } player || PlayerPos is null) return;
+        player.transform.rotation = PlayerPos.rotation;
+        TurnFollowCamera(PlayerPos.rotation);
     }
 }

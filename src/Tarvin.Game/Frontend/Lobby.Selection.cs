@@ -68,6 +68,10 @@ public sealed partial class Lobby
     [Supplied] public UiText? MissionRewardText;
     [Supplied] public UiImage? MissionFeatureImg;
     [Supplied] public SceneObject?[] MissionThreatLevel = [];
+
+    /// <summary>The heist's opening line on its card, broken into lines of at most this many letters.</summary>
+    public UiText? MissionStoryText;
+    public int MissionStoryLine = 32;
     [Supplied] public SceneObject? MissionBeginBtn;
     [Supplied] public SceneObject? DriveBtn;
 
@@ -126,13 +130,13 @@ public sealed partial class Lobby
         PlayerPrices = Prices(SkinCount, PlayerPriceStep);
         GunsPrices = Prices(TheGuns.Length, GunPriceStep);
         VehiclePrices = Prices(PlayerVehicles.Length, VehiclePriceStep);
-        PlayerBtns = Buttons(PlayerContent, SkinCount, i => player!.ThePlayersSprite.ElementAtOrDefault(i), Item.SkinItem, PlayerPrices, PlayerKey);
-        GunsBtns = Buttons(GunsContent, TheGuns.Length, i => GunIcons.ElementAtOrDefault(i), Item.GunItem, GunsPrices, GunKey);
-        VehicleBtns = Buttons(VehicleContent, PlayerVehicles.Length, i => VehicleIcons.ElementAtOrDefault(i), Item.VehicleItem, VehiclePrices, VehicleBoughtKey);
-        MissionBtns = Buttons(MissionContent, TheMissions.Length, i => TheMissions[i].Icon, Item.MissionItem, [], null);
+        PlayerBtns = Buttons(PlayerContent, SkinCount, i => player!.ThePlayersSprite.ElementAtOrDefault(i), Item.SkinItem, PlayerPrices, PlayerKey, PlayerNames);
+        GunsBtns = Buttons(GunsContent, TheGuns.Length, i => GunIcons.ElementAtOrDefault(i), Item.GunItem, GunsPrices, GunKey, GunNames);
+        VehicleBtns = Buttons(VehicleContent, PlayerVehicles.Length, i => VehicleIcons.ElementAtOrDefault(i), Item.VehicleItem, VehiclePrices, VehicleBoughtKey, VehicleNames);
+        MissionBtns = Buttons(MissionContent, TheMissions.Length, i => TheMissions[i].Icon, Item.MissionItem, [], null, [.. TheMissions.Select((_, i) => MissionTitle(i))]);
         for (int i = 0; i < TheMissions.Length; i++) TheMissions[i].WhichMission = i;
 
-        Item?[] Buttons(Transform? content, int count, Func<int, Sprite?> icon, int kind, int[] prices, Func<int, string>? ownedKey)
+        Item?[] Buttons(Transform? content, int count, Func<int, Sprite?> icon, int kind, int[] prices, Func<int, string>? ownedKey, string[] names)
         {
             var made = new Item?[count];
             if (content is null || TheItemBtn is null) return made;
@@ -140,6 +144,7 @@ public sealed partial class Lobby
             {
                 bool owned = ownedKey is null || store.GetInt(ownedKey(i)) == 1;
                 made[i] = MakeButton(content, i, icon(i), kind, owned ? 0 : prices[i]);
+                if (made[i]?.Caption is { } caption) caption.text = names.ElementAtOrDefault(i) ?? "";
             }
             content.gameObject.GetComponent<ItemGrid>()?.Arrange();
             return made;
@@ -284,6 +289,30 @@ public sealed partial class Lobby
         bool playable = store.GetInt(MissionKey(Which)) == 1 || Which == store.GetInt(ActiveMissionKey);
         SetShown(MissionBeginBtn, playable);
         if (playable) store.SetInt(ActiveMissionKey, Which);
+        if (MissionStoryText is not null && (uint)Which < (uint)TheMissions.Length)
+            MissionStoryText.text = Wrapped(TheMissions[Which].MissionMessages.ElementAtOrDefault(0) ?? "", MissionStoryLine);
+    }
+
+    /// <summary>The text broken at spaces into lines of at most <paramref name="letters"/> letters; a longer word keeps a line of its own.</summary>
+    public static string Wrapped(string text, int letters)
+    {
+        var lines = new System.Text.StringBuilder(text.Length + 8);
+        int lineStart = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int lineLength = lines.Length - lineStart;
+            if (lineLength > 0 && lineLength + 1 + word.Length > letters)
+            {
+                lines.Append('\n');
+                lineStart = lines.Length;
+            }
+            else if (lineLength > 0)
+            {
+                lines.Append(' ');
+            }
+            lines.Append(word);
+        }
+        return lines.ToString();
     }
 
     /// <summary>Empties the garage row.</summary>
@@ -325,7 +354,8 @@ public sealed partial class Lobby
     private void RemoveVehicle(VehicleManager car)
     {
         TheMan?.TheVehicles.Remove(car);
-        car.DestroyMe();
+        // A car put on show this frame has not started: it has no parts off to put back.
+        if (car.hasStarted) car.DestroyMe();
         scene.Destroy(car.gameObject);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 
@@ -9,11 +8,6 @@ public sealed partial class Lobby
 {
     /// <summary>What one box of rounds costs at the ammunition button.</summary>
     public const int BoxPrice = 10;
-
-    // The buy buttons, in the order of the panels: skin, gun, vehicle.
-    private const int SkinBuy = 0;
-    private const int GunBuy = 1;
-    private const int VehicleBuy = 2;
 
     // Set by the scene: the shop panel, the buy buttons (skin, gun, vehicle), their prices and the coin totals.
     public SceneObject? Shop;
@@ -28,9 +22,6 @@ public sealed partial class Lobby
     public int[] GunsPrices = [];
     public int[] VehiclePrices = [];
 
-    /// <summary>A composed key of the store: its prefix and the entry's index in decimal digits.</summary>
-    private static string StoreKey(string prefix, int which) => prefix + which.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>The buy button of the panel on show: the skin, gun or vehicle shown is bought, with a box of rounds for a gun.</summary>
     public void Buy()
     {
@@ -41,43 +32,43 @@ public sealed partial class Lobby
 
     private void BuyGun(int i)
     {
-        if (!CanBuy(GunsPrices, i, StoreKey("Gun", i), out int price) || TheMan is not { } man) return;
+        if (!CanBuy(GunsPrices, i, GunKey(i), out int price) || TheMan is not { } man) return;
         // The gun shown is the one in the player's hands: its box comes with it.
         var box = BoxOfRounds(man);
         if (!man.Spend(price, purchase =>
             {
-                purchase.SetInt(StoreKey("Gun", i), 1);
-                purchase.SetInt("ActiveGun", i);
+                purchase.SetInt(GunKey(i), 1);
+                purchase.SetInt(ActiveGunKey, i);
                 if (box is { } b) purchase.SetInt(Player.AmmoKey(b.type), b.reserve);
             }))
             return;
         if (box is { } given) given.player.Ammo[given.type] = given.reserve;
-        Owned(GunBuy, GunsBtns, i);
+        Owned(Item.GunItem, GunsBtns, i);
     }
 
     private void BuySkin(int i)
     {
-        if (!CanBuy(PlayerPrices, i, StoreKey("Player", i), out int price) || TheMan is not { } man) return;
+        if (!CanBuy(PlayerPrices, i, PlayerKey(i), out int price) || TheMan is not { } man) return;
         if (!man.Spend(price, purchase =>
             {
-                purchase.SetInt(StoreKey("Player", i), 1);
-                purchase.SetInt("ActivePlayer", i);
+                purchase.SetInt(PlayerKey(i), 1);
+                purchase.SetInt(ActivePlayerKey, i);
             }))
             return;
-        Owned(SkinBuy, PlayerBtns, i);
+        Owned(Item.SkinItem, PlayerBtns, i);
     }
 
     private void BuyVehicle(int i)
     {
-        if (!CanBuy(VehiclePrices, i, StoreKey("Vehicle", i), out int price) || TheMan is not { } man) return;
+        if (!CanBuy(VehiclePrices, i, VehicleKey(i), out int price) || TheMan is not { } man) return;
         if (!man.Spend(price, purchase =>
             {
-                purchase.SetInt(StoreKey("Vehicle", i), 1);
-                purchase.SetInt("ActiveVehicle", i);
-                purchase.SetInt(StoreKey("VehicleBought", i), 1);
+                purchase.SetInt(VehicleKey(i), 1);
+                purchase.SetInt(ActiveVehicleKey, i);
+                purchase.SetInt(VehicleBoughtKey(i), 1);
             }))
             return;
-        Owned(VehicleBuy, VehicleBtns, i);
+        Owned(Item.VehicleItem, VehicleBtns, i);
     }
 
     /// <summary>The ammunition button: a box of rounds for the gun in the player's hands.</summary>
@@ -113,11 +104,16 @@ public sealed partial class Lobby
         return (player, gun.AmmoType, player.Ammo[gun.AmmoType] + gun.MaxBullets);
     }
 
-    /// <summary>The bought entry shows as owned: no buy button, no price on its list button.</summary>
-    private void Owned(int buy, Item?[] buttons, int i)
+    /// <summary>The bought entry shows as owned: no buy button on its panel, no price on its list button.</summary>
+    private void Owned(int panel, Item?[] buttons, int i)
     {
-        if ((uint)buy < (uint)BuyBtn.Length) BuyBtn[buy]?.SetActive(false);
-        if ((uint)i < (uint)buttons.Length && buttons[i] is { } item) item.Enabled(i, item.TheImg?.sprite, item.WhichSelection, 0);
+        SetBuyShown(panel, false);
+        if ((uint)i < (uint)buttons.Length && buttons[i] is { } item)
+        {
+            item.Enabled(i, item.TheImg?.sprite, item.WhichSelection, 0);
+            // It is still the entry on show, which its list marks by leaving it unpressable.
+            if (item.button is { } shown) shown.interactable = false;
+        }
         int total = scene.services.store.GetInt(GameController.TotalMoneyKey);
         TotalMoneyText?.SetNumber(total);
         TotalMoneyShopText?.SetNumber(total);

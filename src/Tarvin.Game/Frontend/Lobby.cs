@@ -151,9 +151,16 @@ public sealed partial class Lobby : Component
         SetShown(GameHUD, false);
         PrevPlayerPos = player.transform.position;
         PrevPlayerRot = player.transform.rotation;
-        if (PlayerPos is not null) MovePlayer(player, PlayerPos.position, PlayerPos.rotation);
+        if (PlayerPos is not null)
+        {
+            MovePlayer(player, PlayerPos.position, PlayerPos.rotation);
+            TurnFollowCamera(PlayerPos.rotation);
+        }
         DestroyInGameBtns();
         VehicleChange(StoredChoice(ActiveVehicleKey, PlayerVehicles.Length));
+        // Whichever panel was left open last time, the lobby opens on its main screen, the garage row put away.
+        ShowPanel(Selection);
+        RefreshCollection();
     }
 
     /// <summary>
@@ -215,8 +222,15 @@ public sealed partial class Lobby : Component
     private void BackToPlay(Player player, bool putBack)
     {
         RefreshCollection();
-        if (putBack) MovePlayer(player, PrevPlayerPos, PrevPlayerRot);
-        else CyclePlayer(player);
+        if (putBack)
+        {
+            MovePlayer(player, PrevPlayerPos, PrevPlayerRot);
+            TurnFollowCamera(PrevPlayerRot);
+        }
+        else
+        {
+            CyclePlayer(player);
+        }
         SetShown(LobbyHUD, false);
         SetShown(GameHUD, true);
         RefreshCam(NoCamera);
@@ -238,6 +252,15 @@ public sealed partial class Lobby : Component
         player.gameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// The follow camera looks the way the player faces: the held gun points where that camera looks, so on the
+    /// stand the mannequin shows its gun to the rooms' camera, and back in the city play resumes looking ahead.
+    /// </summary>
+    private void TurnFollowCamera(Quaternion rotation)
+    {
+        if (FollowCam is { } cam) cam.transform.rotation = rotation;
+    }
+
     private static void CyclePlayer(Player player)
     {
         player.gameObject.SetActive(false);
@@ -248,13 +271,14 @@ public sealed partial class Lobby : Component
     private void PlaceVehicle(VehicleManager car, Vector3 at, Quaternion rotation)
     {
         car.transform.SetPositionAndRotation(at, rotation);
-        if (car.Rbdy is { } body)
+        if (car.GetComponent<Engine.Physics.RigidBody>() is { } body)
         {
             body.isKinematic = false;
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
-        car.ResetPlayerAgent();
+        // A car that has not started yet makes its steering agent where it stands when it does.
+        if (car.hasStarted) car.ResetPlayerAgent();
     }
 
     /// <summary>The first car driven out takes the place of the one that stood by the garage, unless someone drives that one.</summary>

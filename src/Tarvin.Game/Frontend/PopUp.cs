@@ -45,8 +45,8 @@ public sealed class PopUp : Component
             Header[Which] = "Unlock " + SpecialHeading;
             Description[Which] = SpecialDescription;
         }
-        // A video's reward is news, not a question.
-        bool notice = Which == GAds.RewardPopup;
+        // A video's reward and a purchase that was not saved are news, not questions.
+        bool notice = Which is GAds.RewardPopup or GameController.PurchaseFailedPopup;
         foreach (var answer in Answers) answer.SetActive(!notice);
         NoticeButton?.gameObject.SetActive(notice);
         if (HeadingText is not null) HeadingText.text = (uint)Which < (uint)Header.Length ? Header[Which] : "";

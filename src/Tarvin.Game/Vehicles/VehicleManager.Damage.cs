@@ -85,14 +85,14 @@ public sealed partial class VehicleManager
         float threshold = SmokeBelow;
         if (Health > 0f && Health < threshold)
         {
-            HideDamageEffects();
+            HideDamageEffectsButTheBlast();
             var smoke = Effect(SmokeEffect);
             SetShown(smoke, true);
             smoke?.GetComponent<DamageSmoke>()?.Thicken(1f - Health / threshold);
         }
         else if (Health <= 0f && Effect(FireEffect) is { activeSelf: false } fire)
         {
-            HideDamageEffects();
+            HideDamageEffectsButTheBlast();
             SetShown(fire, true);
             StartSequence(Explosion(BurnSeconds));
         }
@@ -202,6 +202,19 @@ public sealed partial class VehicleManager
     private void HideDamageEffects()
     {
         foreach (var effect in DamageParticles) SetShown(effect, false);
+    }
+
+    /// <summary>
+    /// Smoke and fire give way to each other, but a blast already going stays: a wreck that a neighbour's blast
+    /// takes to zero in the same moment (a blown-up car keeps its health) had its fireball, flash and bang cut
+    /// off on their first frame.
+    /// </summary>
+    private void HideDamageEffectsButTheBlast()
+    {
+        for (int i = 0; i < DamageParticles.Length; i++)
+        {
+            if (i != ExplosionEffect) SetShown(DamageParticles[i], false);
+        }
     }
 
     /// <summary>Every part shows and flies off the wreck, out from the body and up.</summary>

@@ -3,7 +3,7 @@ using Tarvin.Engine.Scenes;
 
 namespace Tarvin.Game;
 
-/// <summary>Throws out one burst of its particles each time its object comes on: a blast's fireball and smoke.</summary>
+/// <summary>Throws out one burst of its particles each time its object comes on: a blast's fireball and smoke, smaller at low quality (<see cref="BurstShare"/>).</summary>
 public sealed class BurstOnEnable : Component
 {
     // Set by the template.
@@ -15,6 +15,6 @@ public sealed class BurstOnEnable : Component
         if (Particles is null) return;
         Particles.Clear();
         Particles.Play();
-        Particles.Emit(Count);
+        Particles.Emit(BurstShare.Of(Count, scene.services.platform.quality.particleBudget));
     }
 }

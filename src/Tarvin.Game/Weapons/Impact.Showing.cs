@@ -30,6 +30,6 @@ public sealed partial class Impact
         if (TheParticles is null) return;
         TheParticles.Clear();
         TheParticles.Play();
-        TheParticles.Emit(ParticleBurst);
+        TheParticles.Emit(BurstShare.Of(ParticleBurst, scene.services.platform.quality.particleBudget));
     }
 }

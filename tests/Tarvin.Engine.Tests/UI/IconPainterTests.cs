@@ -59,4 +59,23 @@ public class IconPainterTests
         Assert.Equal(Color.Black, t.GetPixel(28, 50));
         Assert.Equal(0f, t.GetPixel(20, 50).a);
     }
+
+    [Theory]
+    // (a pixel beside the box's painted columns and rows 40 to 59, whether the outline reaches it): a 3-pixel outline
+    // is half strength 3 pixels out and gone at 4, on every side alike.
+    [InlineData(37, 50, true)]
+    [InlineData(36, 50, false)]
+    [InlineData(62, 50, true)]
+    [InlineData(63, 50, false)]
+    [InlineData(50, 37, true)]
+    [InlineData(50, 36, false)]
+    [InlineData(50, 62, true)]
+    [InlineData(50, 63, false)]
+    public void The_outline_reaches_its_width_on_every_side(int x, int y, bool outlined)
+    {
+        var p = new IconPainter(100);
+        p.Box(new Vector2(40f, 40f), new Vector2(60f, 60f), 0f, Color.White);
+        var t = p.Finish(3f, Color.Black);
+        Assert.Equal(outlined, t.GetPixel(x, y).a > 0f);
+    }
 }

@@ -15,6 +15,7 @@ public class PointerTests
         Focus,
         Lobby,
         Key,
+        Popup,
     }
 
     [Theory]
@@ -23,6 +24,8 @@ public class PointerTests
     [InlineData(Reason.Lobby, Reason.Key)]
     [InlineData(Reason.Key, Reason.Wheel)]
     [InlineData(Reason.Wheel, Reason.Lobby)]
+    [InlineData(Reason.Popup, Reason.Key)]
+    [InlineData(Reason.Wheel, Reason.Popup)]
     public void Each_reason_frees_the_pointer_and_ending_one_never_undoes_another(Reason first, Reason second)
     {
         var g = new PlayStage().PastProtection();
@@ -148,6 +151,10 @@ public class PointerTests
                 break;
             case Reason.Key:
                 g.Man.PointerFreed = on;
+                break;
+            case Reason.Popup:
+                if (on) g.Man.ThePopUp!.PopupEnabled(GameController.TooFewCoinsPopup);
+                else g.Man.ThePopUp!.Canceled();
                 break;
         }
     }

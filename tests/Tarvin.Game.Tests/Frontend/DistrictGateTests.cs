@@ -142,6 +142,8 @@ public class DistrictGateTests
         Assert.True(g.Trail.Worlds[0]!.activeSelf);
         Assert.Equal(!refused, g.Popup.ThePopup!.activeSelf && g.Popup.WhichOne == GameController.TooFewCoinsPopup);
         if (!refused) return;
+        // In play the message line says it; no notice stands in the way.
+        Assert.False(g.Popup.ThePopup!.activeSelf);
         // Standing on at the gate, the player gets to read why.
         g.Stage.RunSeconds(1f);
         Assert.Equal(GameController.PurchaseFailedMessage, g.Message);

@@ -1,3 +1,4 @@
+using Tarvin.Engine.Storage;
 using Tarvin.Engine.UI;
 
 namespace Tarvin.Game.Tests.Frontend;
@@ -8,9 +9,47 @@ public class SettingsTests
     {
         var stage = new PlayStage();
         var lobby = stage.Lobby;
-        SettingsPanel.Build(stage.Scene.Find("Hud")!.transform, lobby);
+        lobby.OpenLobby();
         lobby.OpenSettings();
         return (stage, lobby);
+    }
+
+    [Fact]
+    public void A_fresh_install_starts_at_the_lowest_quality_the_usual_camera_speed_with_auto_aim_and_heist_music_on()
+    {
+        var store = new MemorySavedProgress();
+        var stage = new PlayStage(new() { Store = store });
+        var lobby = stage.Lobby;
+
+        Assert.Equal((0, 0), (store.GetInt(Lobby.QualityLevelKey), stage.Scene.services.platform.qualityLevel));
+        Assert.Equal([false, true, true], Pressable(lobby.QualityBtns));
+        Assert.Equal((200f, 200f, 200f), (store.GetFloat(Lobby.MouseSenseKey), lobby.MouseSensitivitySlider!.value, stage.Cam.RotSpeed));
+        Assert.Equal((1, true), (store.GetInt(Lobby.AutoAimKey), stage.Man.AutoAim));
+        Assert.Equal([true, false], Pressable(lobby.AutoAimBtns));
+        Assert.Equal(0, store.GetInt(Lobby.MusicKey));
+        Assert.Equal([false, true], Pressable(lobby.MusicBtns));
+    }
+
+    [Fact]
+    public void The_in_play_auto_aim_switch_lasts_for_the_run_and_the_next_start_restores_the_stored_setting()
+    {
+        var store = new MemorySavedProgress();
+        // Past the first heist, so the start does not switch auto-aim on by itself.
+        store.SetInt("Begin1", 1);
+        store.SetInt(Lobby.ActiveMissionKey, 1);
+        store.SetInt(Lobby.AutoAimKey, 0);
+        var stage = new PlayStage(new() { Store = store });
+        Assert.False(stage.Man.AutoAim);
+
+        stage.Man.ToggleAutoAim();
+        Assert.True(stage.Man.AutoAim);
+        Assert.Equal(0, store.GetInt(Lobby.AutoAimKey));
+
+        stage.Man.RestartGame();
+        stage.RunUntilReloaded(2f);
+        stage.RunFrames(2);
+        Assert.False(stage.Man.AutoAim);
+        Assert.Equal("OFF", stage.Man.AutoAimBtn!.GetComponentInChildren<UiText>(true)!.text);
     }
 
     private static bool[] Pressable(UiButton?[] buttons) => [.. buttons.Select(b => b!.interactable)];
@@ -75,20 +114,8 @@ public class SettingsTests
 
         Assert.Equal(which, stage.Scene.services.store.GetInt(Lobby.AutoAimKey));
         Assert.Equal(on, stage.Man.AutoAim);
-        Assert.Equal(label, stage.Man.AutoAimBtn!.GetComponentInChildren<UiText>()!.text);
+        Assert.Equal(label, stage.Man.AutoAimBtn!.GetComponentInChildren<UiText>(true)!.text);
         Assert.Equal([which != 0, which == 0], Pressable(lobby.AutoAimBtns));
-    }
-
-    [Fact]
-    public void The_in_play_auto_aim_switch_leaves_the_stored_setting_alone()
-    {
-        var (stage, lobby) = WithPanel();
-        lobby.ToggleAutoaim(1);
-
-        stage.Man.ToggleAutoAim();
-
-        Assert.False(stage.Man.AutoAim);
-        Assert.Equal(1, stage.Scene.services.store.GetInt(Lobby.AutoAimKey));
     }
 
     [Theory]

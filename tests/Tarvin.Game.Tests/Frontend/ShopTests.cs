@@ -1,5 +1,5 @@
-using Tarvin.Engine.Scenes;
 using Tarvin.Engine.Storage;
+using Tarvin.Engine.UI;
 
 namespace Tarvin.Game.Tests.Frontend;
 
@@ -12,7 +12,7 @@ public class ShopTests
         Vehicle,
     }
 
-    /// <summary>The lobby with its three item panels, buy buttons and prices as the rules set them, the shop card and the given coins.</summary>
+    /// <summary>The lobby open on a stage with the given coins, a turntable spot for the vehicles and the shop card.</summary>
     private sealed class ShopStage
     {
         public readonly MemorySavedProgress Store = new();
@@ -22,38 +22,34 @@ public class ShopTests
 
         public ShopStage(int coins)
         {
-            Stage = new PlayStage(new() { Store = Store });
-            var lobby = Lobby;
-            var hud = Stage.Scene.Find("Hud")!.transform;
-            SceneObject Panel(string name) => Stage.Scene.CreateObject(name, hud);
-            lobby.SkinSelection = Panel("SkinSelection");
-            lobby.GunSelection = Panel("GunSelection");
-            lobby.VehicleSelection = Panel("VehicleSelection");
-            lobby.BuyBtn = [Panel("BuySkin"), Panel("BuyGun"), Panel("BuyVehicle")];
-            lobby.PlayerPrices = [.. Enumerable.Range(0, 4).Select(i => i * 4000)];
-            lobby.GunsPrices = [.. Enumerable.Range(0, lobby.TheGuns.Length).Select(i => i * 1000)];
-            lobby.VehiclePrices = [.. Enumerable.Range(0, 4).Select(i => i * 2000)];
-            ShopPanel.Build(hud, lobby);
             Store.SetInt(GameController.TotalMoneyKey, coins);
+            Stage = new PlayStage(new() { Store = Store });
+            Lobby.VehicleSpawnPos = Stage.Scene.CreateObject("Turntable", new System.Numerics.Vector3(0f, 0f, 30f)).transform;
+            Lobby.OpenLobby();
+            Stage.RunFrame();
         }
 
         public int Coins => Store.GetInt(GameController.TotalMoneyKey);
 
-        /// <summary>Shows the panel with entry <paramref name="i"/> on it, as browsing to it does; a gun goes into the player's hands.</summary>
+        /// <summary>Opens the panel and presses entry <paramref name="i"/> of its list, as the player does; a gun goes into the player's hands.</summary>
         public void Show(Panel panel, int i)
         {
             var lobby = Lobby;
-            lobby.SkinSelection!.SetActive(panel == ShopTests.Panel.Skin);
-            lobby.GunSelection!.SetActive(panel == ShopTests.Panel.Gun);
-            lobby.VehicleSelection!.SetActive(panel == ShopTests.Panel.Vehicle);
-            foreach (var b in lobby.BuyBtn) b!.SetActive(true);
-            switch (panel)
-            {
-                case ShopTests.Panel.Skin: lobby.ActivePlayer = i; break;
-                case ShopTests.Panel.Gun: lobby.ActiveGun = i; lobby.GunChange(i); break;
-                case ShopTests.Panel.Vehicle: lobby.ActiveVehicle = i; break;
-            }
+            Action open = panel switch { Panel.Skin => lobby.OpenSkins, Panel.Gun => lobby.OpenGuns, _ => lobby.OpenVehicles };
+            open();
+            // The press comes in a later frame than the panel, as a player's does.
+            Stage.RunFrame();
+            ListButton(panel, i).Pressed();
         }
+
+        /// <summary>Presses the buy button of the panel on show.</summary>
+        public void PressBuy(Panel panel) => Lobby.BuyBtn[(int)panel]!.GetComponentInChildren<UiButton>()!.Click();
+
+        public bool BuyShown(Panel panel) => Lobby.BuyBtn[(int)panel]!.activeSelf;
+
+        public Item ListButton(Panel panel, int i) => (panel switch { Panel.Skin => Lobby.PlayerBtns, Panel.Gun => Lobby.GunsBtns, _ => Lobby.VehicleBtns })[i]!;
+
+        public bool PriceTagShown(Panel panel, int i) => ListButton(panel, i).PriceHolder!.activeSelf;
 
         public Weapon Gun => Stage.Man.CurrentWeapon!;
 
@@ -79,8 +75,9 @@ public class ShopTests
     {
         var shop = new ShopStage(price);
         shop.Show(panel, i);
+        Assert.True(shop.PriceTagShown(panel, i));
 
-        shop.Lobby.Buy();
+        shop.PressBuy(panel);
 
         Assert.Equal(0, shop.Coins);
         foreach (var key in written)
@@ -88,7 +85,9 @@ public class ShopTests
             var (name, value) = key.Contains('=') ? (key.Split('=')[0], int.Parse(key.Split('=')[1])) : (key, 1);
             Assert.True(shop.Store.GetInt(name) == value, $"{name} is {shop.Store.GetInt(name)}");
         }
-        Assert.False(shop.Lobby.BuyBtn[(int)panel]!.activeSelf);
+        Assert.False(shop.BuyShown(panel));
+        Assert.False(shop.PriceTagShown(panel, i));
+        Assert.False(shop.ListButton(panel, i).button!.interactable, "the bought entry is still the one on show");
         Assert.False(shop.Popup.ThePopup!.activeSelf);
     }
 
@@ -100,7 +99,7 @@ public class ShopTests
         var gun = shop.Gun;
         int before = shop.Stage.Player.Ammo[gun.AmmoType];
 
-        shop.Lobby.Buy();
+        shop.PressBuy(Panel.Gun);
 
         Assert.Equal(before + gun.MaxBullets, shop.Stage.Player.Ammo[gun.AmmoType]);
         Assert.Equal(before + gun.MaxBullets, shop.Store.GetInt(Player.AmmoKey(gun.AmmoType)));
@@ -118,10 +117,10 @@ public class ShopTests
         var keys = shop.Keys();
         int rounds = panel == Panel.Gun ? shop.Stage.Player.Ammo[shop.Gun.AmmoType] : 0;
 
-        shop.Lobby.Buy();
+        shop.PressBuy(panel);
 
         Assert.Equal(keys, shop.Keys());
-        Assert.True(shop.Lobby.BuyBtn[(int)panel]!.activeSelf);
+        Assert.True(shop.BuyShown(panel));
         if (panel == Panel.Gun) Assert.Equal(rounds, shop.Stage.Player.Ammo[shop.Gun.AmmoType]);
         Assert.True(shop.Popup.ThePopup!.activeSelf);
         Assert.Equal(GameController.TooFewCoinsPopup, shop.Popup.WhichOne);
@@ -144,18 +143,22 @@ public class ShopTests
         int rounds = panel == Panel.Gun ? shop.Stage.Player.Ammo[shop.Gun.AmmoType] : 0;
         shop.Store.refuseCommits = true;
 
-        shop.Lobby.Buy();
+        shop.PressBuy(panel);
 
         Assert.Equal(keys, shop.Keys());
-        Assert.True(shop.Lobby.BuyBtn[(int)panel]!.activeSelf, "the item still shows as for sale");
+        Assert.True(shop.BuyShown(panel) && shop.PriceTagShown(panel, i), "the item still shows as for sale");
         if (panel == Panel.Gun) Assert.Equal(rounds, shop.Stage.Player.Ammo[shop.Gun.AmmoType]);
         Assert.Equal(GameController.PurchaseFailedMessage, shop.Stage.Man.MessageText!.text);
-        Assert.False(shop.Popup.ThePopup!.activeSelf);
+        // The message line is the play screen's, hidden in the lobby: a notice says it there.
+        Assert.True(shop.Popup.ThePopup!.activeSelf);
+        Assert.Equal((GameController.PurchaseFailedPopup, GameController.PurchaseFailedMessage), (shop.Popup.WhichOne, shop.Popup.DescriptionT!.text));
+        Assert.True(shop.Popup.NoticeButton!.gameObject.activeSelf);
+        shop.Popup.Confirm();
 
         // Once the store takes writes again the same press buys.
         shop.Store.refuseCommits = false;
-        shop.Lobby.Buy();
-        Assert.False(shop.Lobby.BuyBtn[(int)panel]!.activeSelf);
+        shop.PressBuy(panel);
+        Assert.False(shop.BuyShown(panel));
         Assert.True(shop.Coins < 50_000);
     }
 
@@ -164,7 +167,8 @@ public class ShopTests
     {
         var shop = new ShopStage(10_000);
         shop.Show(Panel.Skin, 1);
-        shop.Lobby.Buy();
+        shop.PressBuy(Panel.Skin);
+        // A second press on the hidden button's operation, as a double click in one frame would make.
         shop.Lobby.Buy();
         Assert.Equal(6000, shop.Coins);
     }
@@ -194,9 +198,9 @@ public class ShopTests
         var shop = new ShopStage(12_345);
         shop.Lobby.OpenShop();
         Assert.Equal("12,345", shop.Lobby.TotalMoneyShopText!.text);
-        shop.Lobby.Shop!.transform.Find("Card/Close")!.gameObject.GetComponent<Tarvin.Engine.UI.UiButton>()!.Click();
+        shop.Lobby.Shop!.transform.Find("Card/Close")!.gameObject.GetComponent<UiButton>()!.Click();
         Assert.False(shop.Lobby.Shop.activeSelf);
     }
 
-    private static string UiTextOf(int n) => Tarvin.Engine.UI.UiText.FormatNumber(n);
+    private static string UiTextOf(int n) => UiText.FormatNumber(n);
 }

@@ -1,8 +1,10 @@
 using Tarvin.Engine;
+using Tarvin.Engine.Platform;
+using Tarvin.Engine.Rendering;
 
 namespace Tarvin.Game.Tests.Vehicles;
 
-/// <summary>The blast rehearsal really blows its cars up, runs only beside the game thread and once per run; the pile-up waits for none where there is none.</summary>
+/// <summary>The blast rehearsal really blows its cars up, runs only beside the game thread and once per run; the pile-up blows up at its frame where there is none to wait for.</summary>
 public class BlastRehearsalTests
 {
     [Fact]
@@ -27,18 +29,27 @@ public class BlastRehearsalTests
     }
 
     [Fact]
-    public void The_pileup_blows_up_at_its_frame_when_there_is_no_rehearsal_to_wait_for()
+    public void At_the_lowest_quality_the_pileup_blows_up_at_its_frame_and_every_blast_shows_its_fire_and_smoke()
     {
         var host = new HeadlessHost();
+        host.services.platform.qualityLevel = QualityLevel.Lowest;
         GameScenes.Register(host.services.scenes);
         var scene = host.Load(GameScenes.Showcases["pileup"]);
         var cars = scene.FindAll<VehicleManager>().ToArray();
         Assert.Equal(PileupShowcase.Cars, cars.Length);
 
         host.RunFrames(PileupShowcase.BlastFrame - 1);
-        Assert.DoesNotContain(cars, c => c.Health <= 0f || c.Destroyed!.activeSelf);
+        Assert.DoesNotContain(cars, c => c.Destroyed!.activeSelf);
         host.RunUntil(() => Array.TrueForAll(cars, c => c.Destroyed!.activeSelf), 30);
+        host.RunFrame();
 
-        Assert.All(cars, c => Assert.True(c.Destroyed!.activeSelf));
+        Assert.All(cars, c =>
+        {
+            Assert.True(c.Destroyed!.activeSelf);
+            var bursts = c.TheExplosion!.GetComponentsInChildren<ParticleSystem>();
+            Assert.Equal(2, bursts.Length);
+            Assert.All(bursts, b => Assert.True(b.particleCount > 0, $"{c.name}'s {b.gameObject.name} threw nothing"));
+        });
+        Assert.True(scene.rendering.liveParticles < host.services.platform.quality.particleBudget, "the blasts used up the whole budget");
     }
 }

@@ -173,6 +173,21 @@ public class DamageTests
         Assert.True(IsWreck(car));
     }
 
+    /// <summary>A quick blast leaves the wreck its health; a neighbour's blast at the same moment takes it to zero and sets it burning.</summary>
+    [Fact]
+    public void A_fresh_wreck_taken_to_zero_burns_and_keeps_its_blast_going()
+    {
+        var stage = new PlayStage(new() { PlayerAt = new Vector3(0f, 0f, -30f) });
+        var car = Parked(stage, "Sedan", Vector3.Zero);
+        car.DirectExplosion();
+        stage.RunUntil(() => IsWreck(car), 1f, "the car never blew up");
+
+        car.Damage(car.Health, null);
+
+        Assert.True(Shown(car, ExplosionEffect), "the blast was cut off");
+        Assert.True(Shown(car, FireEffect));
+    }
+
     [Fact]
     public void The_U_key_takes_200_from_every_vehicle()
     {

@@ -28,8 +28,8 @@ public static class ReelTour
     {
         var tallest = PlaceSpecs.Heists.MaxBy(h => h.height)!;
         var tower = places.Heists[Array.IndexOf(PlaceSpecs.Heists, tallest)].Site.position;
-        float lane = CityGrid.HalfWidth(LineKind.Road) * 0.5f;
-        float avenueZ = CityGrid.LineZ(Avenue) - lane;
+        // Down the middle of the avenue, over the traffic of both ways and clear of the trees on its pavements.
+        float avenueZ = CityGrid.LineZ(Avenue);
         float west = CityGrid.LineX(0);
         var ship = CityLayout.Ships[0];
         var quay = new Vector3(ship.x, 0f, CityBuilder.QuayEdge - ship.offshore * 0.5f);
@@ -37,8 +37,8 @@ public static class ReelTour
         [
             Orbit(Looks, places.HelipadPos.position, radius: 38f, height: 14f, from: 200f, arc: 55f, lookHeight: 6f),
             Orbit(Guns, DistrictCentre("Industrial Zone"), radius: 70f, height: 30f, from: 120f, arc: 40f, lookHeight: 0f),
-            Glide(Rides, new Vector3(west + AvenueFrom, 4.5f, avenueZ), new Vector3(west + AvenueTo, 3f, avenueZ), lookAhead: 40f),
-            Orbit(Ground, quay, radius: 90f, height: 26f, from: -35f, arc: 45f, lookHeight: 4f),
+            Glide(Rides, new Vector3(west + AvenueFrom, 6f, avenueZ), new Vector3(west + AvenueTo, 4f, avenueZ), lookAhead: 40f),
+            Orbit(Ground, quay, radius: 90f, height: 42f, from: -20f, arc: 40f, lookHeight: 0f),
             Orbit(Jobs, tower + Vector3.UnitY * tallest.height * 0.5f, radius: 80f, height: 20f, from: 30f, arc: 50f, lookHeight: 0f),
         ];
     }

@@ -36,7 +36,8 @@ public static class HumanoidBody
 
         // The parts are one figure: they never touch each other, and while animated they cost the physics one body.
         body.AddComponent(new CollisionGroup());
-        var anim = body.AddComponent(new Animator { controller = HumanoidController.Controller });
+        // A crowd's far and unseen bodies pose only every few frames.
+        var anim = body.AddComponent(new Animator { controller = HumanoidController.Controller, reducePoseWhenFar = true });
         Transform Bone(string name) => bones[Array.FindIndex(parts, p => p.Bone == name)];
         body.AddComponent(new BodyRig
         {

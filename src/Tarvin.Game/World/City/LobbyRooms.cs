@@ -66,10 +66,10 @@ public static class LobbyRooms
             places.VehicleCollectionPos[k] = Spot(scene, t, "Garage spot " + k, new Vector3(x, 0.05f, 12f), -Vector3.UnitZ);
         }
 
-        var look = new Vector3(0, 1.2f, 2f);
         places.CameraSpots =
         [
-            Camera(scene, t, "Camera main", new Vector3(0f, 2.6f, -12f), look),
+            // From the back wall, off to the stand's side: the mannequin right of the main menu, the turntable at the right.
+            Camera(scene, t, "Camera main", new Vector3(-1.5f, 2.6f, -16f), new Vector3(-3f, 1.1f, 2f)),
             Camera(scene, t, "Camera skins", StandAt + new Vector3(0.6f, 1.7f, -4.5f), StandAt + new Vector3(0, 1.1f, 0)),
             Camera(scene, t, "Camera guns", StandAt + new Vector3(1.2f, 1.6f, -2.4f), StandAt + new Vector3(0.3f, 1.3f, 0)),
             Camera(scene, t, "Camera vehicles", TurntableAt + new Vector3(-3f, 3f, -9f), TurntableAt + new Vector3(0, 0.8f, 0)),

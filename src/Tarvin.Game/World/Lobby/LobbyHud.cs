@@ -62,7 +62,7 @@ public static class LobbyHud
         BuildMissions(root, lobby);
         SettingsPanel.Build(root, lobby);
         ShopPanel.Build(root, lobby);
-        BuildInGameGuns(man, lobby);
+        BuildInPlay(man, lobby);
         hud.SetActive(false);
     }
 
@@ -148,6 +148,8 @@ public static class LobbyHud
         lobby.MissionContent = content;
         lobby.MissionName = NameText(details);
         lobby.MissionFeatureImg = Image(details, "MissionFeatureImg", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), new UiImage());
+        // Over the feature picture's place, which stays empty for a heist without one.
+        lobby.MissionStoryText = Text(details, "MissionStoryText", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), "", 30f, Color.White, TextAlignment.UpperLeft);
         Text(details, "ThreatLabel", TopLeft(Inset, 330f, 200f, 64f), "THREAT", 34f, Muted);
         lobby.MissionThreatLevel = StarRow(details, TopLeft(230f, 330f, ThreatStars * 58f, 54f));
         Text(details, "RewardLabel", TopLeft(Inset, 420f, 200f, 70f), "REWARD", 34f, Muted);
@@ -156,13 +158,19 @@ public static class LobbyHud
         lobby.MissionBeginBtn = Button(details, "MissionBeginBtn", TopLeft(Inset, ActionY, DetailWidth - 2f * Inset, ActionHeight), "BEGIN", Go, lobby.MenuMissionStart, 56f).gameObject;
     }
 
-    /// <summary>The play screen's gun buttons, one per owned gun, in a row along the foot of the weapon wheel.</summary>
-    private static void BuildInGameGuns(GameController man, Lobby lobby)
+    /// <summary>
+    /// The lobby's part of the play screen: its open button beside the input mode's, and the gun buttons, one per
+    /// owned gun, in a row across the top of the open weapon wheel.
+    /// </summary>
+    private static void BuildInPlay(GameController man, Lobby lobby)
     {
+        if (man.NotDeadUI is { } alive)
+            Button(alive.transform, "OpenLobby", UiRect.At(new Vector2(1f, 0f), new Vector2(-320f, 40f), new Vector2(200f, 70f), new Vector2(1f, 0f)), "LOBBY", ButtonDark, lobby.OpenLobby, 28f);
         if (man.WeaponHolder is not { } wheel) return;
-        float width = GunCatalogue.Guns.Length * 120f - 12f;
-        var row = Group(wheel.transform, "InGameGuns", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(width, 108f), new Vector2(0.5f, 1f)));
-        row.AddComponent(new ItemGrid { Columns = GunCatalogue.Guns.Length, CellSize = new Vector2(108f, 108f), Spacing = new Vector2(12f, 0f) });
+        const float cell = 150f, gap = 12f;
+        int columns = GunCatalogue.Guns.Length;
+        var row = Group(wheel.transform, "InGameGuns", UiRect.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(columns * (cell + gap) - gap, cell), new Vector2(0.5f, 0f)));
+        row.AddComponent(new ItemGrid { Columns = columns, CellSize = new Vector2(cell, cell), Spacing = new Vector2(gap, 0f), CentreRows = true });
         lobby.InGameGunsContent = row.transform;
     }
 
@@ -243,11 +251,13 @@ public static class LobbyHud
         TileTints(button);
         var item = root.AddComponent(new Item());
         button.onClick += item.Pressed;
-        item.TheImg = Image(root.transform, "TheImg", UiRect.Fill(14f), new UiImage());
-        var price = Group(root.transform, "PriceHolder", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(Cell - 16f, 40f), new Vector2(0.5f, 1f)));
+        // Laid out by the edges, as the grids make the buttons in more than one size.
+        item.Caption = Text(root.transform, "Caption", Edges(6f, 4f, 6f, -1f, 30f), "", 24f, Color.White, TextAlignment.MiddleCenter);
+        item.TheImg = Image(root.transform, "TheImg", Edges(14f, 34f, 14f, 44f), new UiImage());
+        var price = Group(root.transform, "PriceHolder", Edges(8f, -1f, 8f, 6f, 38f));
         Image(price.transform, "Back", UiRect.Fill(), new UiImage { color = PriceBack, cornerRadius = 12f });
-        Image(price.transform, "Coin", TopLeft(6f, 4f, 32f, 32f), new UiImage { sprite = GameIcons.Get(IconId.Coin) });
-        item.PriceText = Text(price.transform, "PriceText", TopLeft(40f, 0f, Cell - 64f, 40f), "0", 28f, Gold, TextAlignment.MiddleRight);
+        Image(price.transform, "Coin", TopLeft(4f, 3f, 32f, 32f), new UiImage { sprite = GameIcons.Get(IconId.Coin) });
+        item.PriceText = Text(price.transform, "PriceText", Edges(38f, 0f, 6f, 0f), "0", 28f, Gold, TextAlignment.MiddleRight);
         item.PriceHolder = price;
     });
 
@@ -274,6 +284,17 @@ public static class LobbyHud
         var card = Group(parent, name, rect);
         Image(card.transform, "Back", UiRect.Fill(), new UiImage { color = Card, cornerRadius = 26f, raycastTarget = true });
         return card.transform;
+    }
+
+    /// <summary>
+    /// A rectangle kept these distances from its parent's left, top, right and bottom edges; with a negative top
+    /// (or bottom) it is <paramref name="height"/> tall against the other edge.
+    /// </summary>
+    private static UiRect Edges(float left, float top, float right, float bottom, float height = 0f)
+    {
+        if (top < 0f) return new UiRect { anchorMin = new Vector2(0f, 1f), anchorMax = Vector2.One, pivot = new Vector2(0.5f, 1f), anchoredPosition = new Vector2((left - right) * 0.5f, -bottom), sizeDelta = new Vector2(-(left + right), height) };
+        if (bottom < 0f) return new UiRect { anchorMin = Vector2.Zero, anchorMax = new Vector2(1f, 0f), pivot = new Vector2(0.5f, 0f), anchoredPosition = new Vector2((left - right) * 0.5f, top), sizeDelta = new Vector2(-(left + right), height) };
+        return new UiRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f), sizeDelta = new Vector2(-(left + right), -(top + bottom)) };
     }
 
     private static UiRect BottomRight(float x, float y, float w, float h) =>

@@ -38,6 +38,10 @@ public static class ShopPanel
     private const float TilePitch = 116f;
     private const float TileHeight = 100f;
 
+    /// <summary>
+    /// Builds the card under <paramref name="parent"/>, hidden. The too-few-coins popup opens it in play as well (at a
+    /// district's gate), so it belongs on the canvas itself rather than under the lobby's own screen.
+    /// </summary>
     public static void Build(Transform parent, Lobby lobby)
     {
         var panel = Group(parent, "Shop", UiRect.Fill());

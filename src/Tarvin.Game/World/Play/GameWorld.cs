@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarvin.Engine;
+using Tarvin.Engine.Navigation;
 using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
@@ -27,8 +29,9 @@ public static class GameWorld
 
     /// <summary>
     /// Builds the scene a slice per loading frame. The heavy pieces run beside the slices: the shared sounds, icons
-    /// and clips while the city goes up, the navigation while the physics takes in the city, so no loading frame
-    /// and no first frame of play waits for them.
+    /// and clips while the city goes up, the navigation while the physics takes in the city. Behind the loading
+    /// screen the scene opens on the lobby as soon as the physics is in, and the navigation finishes behind it
+    /// (<see cref="CityReadiness"/> holds the ways into play until then); built at once, it is whole when built.
     /// </summary>
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -60,12 +63,29 @@ public static class GameWorld
         yield return 0.836f;
         ParkHelicopter(scene, places.HelipadPos);
         StreetJobsWorld.Build(man, places.StreetJobStarts, places.Hideouts);
+        HoldPlayUntilReady(scene, man, places.Navigation);
         yield return 0.84f;
         places.Navigation.BuildInBackground();
         float progress = 0.84f;
         while (!scene.physics.Prepare(PhysicsSlice)) yield return progress = MathF.Min(progress + 0.01f, 0.95f);
+        if (scene.services.scenes.sceneBeingLoaded == scene) yield break;
         while (!places.Navigation.SwapIfReady()) yield return progress = MathF.Min(progress + 0.002f, 0.99f);
         yield return 1f;
+    }
+
+    /// <summary>The lobby's buttons that lead into play: driving out, walking out and beginning a heist.</summary>
+    public static readonly string[] WaysIntoPlay = ["DriveBtn", "Play", "Drive", "MissionBeginBtn"];
+
+    /// <summary>The lobby's ways into play wait for the city's navigation, with a line on screen while they do.</summary>
+    private static void HoldPlayUntilReady(Scene scene, GameController man, NavSurface navigation)
+    {
+        var buttons = man.TheLobby?.LobbyHUD?.GetComponentsInChildren<UiButton>(includeInactive: true) ?? [];
+        man.gameObject.AddComponent(new CityReadiness
+        {
+            Navigation = navigation,
+            HeldButtons = [.. buttons.Where(b => WaysIntoPlay.Contains(b.name))],
+            Notice = CityReadinessNotice.Build(scene.Find("Hud")!.transform),
+        });
     }
 
     /// <summary>

@@ -74,6 +74,8 @@ public static class BlastShowcase
         var view = scene.CreateObject("ShowcaseCamera", spot.TransformPoint(ViewSpot));
         view.AddComponent(new Camera { fieldOfView = 55f });
         view.transform.LookAt(spot.TransformPoint(ViewTarget));
+        // As the game's loading does, so the grenade's blast is play's own and not the first one of the run.
+        BlastRehearsal.Start(scene.services.background);
         man.gameObject.AddComponent(new GrenadeToss { Man = man, Target = spot.TransformPoint(LandingSpot), TossTimestamp = TossDelay, FlightSeconds = FlightSeconds });
         yield return 1f;
     }

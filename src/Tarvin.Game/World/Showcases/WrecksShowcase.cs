@@ -43,6 +43,8 @@ public static class WrecksShowcase
         view.AddComponent(new Camera { fieldOfView = 55f });
         view.transform.LookAt(spot.TransformPoint(ViewTarget));
         car.AddComponent(new Ruin { Vehicle = car.GetComponent<VehicleManager>() });
+        // As the game's loading does, so the blast at its frame is play's own and not the first one of the run.
+        BlastRehearsal.Start(scene.services.background);
         yield return 1f;
     }
 
