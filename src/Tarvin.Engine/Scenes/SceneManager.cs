@@ -6,7 +6,10 @@ namespace Tarvin.Engine.Scenes;
 /// </summary>
 public delegate IEnumerable<float> SceneBuilder(Scene scene);
 
-/// <summary>An asynchronous scene load: its progress rises to 0.9 while the scene is built, and it activates once allowed.</summary>
+/// <summary>
+/// An asynchronous scene load: its progress rises to 0.9 while the scene is built and its components started, and
+/// it activates once allowed.
+/// </summary>
 public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(int buildIndex)
@@ -116,6 +119,9 @@ public sealed class SceneManager
                 op.progress = Math.Clamp(load.steps.Current, op.progress / 0.9f, 1f) * 0.9f;
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= sliceBudget) return;
             }
+            // PERF: a built scene's components start as its build's last slice, behind the loading screen: the game
+            // scene's starts, the lobby's opening among them, took some 18 ms on top of its first physics step.
+            load.scene.RunStarts();
             load.built = true;
             op.progress = 0.9f;
         }

@@ -130,6 +130,41 @@ public class SceneLoadingTests
         Assert.Equal(0.9f, op.progress, 1e-6f);
     }
 
+    private sealed class Starter : Component
+    {
+        public int starts;
+
+        protected internal override void Start() => starts++;
+    }
+
+    [Fact]
+    public void A_scene_built_behind_a_loading_screen_starts_its_components_with_its_last_slice_and_only_then()
+    {
+        var host = new HeadlessHost();
+        Starter? starter = null;
+        host.services.scenes.Register(0, "Loading", _ => []);
+        host.services.scenes.Register(1, "Game", s =>
+        {
+            starter = s.CreateObject("Starter").AddComponent(new Starter());
+            return [0.5f];
+        });
+        var loading = host.Load(0);
+        var op = host.services.scenes.LoadSceneAsync(1);
+        op.allowSceneActivation = false;
+
+        host.RunFrame();
+        Assert.Equal(0, starter!.starts);
+        host.RunFrame();
+        Assert.Equal(1, starter.starts);
+        Assert.Equal(0.9f, op.progress, 1e-6f);
+        Assert.Same(loading, host.scene);
+
+        op.allowSceneActivation = true;
+        host.RunFrames(2);
+        Assert.NotSame(loading, host.scene);
+        Assert.Equal(1, starter.starts);
+    }
+
     [Fact]
     public void Loading_an_unknown_build_index_is_refused()
     {
