@@ -47,6 +47,9 @@ public sealed class SceneManager
     /// </summary>
     public static readonly TimeSpan DefaultSliceBudget = TimeSpan.FromMilliseconds(4);
 
+    /// <summary>A loading frame starts the built scene's components for this long at most, each one whole.</summary>
+    public TimeSpan startsBudget { get; set; } = TimeSpan.FromMilliseconds(8);
+
     /// <summary>
     /// An asynchronous build goes on to its next slice in the same frame while the frame's slices have taken less
     /// than this; zero builds one slice a frame, as repeatable runs do, so they play out alike.
@@ -119,9 +122,9 @@ public sealed class SceneManager
                 op.progress = Math.Clamp(load.steps.Current, op.progress / 0.9f, 1f) * 0.9f;
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= sliceBudget) return;
             }
-            // PERF: a built scene's components start as its build's last slice, behind the loading screen: the game
+            // PERF: a built scene's components start as its build's last slices, behind the loading screen: the game
             // scene's starts, the lobby's opening among them, took some 18 ms on top of its first physics step.
-            load.scene.RunStarts();
+            if (!load.scene.RunStarts(startsBudget)) return;
             load.built = true;
             op.progress = 0.9f;
         }
