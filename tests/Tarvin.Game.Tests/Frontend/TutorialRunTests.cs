@@ -10,6 +10,9 @@ public class TutorialRunTests
     private const float Frame = 1f / 30f;
     private const int MaxFrames = 6000;
 
+    /// <summary>A hideout's door stands some 16 m from the nearest point cars navigate on (m).</summary>
+    private const float HideoutRoadGap = 20f;
+
     [Fact]
     public void A_new_player_is_guided_from_the_garage_to_the_held_van_and_paid_for_delivering_it()
     {
@@ -28,7 +31,7 @@ public class TutorialRunTests
         var car = lobby.PrevSpawnedVehicle!.GetComponent<VehicleManager>()!;
         Assert.True(Vector3.Distance(car.transform.position, lobby.GaragePos!.position) < 0.5f, $"the car was parked at {car.transform.position}, not in the garage bay");
 
-        bool arrowToCar = false, routeToVan = false, vanHeld = true, bayGoneWhileDriving = true;
+        bool arrowToCar = false, routeToVan = false, routeToHideout = false, vanHeld = true, bayGoneWhileDriving = true;
         int frame = 0, startedAt = -1;
         int[] firstSeen = [-1, -1];
         Assert.True(host.RunUntil(() =>
@@ -51,6 +54,9 @@ public class TutorialRunTests
                     if (car.RouteLine is { positionCount: >= 2 } line)
                         routeToVan |= Vector3.Distance(PlayStage.Flat(line.GetPosition(line.positionCount - 1)), PlayStage.Flat(van.transform.position)) < 5f;
                 }
+                // The hideout stands off the roads: its route ends on the road at its door.
+                if (player.TheVehicle == van && jobs.DestFinal is { } hideout && van.RouteLine is { positionCount: >= 2 } toHideout)
+                    routeToHideout |= Vector3.Distance(PlayStage.Flat(toHideout.GetPosition(toHideout.positionCount - 1)), PlayStage.Flat(hideout.position)) < HideoutRoadGap;
             }
             return store.GetInt(StreetJobTexts.CompletedKey) == 1;
         }, MaxFrames, Frame), $"no van was delivered: the player at {player.transform.position} in {player.TheVehicle?.name}, the van at {jobs.TheSpecialCargo?.transform.position}, time {scene.clock.time}");
@@ -59,6 +65,7 @@ public class TutorialRunTests
         Assert.True(firstSeen[0] > 0 && firstSeen[1] > firstSeen[0], $"the panels came at frames {firstSeen[0]} and {firstSeen[1]}");
         Assert.Equal(2, store.GetInt(TutorialMan.StepKey));
         Assert.True(routeToVan, "the car's route never led to the van");
+        Assert.True(routeToHideout, "the van's route never led to the hideout");
         Assert.True(vanHeld, "the van's soldier drove on while the tutorial ran");
         Assert.True(bayGoneWhileDriving, "the bay stayed up while the player drove");
         Assert.True(host.RunUntil(() => !jobs.CollectingReward && store.GetInt(GameController.TotalMoneyKey) > 0, 300, Frame), "the reward was never paid");
