@@ -83,14 +83,15 @@ internal static class Program
     private static int Run(DesktopOptions options, ISavedProgress store)
     {
         if (options.Screenshot is { } shot) ScreenshotFile.CheckWritable(shot);
-        OpenWindow(options);
-        // The game's, the engine's and this program's code compile on a worker while the loading screen shows.
+        // The game's, the engine's and this program's code compile on a worker while the window opens and the
+        // loading screen shows.
         CodeWarmUp.Start(typeof(Program).Assembly, typeof(GameScenes).Assembly);
+        OpenWindow(options);
         // The sounds are made while the first scene is built; a play before then waits for them.
         _ = Task.Run(Sounds.Load);
         using var audio = new RaylibAudio();
         var platform = new PlatformServices(new DesktopPlatform()) { linkAddress = options.Link ?? BuiltLinkAddress, developmentRun = options.Dev };
-        if (options.Quality is int level) platform.qualityLevel = level;
+        platform.pinnedQualityLevel = options.Quality;
         using var input = new RaylibInput();
         // Ctrl+C in a terminal and the session's end close the game as the window's close button does: the loop
         // ends, and the store is folded and closed on the way out.
@@ -150,7 +151,7 @@ internal static class Program
                 if (freshScene) delta = Math.Min(delta, FreshSceneFrameSeconds);
                 freshScene = false;
                 loop.RunFrame((float)delta);
-                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0);
+                stats?.Add((clock.Elapsed.TotalSeconds - now) * 1000.0, renderer.LastDrawMilliseconds);
                 launch.FrameEnded();
                 frame++;
             }

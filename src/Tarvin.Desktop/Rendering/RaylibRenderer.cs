@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tarvin.Engine;
@@ -18,8 +19,12 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
     /// <summary>Captures that could not be written, for the exit code.</summary>
     public int FailedScreenshots { get; private set; }
 
+    /// <summary>How long the last frame's drawing took, the swap and the loading screen's uploads included.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     public void Render(Scene scene)
     {
+        long started = Stopwatch.GetTimestamp();
         int width = GetRenderWidth(), height = GetRenderHeight();
         var quality = platform.quality;
 
@@ -48,6 +53,7 @@ internal sealed class RaylibRenderer(PlatformServices platform, string fontFolde
             scenePass.Preload(next);
             ui.Preload(next, width, height);
         }
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     public void Dispose()

@@ -21,10 +21,18 @@ public sealed class PlatformServices(IPlatformBackend backend, DeviceType device
 
     public DeviceType deviceType { get; } = deviceType;
 
+    /// <summary>What the game asked for; the pinned level, when the host fixed one, is what is drawn.</summary>
     public int qualityLevel
     {
-        get;
+        get => pinnedQualityLevel ?? field;
         set => field = Math.Clamp(value, QualityLevel.Lowest, QualityLevel.Highest);
+    }
+
+    /// <summary>A level the host fixes for the whole run (a command-line choice), whatever the game's settings ask.</summary>
+    public int? pinnedQualityLevel
+    {
+        get;
+        set => field = value is int level ? Math.Clamp(level, QualityLevel.Lowest, QualityLevel.Highest) : null;
     }
 
     public QualityLevel quality => QualityLevel.For(qualityLevel);

@@ -35,7 +35,20 @@ public sealed class SceneManager
     internal SceneManager(EngineServices services)
     {
         this.services = services;
+        sliceBudget = services.repeatable ? TimeSpan.Zero : DefaultSliceBudget;
     }
+
+    /// <summary>
+    /// PERF: a window draws the loading screen once a frame, and a software renderer took 15-25 ms to; slices
+    /// that take a moment each (a gun laid in the street, a car parked) are built in one frame up to this long.
+    /// </summary>
+    public static readonly TimeSpan DefaultSliceBudget = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>
+    /// An asynchronous build goes on to its next slice in the same frame while the frame's slices have taken less
+    /// than this; zero builds one slice a frame, as repeatable runs do, so they play out alike.
+    /// </summary>
+    public TimeSpan sliceBudget { get; set; }
 
     public Scene? activeScene { get; private set; }
 
@@ -97,10 +110,11 @@ public sealed class SceneManager
         {
             load.scene ??= NewSceneDetached(op.buildIndex);
             load.steps ??= catalogue[op.buildIndex].builder(load.scene).GetEnumerator();
-            if (load.steps.MoveNext())
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (load.steps.MoveNext())
             {
-                op.progress = Math.Clamp(load.steps.Current, op.progress, 1f) * 0.9f;
-                return;
+                op.progress = Math.Clamp(load.steps.Current, op.progress / 0.9f, 1f) * 0.9f;
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= sliceBudget) return;
             }
             load.built = true;
             op.progress = 0.9f;

@@ -63,20 +63,25 @@ public sealed class ReelPlacementVideos : Component, IUpdatable, IPlacementVideo
         float now = clock.unscaledTime;
         for (int i = 0; i < preparing.Length; i++)
         {
-            if (preparing[i] is not { } p || !p.IsDone(now)) continue;
-            preparing[i] = null;
-            var placement = Placements[i];
-            if (p.Plan is { } plan)
-            {
-                ready[i] = plan;
-                Tell(l => l.VideoReady(placement));
-            }
-            else
-            {
-                TellError($"The placement '{placement}' has no shots to show.");
-            }
+            if (preparing[i] is { } p && p.IsDone(now)) Prepared(i, p);
         }
         events.Deliver();
+    }
+
+    // Apart from the frame's loop: the message's captured name would otherwise be allocated on every pass.
+    private void Prepared(int i, ReelPreparation p)
+    {
+        preparing[i] = null;
+        var placement = Placements[i];
+        if (p.Plan is { } plan)
+        {
+            ready[i] = plan;
+            Tell(l => l.VideoReady(placement));
+        }
+        else
+        {
+            TellError($"The placement '{placement}' has no shots to show.");
+        }
     }
 
     private void Ended(int placement, bool finished)

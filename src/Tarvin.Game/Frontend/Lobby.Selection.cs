@@ -68,6 +68,10 @@ public sealed partial class Lobby
     [Supplied] public UiText? MissionRewardText;
     [Supplied] public UiImage? MissionFeatureImg;
     [Supplied] public SceneObject?[] MissionThreatLevel = [];
+
+    /// <summary>The heist's opening line on its card, broken into lines of at most this many letters.</summary>
+    public UiText? MissionStoryText;
+    public int MissionStoryLine = 32;
     [Supplied] public SceneObject? MissionBeginBtn;
     [Supplied] public SceneObject? DriveBtn;
 
@@ -285,6 +289,30 @@ public sealed partial class Lobby
         bool playable = store.GetInt(MissionKey(Which)) == 1 || Which == store.GetInt(ActiveMissionKey);
         SetShown(MissionBeginBtn, playable);
         if (playable) store.SetInt(ActiveMissionKey, Which);
+        if (MissionStoryText is not null && (uint)Which < (uint)TheMissions.Length)
+            MissionStoryText.text = Wrapped(TheMissions[Which].MissionMessages.ElementAtOrDefault(0) ?? "", MissionStoryLine);
+    }
+
+    /// <summary>The text broken at spaces into lines of at most <paramref name="letters"/> letters; a longer word keeps a line of its own.</summary>
+    public static string Wrapped(string text, int letters)
+    {
+        var lines = new System.Text.StringBuilder(text.Length + 8);
+        int lineStart = 0;
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int lineLength = lines.Length - lineStart;
+            if (lineLength > 0 && lineLength + 1 + word.Length > letters)
+            {
+                lines.Append('\n');
+                lineStart = lines.Length;
+            }
+            else if (lineLength > 0)
+            {
+                lines.Append(' ');
+            }
+            lines.Append(word);
+        }
+        return lines.ToString();
     }
 
     /// <summary>Empties the garage row.</summary>

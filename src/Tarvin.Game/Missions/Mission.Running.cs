@@ -21,7 +21,7 @@ public sealed partial class Mission
         }
         RewardAmount = 0;
         LasersMan();
-        if (StartTimesamp > clock.time || TheMan is not { } man) return;
+        if (TheMan is not { } man || SpawnWaiting(man) || StartTimesamp > clock.time) return;
         if (WhichObjective < 0 || TheObjectives[WhichObjective].ObjectiveCompleted)
         {
             man.ShowKillEffect(false);

@@ -165,19 +165,50 @@ public sealed partial class Mission : Component
         if (SpawnedCar.GetComponent<RigidBody>() is { } body) body.isKinematic = true;
     }
 
+    /// <summary>
+    /// The heist's people are made a few a frame, in the order of their spawn lists, the first of them at once.
+    /// PERF: all eleven of a heist made in one frame, with their guns, their first moves and the physics taking them
+    /// in, made a 30-50 ms frame on a process's first heist. The loading picture covers the screen meanwhile, and
+    /// the first objective waits for the last of them (<see cref="SpawnWaiting"/>).
+    /// </summary>
+    public const int SpawnsPerFrame = 4;
+
+    private readonly record struct PendingSpawn(Transform at, bool security, Patrol? patrol, bool cop, bool armed);
+
+    private readonly Queue<PendingSpawn> pendingSpawns = new();
+    private int spawnedFrame = -1;
+
     private void SpawnPeople(GameController man)
     {
-        foreach (var at in PlayerSpawns) Spawn(man, at, security: false, patrol: null, cop: false, armed: false);
-        foreach (var at in SecuritySpawns) Spawn(man, at, security: true, patrol: null, cop: false, armed: true);
-        foreach (var patrol in PatrolSpawns) Spawn(man, patrol.transform, security: true, patrol, cop: false, armed: true);
-        foreach (var at in CopSpawns) Spawn(man, at, security: false, patrol: null, cop: true, armed: true);
+        pendingSpawns.Clear();
+        foreach (var at in PlayerSpawns) Queue(at, security: false, patrol: null, cop: false, armed: false);
+        foreach (var at in SecuritySpawns) Queue(at, security: true, patrol: null, cop: false, armed: true);
+        foreach (var patrol in PatrolSpawns) Queue(patrol.transform, security: true, patrol, cop: false, armed: true);
+        foreach (var at in CopSpawns) Queue(at, security: false, patrol: null, cop: true, armed: true);
+        SpawnWaiting(man);
     }
 
-    private void Spawn(GameController man, Transform at, bool security, Patrol? patrol, bool cop, bool armed)
+    private void Queue(Transform at, bool security, Patrol? patrol, bool cop, bool armed)
     {
+        at.gameObject.SetActive(false);
+        pendingSpawns.Enqueue(new PendingSpawn(at, security, patrol, cop, armed));
+    }
+
+    /// <summary>Makes the next few of the heist's people; true when it made any, as they only join the controller's list when they start, on the next frame.</summary>
+    private bool SpawnWaiting(GameController man)
+    {
+        if (pendingSpawns.Count == 0) return false;
+        if (spawnedFrame == clock.frameCount) return true;
+        spawnedFrame = clock.frameCount;
+        for (int i = 0; i < SpawnsPerFrame && pendingSpawns.TryDequeue(out var next); i++) Spawn(man, next);
+        return true;
+    }
+
+    private void Spawn(GameController man, PendingSpawn spawn)
+    {
+        var (at, security, patrol, cop, armed) = spawn;
         if (man.NpcPref is null) return;
         var o = scene.Instantiate(man.NpcPref, at.position, at.rotation);
-        at.gameObject.SetActive(false);
         if (o.GetComponent<Player>() is not { } p) return;
         p.IsPlayer = false;
         p.IsNpc = true;

@@ -83,7 +83,9 @@ public sealed partial class VehicleManager
     /// <summary>Every detachable part back on the car: no body of its own, a trigger, at its recorded pose, on the moving layer.</summary>
     private void RestoreCollidables()
     {
-        for (int i = 0; i < CollidableObjs.Length; i++)
+        // A vehicle not started yet has recorded no poses, and its parts still stand as built.
+        int recorded = Math.Min(CollidableObjs.Length, CollidableObjsPos.Length);
+        for (int i = 0; i < recorded; i++)
         {
             if (CollidableObjs[i] is not { } part) continue;
             if (part.GetComponent<RigidBody>() is { } loose) scene.Destroy(loose);

@@ -53,6 +53,17 @@ public class PlatformTests
     }
 
     [Fact]
+    public void A_pinned_quality_level_holds_whatever_the_game_asks_and_unpinning_restores_the_asked_one()
+    {
+        var platform = new HeadlessHost().services.platform;
+        platform.pinnedQualityLevel = 9;
+        platform.qualityLevel = 2;
+        Assert.Equal(5, platform.qualityLevel);
+        platform.pinnedQualityLevel = null;
+        Assert.Equal(2, platform.qualityLevel);
+    }
+
+    [Fact]
     public void Higher_quality_never_draws_less()
     {
         for (int level = 1; level <= 5; level++)

@@ -97,6 +97,39 @@ public class SceneLoadingTests
         Assert.True(loading.isUnloaded);
     }
 
+    [Theory]
+    // (slices, whether the frame may go on to the next slice, frames until it is built)
+    [InlineData(4, false, 4)]
+    [InlineData(4, true, 1)]
+    [InlineData(1, true, 1)]
+    public void An_asynchronous_load_builds_as_many_slices_a_frame_as_its_budget_allows(int slices, bool unlimited, int frames)
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        host.services.scenes.Register(0, "Loading", _ => []);
+        host.services.scenes.Register(1, "Game", s => Sliced(s, slices, log));
+        host.Load(0);
+        // A repeatable run builds one slice a frame.
+        Assert.Equal(TimeSpan.Zero, host.services.scenes.sliceBudget);
+        if (unlimited) host.services.scenes.sliceBudget = TimeSpan.MaxValue;
+
+        var op = host.services.scenes.LoadSceneAsync(1);
+        op.allowSceneActivation = false;
+        var progress = new List<float>();
+        int frame = 0;
+        while (log.Count < slices)
+        {
+            host.RunFrame();
+            frame++;
+            progress.Add(op.progress);
+        }
+
+        Assert.Equal(frames, frame);
+        Assert.Equal(progress.Order(), progress);
+        host.RunFrame();
+        Assert.Equal(0.9f, op.progress, 1e-6f);
+    }
+
     [Fact]
     public void Loading_an_unknown_build_index_is_refused()
     {

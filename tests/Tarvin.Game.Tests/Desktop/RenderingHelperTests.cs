@@ -145,13 +145,17 @@ public sealed class FrameStatsTests
     public void The_worst_frame_after_the_first_second_of_play_leaves_out_the_scene_s_own_warm_up()
     {
         var stats = new FrameStats(200);
+        stats.Add(500.0, 480.0);
         stats.PlayBegins();
-        stats.Add(400.0);
-        for (int i = 0; i < 120; i++) stats.Add(i switch { 2 => 200.0, 90 => 45.0, _ => 12.0 });
+        stats.Add(400.0, 390.0);
+        for (int i = 1; i <= 120; i++) stats.Add(i switch { 2 => 200.0, 90 or 100 => 45.0, _ => 12.0 }, i == 90 ? 5.0 : 8.0);
 
         var lines = stats.Report().ToList();
         Assert.Contains("render.play_frame_ms.max: 200.00 ms", lines);
+        // The first of the two equal worst frames, numbered from the run's first frame (two loading frames before i = 1), and its drawing.
         Assert.Contains("render.play_frame_ms.max_after_first_second: 45.00 ms", lines);
+        Assert.Contains("render.play_frame.max_after_first_second_at: 91.00 frame", lines);
+        Assert.Contains("render.play_frame_ms.max_after_first_second_drawing: 5.00 ms", lines);
     }
 }
 
@@ -206,5 +210,73 @@ public sealed class NearestLightsTests
     private sealed class NoOpener : IPlatformBackend
     {
         public bool OpenUrl(Uri address) => false;
+    }
+}
+
+public sealed class DrawStateWarmUpTests
+{
+    private static readonly Material Opaque = new(Color.Red);
+    private static readonly Material OtherOpaque = new(Color.Blue);
+    private static readonly Material SeeThrough = new(Color.White.WithAlpha(0.5f)) { transparent = true };
+    private static readonly Material Textured = new(Color.White) { texture = new Texture(3, 4, TextureFilter.Point) };
+
+    [Fact]
+    public void Each_state_is_drawn_once_per_target_a_frame_at_a_time_by_the_first_renderer_that_needs_it()
+    {
+        var warmUp = new DrawStateWarmUp();
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, Vector3.One, Color.Red);
+        var coloured = builder.Build("Coloured");
+        warmUp.Note(Primitives.Box, Opaque);
+        warmUp.Note(Primitives.Sphere, OtherOpaque);
+        warmUp.Note(Primitives.Box, SeeThrough);
+        warmUp.Note(Primitives.Box, Textured);
+        warmUp.Note(coloured, Opaque);
+
+        (Mesh, Material)[] expected = [(Primitives.Box, Opaque), (Primitives.Box, SeeThrough), (Primitives.Box, Textured), (coloured, Opaque)];
+        Assert.Equal(expected, Drain(warmUp, scaled: true));
+        Assert.Equal(expected, Drain(warmUp, scaled: false));
+        Assert.Empty(Drain(warmUp, scaled: true));
+    }
+
+    [Fact]
+    public void A_new_scene_brings_only_its_own_renderers_and_what_was_drawn_stays_drawn()
+    {
+        var warmUp = new DrawStateWarmUp();
+        warmUp.Note(Primitives.Box, Opaque);
+        Assert.Single(Drain(warmUp, scaled: true));
+
+        warmUp.Forget();
+        warmUp.Note(Primitives.Sphere, OtherOpaque);
+        warmUp.Note(Primitives.Sphere, SeeThrough);
+
+        Assert.Equal([(Primitives.Sphere, SeeThrough)], Drain(warmUp, scaled: true));
+        Assert.Equal([(Primitives.Sphere, OtherOpaque), (Primitives.Sphere, SeeThrough)], Drain(warmUp, scaled: false));
+    }
+
+    [Fact]
+    public void The_batch_shader_is_drawn_once_per_target_and_depth_writing()
+    {
+        var warmUp = new DrawStateWarmUp();
+        bool[] first = [warmUp.TakeBatch(true, true), warmUp.TakeBatch(true, false), warmUp.TakeBatch(false, true), warmUp.TakeBatch(false, false)];
+        bool[] again = [warmUp.TakeBatch(true, true), warmUp.TakeBatch(true, false), warmUp.TakeBatch(false, true), warmUp.TakeBatch(false, false)];
+
+        Assert.All(first, Assert.True);
+        Assert.All(again, Assert.False);
+    }
+
+    /// <summary>Every due state for a target, one frame's worth at a time, as the scene pass takes them.</summary>
+    private static List<(Mesh, Material)> Drain(DrawStateWarmUp warmUp, bool scaled)
+    {
+        var taken = new List<(Mesh, Material)>();
+        var due = new (Mesh, Material)[DrawStateWarmUp.PerFrame];
+        for (int frame = 0; frame < 100; frame++)
+        {
+            int n = warmUp.TakeDue(scaled, due);
+            Assert.InRange(n, 0, DrawStateWarmUp.PerFrame);
+            if (n == 0) break;
+            taken.AddRange(due.Take(n));
+        }
+        return taken;
     }
 }

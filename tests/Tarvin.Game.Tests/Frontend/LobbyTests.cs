@@ -231,8 +231,18 @@ public class LobbyTests
         Assert.Equal(Enumerable.Range(0, GunCatalogue.Guns.Length).Where(i => !GunCatalogue.Guns[i].IsProjectile), Buttons());
     }
 
-    [Fact]
-    public void In_play_Escape_opens_the_lobby_once_an_open_weapon_wheel_has_closed()
+    public enum OpenBy
+    {
+        Escape,
+        PadStart,
+        Button,
+    }
+
+    [Theory]
+    [InlineData(OpenBy.Escape)]
+    [InlineData(OpenBy.PadStart)]
+    [InlineData(OpenBy.Button)]
+    public void In_play_Escape_Start_and_the_lobby_button_open_the_lobby_once_an_open_weapon_wheel_has_closed(OpenBy how)
     {
         var g = new LobbyStage();
         g.Press("DriveBtn");
@@ -243,7 +253,20 @@ public class LobbyTests
         Assert.False(g.Man.WeaponHolder!.activeSelf);
         Assert.False(g.InLobby);
 
-        g.Tap(Key.Escape);
+        switch (how)
+        {
+            case OpenBy.Escape:
+                g.Tap(Key.Escape);
+                break;
+            case OpenBy.PadStart:
+                g.Host.input.SetPadButton((int)PadButton.Start, true);
+                g.RunFrames(1);
+                g.Host.input.SetPadButton((int)PadButton.Start, false);
+                break;
+            case OpenBy.Button:
+                g.Press("OpenLobby");
+                break;
+        }
         Assert.True(g.InLobby && g.Lobby.Selection!.activeSelf);
         Assert.True(Vector3.Distance(g.Player.transform.position, g.Lobby.PlayerPos!.position) < 0.5f);
         Assert.Equal(1f, g.Scene.clock.timeScale);
@@ -272,4 +295,27 @@ public class LobbyTests
         g.Press("Confirm");
         Assert.True(g.Scene.services.platform.quitRequested);
     }
+
+    [Fact]
+    public void The_arrows_and_Enter_walk_the_lobby_s_buttons_and_lists()
+    {
+        var g = new LobbyStage();
+        Assert.False(g.Host.input.pointerLocked);
+
+        g.Tap(Key.Down);
+        g.Tap(Key.Enter);
+        Assert.True(g.Lobby.SkinSelection!.activeSelf);
+        // The first list button is the skin on show and cannot be pressed, so the walk starts at the next one.
+        g.Tap(Key.Down);
+        g.Tap(Key.Enter);
+        Assert.Equal(1, g.Player.WhichSkin);
+        Assert.Equal(0, g.Player.transform.position.X - g.Lobby.PlayerPos!.position.X, 1);
+    }
+
+    [Theory]
+    [InlineData("Walk in and take the case.", 12, "Walk in and\ntake the\ncase.")]
+    [InlineData("A wordthatislongerthanaline fits", 8, "A\nwordthatislongerthanaline\nfits")]
+    [InlineData("Exactly ten", 11, "Exactly ten")]
+    public void A_heist_s_story_is_broken_into_lines_at_spaces(string text, int letters, string expected) =>
+        Assert.Equal(expected, Lobby.Wrapped(text, letters));
 }

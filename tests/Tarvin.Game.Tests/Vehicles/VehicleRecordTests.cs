@@ -42,6 +42,19 @@ public class VehicleRecordTests
         Assert.True(second.gameObject.isDestroyed);
     }
 
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void A_vehicle_put_away_in_the_frame_it_was_made_leaves_its_parts_as_built(string name)
+    {
+        var stage = new PlayStage();
+        var car = VehicleKit.Park(stage, name, new Vector3(0f, 0f, 10f));
+        var poses = car.CollidableObjs.Select(p => p?.transform.localPosition).ToList();
+        car.DestroyMe();
+        Assert.Equal(poses, car.CollidableObjs.Select(p => p?.transform.localPosition));
+        stage.Scene.Destroy(car.gameObject);
+        stage.RunFrames(1);
+    }
+
     [Fact]
     public void Every_vehicle_on_screen_differs_from_every_other_in_body_or_paint()
     {

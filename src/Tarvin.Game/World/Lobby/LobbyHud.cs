@@ -62,7 +62,7 @@ public static class LobbyHud
         BuildMissions(root, lobby);
         SettingsPanel.Build(root, lobby);
         ShopPanel.Build(root, lobby);
-        BuildInGameGuns(man, lobby);
+        BuildInPlay(man, lobby);
         hud.SetActive(false);
     }
 
@@ -148,6 +148,8 @@ public static class LobbyHud
         lobby.MissionContent = content;
         lobby.MissionName = NameText(details);
         lobby.MissionFeatureImg = Image(details, "MissionFeatureImg", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), new UiImage());
+        // Over the feature picture's place, which stays empty for a heist without one.
+        lobby.MissionStoryText = Text(details, "MissionStoryText", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), "", 30f, Color.White, TextAlignment.UpperLeft);
         Text(details, "ThreatLabel", TopLeft(Inset, 330f, 200f, 64f), "THREAT", 34f, Muted);
         lobby.MissionThreatLevel = StarRow(details, TopLeft(230f, 330f, ThreatStars * 58f, 54f));
         Text(details, "RewardLabel", TopLeft(Inset, 420f, 200f, 70f), "REWARD", 34f, Muted);
@@ -156,9 +158,14 @@ public static class LobbyHud
         lobby.MissionBeginBtn = Button(details, "MissionBeginBtn", TopLeft(Inset, ActionY, DetailWidth - 2f * Inset, ActionHeight), "BEGIN", Go, lobby.MenuMissionStart, 56f).gameObject;
     }
 
-    /// <summary>The play screen's gun buttons, one per owned gun, in a row across the top of the open weapon wheel.</summary>
-    private static void BuildInGameGuns(GameController man, Lobby lobby)
+    /// <summary>
+    /// The lobby's part of the play screen: its open button beside the input mode's, and the gun buttons, one per
+    /// owned gun, in a row across the top of the open weapon wheel.
+    /// </summary>
+    private static void BuildInPlay(GameController man, Lobby lobby)
     {
+        if (man.NotDeadUI is { } alive)
+            Button(alive.transform, "OpenLobby", UiRect.At(new Vector2(1f, 0f), new Vector2(-320f, 40f), new Vector2(200f, 70f), new Vector2(1f, 0f)), "LOBBY", ButtonDark, lobby.OpenLobby, 28f);
         if (man.WeaponHolder is not { } wheel) return;
         const float cell = 150f, gap = 12f;
         int columns = GunCatalogue.Guns.Length;

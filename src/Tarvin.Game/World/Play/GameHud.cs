@@ -75,7 +75,7 @@ public static class GameHud
             .GetComponentInChildren<UiText>();
 
         CombatHud.Build(canvas, alive.transform, man);
-        if (man.GetComponent<PopUp>() is { } popup) PopupHud.Build(canvas, popup);
+        if (man.GetComponent<PopUp>() is { } popup) PopupHud.Build(scene, popup);
 
         man.KillShow =
         [

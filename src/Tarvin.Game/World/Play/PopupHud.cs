@@ -7,10 +7,17 @@ using static Tarvin.Game.HudPalette;
 
 namespace Tarvin.Game;
 
-/// <summary>The confirmation dialog in the middle of the screen, and the heading and line of each kind of offer.</summary>
+/// <summary>
+/// The confirmation dialog in the middle of the screen, and the heading and line of each kind of offer. It has a
+/// canvas of its own over the play and lobby screens, and dims and blocks what lies behind it while it waits.
+/// </summary>
 public static class PopupHud
 {
-    private static readonly Color Panel = new(0.05f, 0.06f, 0.08f, 0.88f);
+    /// <summary>Over the play and lobby screens, under the flying coins and the reel.</summary>
+    public const int CanvasOrder = 15;
+
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color Panel = new(0.06f, 0.07f, 0.1f, 0.96f);
     private static readonly Color Yes = new(0.2f, 0.55f, 0.25f, 0.9f);
     private static readonly Color No = Color.FromHex("#3b4658");
 
@@ -18,11 +25,15 @@ public static class PopupHud
     private static readonly string[] Headers = ["Quit?", "Not enough coins", "Start the heist?", "", "", "Reward", "Double your reward?", "", "Not saved"];
     private static readonly string[] Lines = ["Leave the city for now.", "See the shop for the ways to earn more.", "", "", "", "", "Watch a short video to get the pay-out again.", "", GameController.PurchaseFailedMessage];
 
-    public static void Build(Transform canvas, PopUp popup)
+    public static void Build(Scene scene, PopUp popup)
     {
-        var dialog = Group(canvas, "Popup", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 460f)));
-        Image(dialog.transform, "Back", UiRect.Fill(), new UiImage { color = Panel });
-        popup.ThePopup = dialog;
+        var canvas = Canvas(scene, "PopupCanvas", CanvasOrder).transform;
+        var root = Group(canvas, "Popup", UiRect.Fill());
+        Image(root.transform, "Shade", UiRect.Fill(), new UiImage { color = Shade, raycastTarget = true });
+        var dialog = Group(root.transform, "Dialog", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 460f)));
+        Image(dialog.transform, "Edge", UiRect.Fill(-4f), new UiImage { color = Gold, cornerRadius = 28f });
+        Image(dialog.transform, "Back", UiRect.Fill(), new UiImage { color = Panel, cornerRadius = 24f });
+        popup.ThePopup = root;
         popup.HeadingText = Text(dialog.transform, "Heading", TopLeft(40f, 30f, 820f, 90f), "", 60f, Gold, TextAlignment.MiddleCenter);
         popup.DescriptionT = Text(dialog.transform, "Description", TopLeft(40f, 140f, 820f, 120f), "", 44f, Color.White, TextAlignment.MiddleCenter);
         var yes = Button(dialog.transform, "Confirm", TopLeft(110f, 310f, 300f, 100f), "YES", Yes, popup.Confirm, 44f);
@@ -32,6 +43,6 @@ public static class PopupHud
         popup.NoticeButton.gameObject.SetActive(false);
         popup.Header = [.. Headers];
         popup.Description = [.. Lines];
-        dialog.SetActive(false);
+        root.SetActive(false);
     }
 }
