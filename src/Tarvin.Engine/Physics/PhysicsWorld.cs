@@ -121,7 +121,13 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     protected internal override void Initialize()
     {
         // The workers' share of the contacts differs from run to run, and with it the last bits of every pose.
-        if (scene.services.repeatable) multiThreaded = false;
+        // The step's pairs come out in an order hashed afresh in each process: solved in the order of the
+        // bodies' making instead, a ragdoll falls the same way in every run.
+        if (scene.services.repeatable)
+        {
+            multiThreaded = false;
+            world.SolveMode = SolveMode.Deterministic;
+        }
         scene.parentChanged += OnParentChanged;
         scene.System<PhysicsInterpolation>();
     }
