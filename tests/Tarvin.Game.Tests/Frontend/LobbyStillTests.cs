@@ -9,34 +9,41 @@ public class LobbyStillTests
     [InlineData(GameController.KeyboardMouse)]
     [InlineData(GameController.GamePad)]
     [InlineData(GameController.TouchScreen)]
-    public void The_jump_buttons_press_lobby_buttons_without_lifting_the_character_and_jump_it_in_play(int mode)
+    public void Play_controls_press_lobby_buttons_without_moving_the_character_and_move_it_in_play(int mode)
     {
         var lobby = new LobbyStage();
         lobby.Man.ThePlatform = mode;
-        float inLobby = RiseWithJumpHeld(lobby.Host, lobby.Player);
+        var (rise, travel, punched) = WithControlsHeld(lobby.Host, lobby.Player);
         Assert.True(lobby.InLobby);
-        Assert.True(inLobby < 0.05f, $"rose {inLobby} m in the lobby");
+        Assert.True(rise < 0.05f && travel < 0.05f && !punched, $"in the lobby: rose {rise} m, went {travel} m, punched {punched}");
 
         var play = new PlayStage();
         play.Man.ThePlatform = mode;
-        float inPlay = RiseWithJumpHeld(play.Host, play.Player);
-        Assert.True(inPlay > 0.2f, $"rose only {inPlay} m in play");
+        (rise, travel, _) = WithControlsHeld(play.Host, play.Player);
+        Assert.True(rise > 0.2f, $"rose only {rise} m in play");
     }
 
-    /// <summary>How high the character gets with the jump key and the pad's jump button held for a second.</summary>
-    private static float RiseWithJumpHeld(HeadlessHost host, Player player)
+    /// <summary>What the character does in a second with jump, walk and fire held on keys, mouse and pad.</summary>
+    private static (float Rise, float Travel, bool Punched) WithControlsHeld(HeadlessHost host, Player player)
     {
         const float frame = 1f / 60f;
         host.RunFrames(30, frame);
-        float standing = player.transform.position.Y;
-        float highest = standing;
-        host.input.Hold(Key.Space);
-        host.input.SetPadButton(PadButtons.Jump, true);
+        var start = player.transform.position;
+        float highest = start.Y;
+        bool punched = false;
+        var input = host.input;
+        input.Hold(Key.Space);
+        input.Hold(Key.W);
+        input.SetMouseButton(MouseButton.Left, true);
+        input.SetPadButton(PadButtons.Jump, true);
+        input.SetPadButton(PadButtons.Fire, true);
+        input.SetPadAxis(PadAxis.LeftY, -1f);
         for (int i = 0; i < 60; i++)
         {
             host.RunFrame(frame);
             highest = MathF.Max(highest, player.transform.position.Y);
+            punched |= player.IsPunch;
         }
-        return highest - standing;
+        return (highest - start.Y, PlayStage.Flat(player.transform.position - start).Length(), punched);
     }
 }
