@@ -9,8 +9,9 @@ namespace Tarvin.Bench.Suites;
 /// <summary>
 /// Plays the game scene headless for a number of minutes of game time with seeded random input:
 /// walking, looking, fighting, shooting, picking up guns, knocking everyone down and standing them
-/// up, and now and then a death and its restart. Reports how far it got and what it saw: frames,
-/// Exceptions, Restarts, the most characters, vehicles and pooled objects alive at once, the longest
+/// up, now and then a visit to the lobby (browsing its panels, leaving on foot or in the chosen car), and
+/// now and then a death and its restart. Reports how far it got and what it saw: frames,
+/// Exceptions, Restarts, lobby visits, the most characters, vehicles and pooled objects alive at once, the longest
 /// any AI-driven car stood still with nothing to wait for and the longest it stood at all, and
 /// managed memory at the start and the end. Give the minutes after the suite's name (default 2).
 /// </summary>
@@ -22,6 +23,12 @@ public sealed class SoakSuite : IBenchSuite
 
     /// <summary>Every minute or so of play the player dies, so deaths and reloads are part of every soak.</summary>
     private const float SecondsBetweenDeaths = 75f;
+
+    /// <summary>Every half minute or so the lobby is opened, a few of its panels are looked at, and play goes on.</summary>
+    private const float SecondsBetweenLobbyVisits = 32f;
+
+    private const float SecondsPerLobbyPanel = 1.5f;
+    private const int LobbyPanels = 4;
 
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D];
     private static readonly Key[] TapKeys = [Key.E, Key.R, Key.G, Key.H, Key.T, Key.Space, Key.LeftControl];
@@ -49,6 +56,7 @@ public sealed class SoakSuite : IBenchSuite
         report.Figure("soak.frames", soak.FramesRun, "frames");
         report.Figure("soak.exceptions", soak.Exceptions, "exceptions");
         report.Figure("soak.restarts", soak.Restarts, "restarts");
+        report.Figure("soak.lobby_visits", soak.LobbyVisits, "visits");
         report.Figure("soak.characters.max", soak.MostCharacters, "characters");
         report.Figure("soak.characters.limit", soak.CharacterLimit, "characters");
         report.Figure("soak.vehicles.max", soak.MostVehicles, "vehicles");
@@ -67,6 +75,7 @@ public sealed class SoakSuite : IBenchSuite
         public int FramesRun { get; private set; }
         public int Exceptions { get; private set; }
         public int Restarts { get; private set; }
+        public int LobbyVisits { get; private set; }
         public int MostCharacters { get; private set; }
         public int CharacterLimit { get; private set; }
         public int MostPooled { get; private set; }
@@ -80,6 +89,8 @@ public sealed class SoakSuite : IBenchSuite
         private GameController? man;
         private float nextChoice;
         private float nextDeath = SecondsBetweenDeaths;
+        private float nextLobbyStep = SecondsBetweenLobbyVisits;
+        private int lobbyStep = -1;
         private Vector2 look;
 
         /// <summary>Since when each AI-driven car has stood still (slower than 1 m/s), and since when with nothing to wait for.</summary>
@@ -90,6 +101,7 @@ public sealed class SoakSuite : IBenchSuite
         {
             Follow();
             float now = host.scene.clock.unscaledTime;
+            if (now >= nextLobbyStep) LobbyVisit(now);
             if (now >= nextChoice) Choose(now);
             host.input.MoveMouse(look);
             if (man?.TheP is { Health: > 0f } player && now >= nextDeath)
@@ -122,6 +134,55 @@ public sealed class SoakSuite : IBenchSuite
             stuckSince.Clear();
             man = scene.FindWithTag(GameController.ControllerTag)?.GetComponent<GameController>();
             nextDeath = scene.clock.unscaledTime + SecondsBetweenDeaths;
+            nextLobbyStep = scene.clock.unscaledTime + SecondsBetweenLobbyVisits;
+            lobbyStep = -1;
+        }
+
+        /// <summary>
+        /// One step of a lobby visit: open it (a press in a car gets out first, and one during a heist cancels it, so
+        /// it is pressed until the lobby is up), then a panel at a time with an item shown, then out on foot or by
+        /// car. A visit that cannot open waits for the next.
+        /// </summary>
+        private void LobbyVisit(float now)
+        {
+            if (man?.TheLobby is not { } lobby || man.TheP is not { Health: > 0f }) return;
+            nextLobbyStep = now + SecondsPerLobbyPanel;
+            bool open = lobby.LobbyHUD is { activeSelf: true };
+            if (lobbyStep < 0)
+            {
+                if (open)
+                {
+                    LobbyVisits++;
+                    lobbyStep = 0;
+                }
+                else
+                {
+                    lobby.OpenLobby();
+                }
+                return;
+            }
+            if (!open)
+            {
+                lobbyStep = -1;
+                nextLobbyStep = now + SecondsBetweenLobbyVisits;
+                return;
+            }
+            switch (lobbyStep++ % LobbyPanels)
+            {
+                case 0: lobby.OpenSkins(); lobby.Change(random.Next(lobby.PlayerBtns.Length)); break;
+                case 1: lobby.OpenGuns(); lobby.GunChange(random.Next(lobby.TheGuns.Length)); break;
+                case 2: lobby.OpenVehicles(); lobby.VehicleChange(random.Next(lobby.PlayerVehicles.Length)); break;
+                default: lobby.RestoreSelection(); Leave(lobby); break;
+            }
+        }
+
+        /// <summary>Out of the lobby: in the chosen car or on foot, where the rules allow walking out.</summary>
+        private void Leave(Lobby lobby)
+        {
+            if (random.NextDouble() < 0.5) lobby.DriveCar();
+            else lobby.CloseLobby();
+            // Walking out is refused at the garage spot: the vehicle panel opens instead, and the car takes the player out.
+            if (lobby.LobbyHUD is { activeSelf: true }) lobby.DriveCar();
         }
 
         /// <summary>A new random intent every half second to two seconds: a walking direction, a look, a fire, a key.</summary>
@@ -155,8 +216,8 @@ public sealed class SoakSuite : IBenchSuite
 
         /// <summary>
         /// How long each car an AI drives has stood still, in all and with nothing it is meant to
-        /// wait for: braking for what its sensors see ahead, or an armed pursuer holding off its
-        /// target, is waiting, not being stuck. A car without a driver, or on the move, starts over.
+        /// wait for: braking for what its sensors see ahead, an armed pursuer holding off its
+        /// target, or a held cargo van, is waiting, not being stuck. A car without a driver, or on the move, starts over.
         /// </summary>
         private void Traffic(GameController man)
         {
@@ -175,8 +236,10 @@ public sealed class SoakSuite : IBenchSuite
         private static bool Standing(VehicleManager v) =>
             !v.isDestroyed && v.TheDriver is { IsNpc: true, InVehicle: true } && v.Speed <= VehicleManager.StuckSpeed;
 
+        /// <summary>Braking for what is ahead, an armed pursuer holding off, or the cargo van held for a new player's first job.</summary>
         private static bool Waiting(VehicleManager v) =>
-            v.ShouldBrake || v.TheDriver is { IsAttacking: true, HasWeapon: true } && v.Dist < VehicleManager.CloseRange;
+            v.ShouldBrake || v.TheDriver is { IsAttacking: true, HasWeapon: true } && v.Dist < VehicleManager.CloseRange
+            || v.TheTransitMission is { TutorialStarted: true } job && job.TheSpecialCargo == v;
 
         private static float Since(Dictionary<VehicleManager, float> since, VehicleManager v, float now)
         {

@@ -38,6 +38,14 @@ internal sealed class FrameStats(int expectedFrames)
         yield return Line("render.frame_ms.p99", Percentile(sorted, 0.99), "ms");
         yield return Line("render.fps.median", median > 0 ? 1000.0 / median : 0.0, "fps");
         if (playStart < 0 || playStart >= milliseconds.Count) yield break;
+        // The run's first frame opens the window and builds the loading screen itself; the loading screen's frames follow, up to the hand-over.
+        int loadingWorst = WorstFrom([.. milliseconds.Take(playStart)], 1);
+        if (loadingWorst > 0)
+        {
+            yield return Line("render.loading_frame_ms.max", milliseconds[loadingWorst], "ms");
+            yield return Line("render.loading_frame.max_at", loadingWorst, "frame");
+            yield return Line("render.loading_frame_ms.max_drawing", drawing[loadingWorst], "ms");
+        }
         var play = milliseconds.Skip(playStart).ToArray();
         // The first second of play still builds and warms what the scene first shows; past it a slow frame is play's own.
         int worst = WorstFrom(play, SettleFrames);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tarvin.Engine.Platform;
@@ -62,12 +63,28 @@ internal sealed unsafe class ScenePass : IDisposable
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
-    /// <summary>Uploads the meshes and textures a scene still being built has so far; they are kept when it becomes the scene drawn.</summary>
+    /// <summary>Uploads of a scene being built, per loading frame: a slice of the city makes many meshes at once.</summary>
+    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(6);
+
+    // How far through the scene's renderers the uploads have come.
+    private int preloadCursor;
+
+    /// <summary>
+    /// Uploads the meshes and textures a scene still being built has so far, within the frame's budget, going on
+    /// where the last frame stopped; they are kept when it becomes the scene drawn, and its first frame uploads
+    /// whatever is left.
+    /// </summary>
     public void Preload(Scene next)
     {
+        if (next != preloaded) preloadCursor = 0;
         preloaded = next;
         var renderers = next.rendering.meshRenderers;
-        for (int i = 0; i < renderers.Count; i++) Upload(renderers[i]);
+        long started = Stopwatch.GetTimestamp();
+        for (; preloadCursor < renderers.Count; preloadCursor++)
+        {
+            if (Stopwatch.GetElapsedTime(started) > PreloadBudget) return;
+            Upload(renderers[preloadCursor]);
+        }
     }
 
     /// <summary>

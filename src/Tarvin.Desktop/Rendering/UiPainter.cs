@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -56,23 +57,36 @@ internal sealed unsafe class UiPainter : IDisposable
         canvases.Clear();
     }
 
+    /// <summary>A loading frame's share for this: a font size's atlas takes milliseconds to rasterise, and a new screen asks for many.</summary>
+    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(6);
+
     /// <summary>
     /// Makes ready what a scene still being built will draw: the font atlases of all its texts,
     /// hidden ones too, at this window's scale, and its sprites' textures. Rasterising a font size
-    /// takes a while, so the first frame that shows the text should not have to.
+    /// takes a while, so the first frame that shows the text should not have to; a loading frame does
+    /// what its budget allows and the next goes on, what is ready being passed over at once.
     /// </summary>
     public void Preload(Scene next, int screenWidth, int screenHeight)
     {
+        long started = Stopwatch.GetTimestamp();
         var live = next.ui.canvases;
-        for (int i = 0; i < live.Count; i++) PreloadTree(live[i].gameObject, live[i].ScaleFactor(screenWidth, screenHeight));
+        for (int i = 0; i < live.Count; i++)
+        {
+            if (!PreloadTree(live[i].gameObject, live[i].ScaleFactor(screenWidth, screenHeight), started)) return;
+        }
     }
 
-    private void PreloadTree(SceneObject node, float scale)
+    private bool PreloadTree(SceneObject node, float scale, long started)
     {
+        if (Stopwatch.GetElapsedTime(started) > PreloadBudget) return false;
         if (node.GetComponent<UiText>() is { } text && text.fontSize * scale >= 1f) FontFor(text.fontSize * scale, text.fontSize >= BoldFromReferenceSize, out _);
         if (node.GetComponent<UiImage>() is { sprite: { } sprite }) widgets.Preload(sprite);
         var t = node.transform;
-        for (int i = 0; i < t.childCount; i++) PreloadTree(t.GetChild(i).gameObject, scale);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (!PreloadTree(t.GetChild(i).gameObject, scale, started)) return false;
+        }
+        return true;
     }
 
     public void Dispose()

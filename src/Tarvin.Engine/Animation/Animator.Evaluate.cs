@@ -347,7 +347,7 @@ public sealed partial class Animator
             if (goal.positionWeight <= 0f && goal.rotationWeight <= 0f) continue;
             if (def.LimbOf((IKGoal)g) is not { } limb) continue;
             var end = sk.Bone(limb.end);
-            TwoBoneIK.Solve(sk.Bone(limb.upper), sk.Bone(limb.lower), end, goal.position, transform.TransformDirection(limb.bendHint), goal.positionWeight);
+            TwoBoneIK.Solve(sk.Bone(limb.upper), sk.Bone(limb.lower), end, goal.position, transform.TransformDirection(limb.bendHint), goal.positionWeight, limb.hintLean);
             if (goal.rotationWeight > 0f) end.rotation = Quaternion.Slerp(end.rotation, goal.rotation, goal.rotationWeight);
         }
     }

@@ -42,9 +42,12 @@ public sealed class SkeletonDefinition(string name)
         return names.Count - 1;
     }
 
-    /// <summary>Declares the chain that IK moves for a goal; the middle joint bends toward <paramref name="bendHint"/> (body space) when the limb is straight.</summary>
-    public void SetLimb(IKGoal goal, string upper, string lower, string end, Vector3 bendHint) =>
-        limbs[(int)goal] = new Limb(Require(upper), Require(lower), Require(end), bendHint);
+    /// <summary>
+    /// Declares the chain that IK moves for a goal; the middle joint bends toward <paramref name="bendHint"/>
+    /// (body space) when the limb is straight, and leans toward it by <paramref name="hintLean"/> (0: keeps the pose's bend).
+    /// </summary>
+    public void SetLimb(IKGoal goal, string upper, string lower, string end, Vector3 bendHint, float hintLean = 0f) =>
+        limbs[(int)goal] = new Limb(Require(upper), Require(lower), Require(end), bendHint, hintLean);
 
     public int IndexOf(string boneName) => byName.TryGetValue(boneName, out int i) ? i : -1;
 
@@ -74,5 +77,5 @@ public sealed class SkeletonDefinition(string name)
         return i >= 0 ? i : throw new ArgumentException($"Skeleton '{name}' has no bone '{boneName}'.", nameof(boneName));
     }
 
-    internal readonly record struct Limb(int upper, int lower, int end, Vector3 bendHint);
+    internal readonly record struct Limb(int upper, int lower, int end, Vector3 bendHint, float hintLean);
 }

@@ -9,11 +9,11 @@ public static class TwoBoneIK
     /// <summary>
     /// Turns <paramref name="upper"/> and <paramref name="lower"/> so the end of <paramref name="end"/>
     /// lies at the goal, blended by <paramref name="weight"/>. A goal out of reach gets the limb
-    /// pointing straight at it, stopping short; the middle joint bends in the plane that holds
-    /// <paramref name="bendHint"/> (a world direction from the limb's line toward the middle joint)
-    /// only when the limb is straight; otherwise it keeps its own bend.
+    /// pointing straight at it, stopping short; the middle joint keeps its own bend, leaned toward
+    /// <paramref name="bendHint"/> (a world direction from the limb's line toward the middle joint) by
+    /// <paramref name="hintLean"/> (1: halfway), and bends wholly toward the hint when the limb is straight.
     /// </summary>
-    public static void Solve(Transform upper, Transform lower, Transform end, Vector3 goal, Vector3 bendHint, float weight)
+    public static void Solve(Transform upper, Transform lower, Transform end, Vector3 goal, Vector3 bendHint, float weight, float hintLean = 0f)
     {
         if (weight <= 0f) return;
         var a = upper.position;
@@ -34,11 +34,14 @@ public static class TwoBoneIK
         // The side the middle joint sticks out to turns with the limb as it swings to the goal, the
         // way an elbow points back with the arm down and down with the arm raised; an almost straight
         // limb takes the hint's side.
+        // A limb that leans on its hint keeps the hint's side even when a swing across the body would turn the bend into it.
         var limbLine = c - a;
         var pole = GameMath.ProjectOnPlane(b - a, limbLine);
         if (pole.LengthSquared() < 0.0004f * la * la) pole = GameMath.ProjectOnPlane(bendHint, limbLine);
         var bend = GameMath.ProjectOnPlane(Vector3.Transform(pole, FromTo(limbLine, toTarget)), dir);
-        if (bend.LengthSquared() < 1e-8f) bend = GameMath.ProjectOnPlane(bendHint, dir);
+        var hinted = GameMath.ProjectOnPlane(bendHint, dir);
+        if (hintLean > 0f && bend.LengthSquared() > 1e-8f && hinted.LengthSquared() > 1e-8f) bend = Vector3.Normalize(bend) + hintLean * Vector3.Normalize(hinted);
+        if (bend.LengthSquared() < 1e-8f) bend = hinted;
         if (bend.LengthSquared() < 1e-8f) bend = GameMath.ProjectOnPlane(Vector3.UnitY, dir);
         if (bend.LengthSquared() < 1e-8f) bend = GameMath.ProjectOnPlane(Vector3.UnitX, dir);
         bend = Vector3.Normalize(bend);

@@ -45,6 +45,48 @@ internal static class ColliderShapes
     }
 
     public static Collider? ColliderOf(object? proxy) => (proxy as IColliderShape)?.collider;
+
+    /// <summary>What a sure overlap needs to be clear of a box's faces (m): nearer, the general test decides.</summary>
+    private const float InsideMargin = 1e-3f;
+
+    /// <summary>
+    /// True when the other shape's centre lies inside the box well clear of its faces: the two surely
+    /// overlap. False says nothing. PERF: a seated driver's limbs sit inside their car's boxes step after
+    /// step, and the general test for each of those trigger pairs cost most of the step's pair work.
+    /// </summary>
+    public static bool CentreInsideBox(RigidBodyShape box, RigidBodyShape other)
+    {
+        JVector half, offset;
+        JMatrix turn;
+        switch (box)
+        {
+            case BoxPart b:
+                half = b.Size * 0.5f;
+                offset = JVector.Zero;
+                turn = JMatrix.Identity;
+                break;
+            case OffsetPart { OriginalShape: BoxShape b } o:
+                half = b.Size * 0.5f;
+                offset = o.Translation;
+                turn = o.Transformation;
+                break;
+            case RidingPart { inner: BoxShape b } r:
+                half = b.Size * 0.5f;
+                offset = r.translation;
+                turn = JMatrix.CreateFromQuaternion(r.rotation);
+                break;
+            default:
+                return false;
+        }
+        var boxBody = box.RigidBody;
+        var otherBody = other.RigidBody;
+        other.GetCenter(out var centre);
+        var world = JVector.Transform(centre, otherBody.Orientation) + otherBody.Position;
+        var inBody = JVector.ConjugatedTransform(world - boxBody.Position, boxBody.Orientation);
+        // The box's turn is a rotation: its transpose takes body space into the box's own.
+        var local = JVector.TransposedTransform(inBody - offset, turn);
+        return MathF.Abs(local.X) < half.X - InsideMargin && MathF.Abs(local.Y) < half.Y - InsideMargin && MathF.Abs(local.Z) < half.Z - InsideMargin;
+    }
 }
 
 internal sealed class BoxPart(Collider collider, JVector size) : BoxShape(size), IColliderShape
@@ -98,10 +140,12 @@ internal sealed class OffsetPart(Collider collider, RigidBodyShape inner, Vector
 /// </summary>
 internal sealed class RidingPart(Collider collider, RigidBodyShape inner, Vector3 scaledCenter, Quaternion turn) : RigidBodyShape, IColliderShape, IPlacedPart
 {
-    private JVector translation;
-    private JQuaternion rotation = JQuaternion.Identity;
+    internal JVector translation;
+    internal JQuaternion rotation = JQuaternion.Identity;
 
     public Collider collider { get; } = collider;
+
+    internal RigidBodyShape inner { get; } = inner;
 
     public void Place(in ShapePose pose)
     {

@@ -10,6 +10,8 @@ public abstract class Collider : Scenes.Component
 {
     private static int nextId;
 
+    protected Collider() => physicsRole = PhysicsRole.Collider;
+
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 center
     {
@@ -42,6 +44,9 @@ public abstract class Collider : Scenes.Component
     internal bool registered;
     internal Scenes.Transform? cachedTransform;
     internal int syncedVersion = -1;
+
+    // For a group's rider: the local versions of the transforms from its own up to the group's, when last placed.
+    internal int syncedChain = -1;
     internal Vector3 syncedScale;
     internal bool syncedTrigger;
     internal Vector3 syncedLocalPosition;

@@ -15,6 +15,11 @@ public sealed class CollisionGroup : Scenes.Component
     internal bool registered;
     internal bool moved;
 
+    // The group object's world scale when its riders were last looked at; the riders' scales follow it.
+    internal System.Numerics.Vector3 syncedScale;
+
+    public CollisionGroup() => physicsRole = PhysicsRole.Group;
+
     protected internal override void OnEnable() => physics.Register(this);
 
     protected internal override void OnDisable() => physics.Unregister(this);

@@ -54,9 +54,9 @@ public sealed partial class PhysicsWorld : ICharacterQuery
         bool found;
         JVector pointB, normal;
         float lambda;
-        if (NearbyCovers(capsule, Swept(box, dir * distance)))
+        if (NearbyCovers(capsule, ShapeNeighbourhood.Swept(box, dir * distance)))
         {
-            found = SweepNearby(support, box, start, dir, distance, out pointB, out normal, out lambda);
+            found = moveNeighbourhood.Sweep(support, box, start, dir, distance, out pointB, out normal, out lambda);
         }
         else
         {

@@ -86,11 +86,17 @@ public sealed partial class PhysicsWorld
         var rotation = at.rotation;
         CarryGroupHolder(g, h, position, rotation, dt);
         var inverse = Quaternion.Inverse(rotation);
+        var scale = at.lossyScale;
+        bool rescaled = scale != g.syncedScale;
+        g.syncedScale = scale;
         bool placed = false;
         foreach (var c in g.riders)
         {
             var t = c.cachedTransform!;
-            if (t.version == c.syncedVersion || dirtyColliders.Contains(c)) continue;
+            // PERF: a figure that walks without moving a limb (one posed every few frames) moves no rider within it.
+            int chain = ChainVersion(t, at);
+            if ((chain == c.syncedChain && !rescaled) || dirtyColliders.Contains(c)) continue;
+            c.syncedChain = chain;
             c.syncedVersion = t.version;
             if (t.lossyScale != c.syncedScale)
             {
@@ -105,6 +111,17 @@ public sealed partial class PhysicsWorld
             else dirtyColliders.Add(c);
         }
         if (placed) h.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// The local versions of the transforms from a rider's own up to its group's object, which it excludes: it
+    /// changes exactly when one of them is set, that is when the rider may have moved relative to the group.
+    /// </summary>
+    private static int ChainVersion(Transform rider, Transform group)
+    {
+        int sum = 0;
+        for (var t = rider; t is not null && t != group; t = t.parent) sum += t.localVersion;
+        return sum;
     }
 
     /// <summary>
@@ -174,6 +191,7 @@ public sealed partial class PhysicsWorld
         c.syncedLocalRotation = Quaternion.Normalize(inverse * t.rotation);
         c.syncedScale = t.lossyScale;
         c.syncedVersion = t.version;
+        c.syncedChain = ChainVersion(t, at);
         c.syncedTrigger = c.isTrigger;
         c.RememberShapeFields();
         c.BuildShapes(new ShapePose(c.syncedLocalPosition, c.syncedLocalRotation, c.syncedScale, true, riding: true), c.shapes);

@@ -62,7 +62,8 @@ public sealed partial class PhysicsWorld
         if (ca.owner is null && cb.owner is null && ca is not CharacterController && cb is not CharacterController) return;
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
-        if (!NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
+        if (!ColliderShapes.CentreInsideBox(sa, sb) && !ColliderShapes.CentreInsideBox(sb, sa)
+            && !NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
         var key = PairKey(ca, cb);
         var pair = ca.id < cb.id ? (ca, cb) : (cb, ca);
         lock (overlapsLock) overlaps.TryAdd(key, pair);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Tarvin.Engine.Physics;
 
@@ -11,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<WheelPhysics.Output> wheelOutputs = [];
     private readonly List<WheelPhysics.Ground> wheelGrounds = [];
     private readonly List<RigidBody?> wheelGroundBodies = [];
+    private readonly List<Vector3> wheelTops = [];
     private DynamicTree.RayCastFilterPre? wheelPre;
     private RigidBody? wheelBody;
     private int wheelMask;
@@ -78,15 +80,30 @@ public sealed partial class PhysicsWorld
         wheelGroundBodies.Clear();
         wheelOutputs.Clear();
         int grounded = 0;
-        foreach (var w in rb.wheels)
+        // PERF: the four rays of a car start and end within a box under it: the shapes there are taken once.
+        var belowCar = JBoundingBox.SmallBox;
+        wheelTops.Clear();
+        for (int i = 0; i < rb.wheels.Count; i++)
         {
-            wheelMask = layerCollisions.MaskFor(w.gameObject.layer);
+            var w = rb.wheels[i];
             var top = w.transform.TransformPoint(w.center);
-            var ground = CastWheel(rb, top, -carUp, w.suspensionDistance + w.radius, out var under);
+            wheelTops.Add(top);
+            var ray = ShapeNeighbourhood.Along(top, -carUp, w.suspensionDistance + w.radius);
+            var aside = ShapeNeighbourhood.Along(top + SideStep, -carUp, w.suspensionDistance + w.radius);
+            belowCar = i == 0 ? ray : JBoundingBox.CreateMerged(belowCar, ray);
+            belowCar = JBoundingBox.CreateMerged(belowCar, aside);
+        }
+        GatherUnderCar(belowCar);
+        for (int i = 0; i < rb.wheels.Count; i++)
+        {
+            var w = rb.wheels[i];
+            wheelMask = layerCollisions.MaskFor(w.gameObject.layer);
+            var ground = CastWheel(rb, wheelTops[i], -carUp, w.suspensionDistance + w.radius, out var hitBody);
             if (ground.hit) grounded++;
             wheelGrounds.Add(ground);
-            wheelGroundBodies.Add(under);
+            wheelGroundBodies.Add(hitBody);
         }
+        wheelNeighbourhood.Clear();
         float massShare = rb.mass / Math.Max(1, grounded);
         var g = gravity;
         for (int i = 0; i < rb.wheels.Count; i++)
@@ -118,16 +135,25 @@ public sealed partial class PhysicsWorld
         wheelBody = null;
     }
 
+    /// <summary>Rays exactly along a shared mesh edge can slip between its triangles: a missed wheel tries again this far to the side.</summary>
+    private static readonly Vector3 SideStep = new(1e-3f, 0f, 7e-4f);
+
     private WheelPhysics.Ground CastWheel(RigidBody rb, Vector3 top, Vector3 down, float length, out RigidBody? under)
     {
         under = null;
-        var tree = world.DynamicTree;
-        bool hit = tree.RayCast(top, down, length, wheelPre, null, out var proxy, out var normal, out float lambda);
-        // Rays exactly along a shared mesh edge can slip between its triangles: try a hair to the side.
-        if (!hit) hit = tree.RayCast(top + new Vector3(1e-3f, 0f, 7e-4f), down, length, wheelPre, null, out proxy, out normal, out lambda);
+        bool hit = CastWheelRay(top, down, length, out var proxy, out var normal, out float lambda);
+        if (!hit) hit = CastWheelRay(top + SideStep, down, length, out proxy, out normal, out lambda);
         if (!hit || normal.LengthSquared() < 1e-12f) return default;
         if (ColliderShapes.ColliderOf(proxy)?.owner is { isKinematic: false } loose) under = loose;
         var point = top + down * lambda;
         return new WheelPhysics.Ground(true, lambda, Vector3.Normalize(normal), point, rb.GetPointVelocity(point));
+    }
+
+    private bool CastWheelRay(Vector3 origin, Vector3 down, float length, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        JVector o = origin;
+        JVector d = down;
+        if (wheelNeighbourhood.Covers(ShapeNeighbourhood.Along(o, d, length))) return wheelNeighbourhood.Ray(o, d, length, wheelMask, out proxy, out normal, out lambda);
+        return world.DynamicTree.RayCast(origin, down, length, wheelPre, null, out proxy, out normal, out lambda);
     }
 }

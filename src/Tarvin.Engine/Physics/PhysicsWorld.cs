@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -119,9 +120,9 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
 
     protected internal override void Initialize()
     {
-        // Where runs must repeat, nothing may pick the order the contacts are solved in: the workers' share of them
-        // differs from run to run, and the broadphase hands its pairs over in an order hashed with a seed each process
-        // draws anew. Either changes the last bits of every pose, and a tumbling body soon lands somewhere else.
+        // The workers' share of the contacts differs from run to run, and with it the last bits of every pose.
+        // The step's pairs come out in an order hashed afresh in each process: solved in the order of the
+        // bodies' making instead, a ragdoll falls the same way in every run.
         if (scene.services.repeatable)
         {
             multiThreaded = false;
@@ -540,6 +541,8 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// Told of every change of a transform that carries a collider, a group or a body, animation's included.
     /// PERF: a group's part only marks its group, which looks at its parts once a step; a body is queued
     /// for the next step to take in, so bodies nobody moved cost nothing; the rest are kept for the step to look at.
+    /// A figure's every part is told of every step it takes, so the components are told apart by their role,
+    /// not by type tests.
     /// </summary>
     private void OnColliderMoved(Transform t)
     {
@@ -549,9 +552,20 @@ public sealed partial class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is Collider { riding: { } g }) NoteGroupMoved(g);
-            else if (component is Collider or CollisionGroup) others = true;
-            else if (component is RigidBody rb && rb.world == this) QueueSync(rb);
+            switch (component.physicsRole)
+            {
+                case PhysicsRole.Collider:
+                    if (Unsafe.As<Collider>(component).riding is { } g) NoteGroupMoved(g);
+                    else others = true;
+                    break;
+                case PhysicsRole.Group:
+                    others = true;
+                    break;
+                case PhysicsRole.Body:
+                    var rb = Unsafe.As<RigidBody>(component);
+                    if (rb.world == this) QueueSync(rb);
+                    break;
+            }
         }
         if (others) movedTransforms.Add(t);
     }

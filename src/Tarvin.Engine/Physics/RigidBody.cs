@@ -52,6 +52,8 @@ public sealed class RigidBody : Scenes.Component
     // Run-time state, kept by the physics world.
     private static int nextId;
 
+    public RigidBody() => physicsRole = PhysicsRole.Body;
+
     internal readonly int id = Interlocked.Increment(ref nextId);
     internal PhysicsWorld? world;
     internal JBody? body;

@@ -60,6 +60,9 @@ public abstract class Component
 
     internal SceneObject? gameObjectOrNull { get; private set; }
 
+    /// <summary>What the physics world does when this component's transform moves; read on every move of a body's parts, so a field, not a type test.</summary>
+    internal Physics.PhysicsRole physicsRole { get; private protected init; }
+
     internal bool isLive { get; private set; }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

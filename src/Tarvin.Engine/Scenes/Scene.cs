@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tarvin.Engine.Time;
 
@@ -164,18 +165,29 @@ public sealed class Scene
         for (int i = 0; i < list.Count; i++) list[i].Advance(deltaTime);
     }
 
-    internal void RunStarts()
+    internal void RunStarts() => RunStarts(TimeSpan.MaxValue);
+
+    /// <summary>
+    /// Starts the waiting components in order until <paramref name="budget"/> has gone (at least one each call);
+    /// true once none waits. A scene built behind a loading screen starts a slice at a time: no frame of its own
+    /// runs in between, so it comes out as one pass would leave it.
+    /// </summary>
+    internal bool RunStarts(TimeSpan budget)
     {
+        long start = Stopwatch.GetTimestamp();
         // Components enabled by a Start run in the same pass: the count is read at every step.
-        for (int i = 0; i < pendingStart.Count; i++)
+        int i = 0;
+        while (i < pendingStart.Count)
         {
-            var c = pendingStart[i];
+            var c = pendingStart[i++];
             if (c.hasStarted || !c.isActiveAndEnabled) continue;
             c.MarkStarted();
             c.Start();
+            if (Stopwatch.GetElapsedTime(start) >= budget) break;
         }
         // One not started because it went inactive is queued again when it comes back.
-        pendingStart.Clear();
+        pendingStart.RemoveRange(0, i);
+        return pendingStart.Count == 0;
     }
 
     internal void RunUpdates() => updatables.Walk(static u =>

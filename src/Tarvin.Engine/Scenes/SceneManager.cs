@@ -6,7 +6,10 @@ namespace Tarvin.Engine.Scenes;
 /// </summary>
 public delegate IEnumerable<float> SceneBuilder(Scene scene);
 
-/// <summary>An asynchronous scene load: its progress rises to 0.9 while the scene is built, and it activates once allowed.</summary>
+/// <summary>
+/// An asynchronous scene load: its progress rises to 0.9 while the scene is built and its components started, and
+/// it activates once allowed.
+/// </summary>
 public sealed class SceneLoadOperation
 {
     internal SceneLoadOperation(int buildIndex)
@@ -43,6 +46,9 @@ public sealed class SceneManager
     /// that take a moment each (a gun laid in the street, a car parked) are built in one frame up to this long.
     /// </summary>
     public static readonly TimeSpan DefaultSliceBudget = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>A loading frame starts the built scene's components for this long at most, each one whole.</summary>
+    public TimeSpan startsBudget { get; set; } = TimeSpan.FromMilliseconds(8);
 
     /// <summary>
     /// An asynchronous build goes on to its next slice in the same frame while the frame's slices have taken less
@@ -116,6 +122,9 @@ public sealed class SceneManager
                 op.progress = Math.Clamp(load.steps.Current, op.progress / 0.9f, 1f) * 0.9f;
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= sliceBudget) return;
             }
+            // PERF: a built scene's components start as its build's last slices, behind the loading screen: the game
+            // scene's starts, the lobby's opening among them, took some 18 ms on top of its first physics step.
+            if (!load.scene.RunStarts(startsBudget)) return;
             load.built = true;
             op.progress = 0.9f;
         }

@@ -35,6 +35,12 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or one above it; systems compare it to see what moved.</summary>
     public int version { get; private set; }
 
+    /// <summary>
+    /// Bumped only when this transform's own position, rotation or scale relative to its parent is set: a
+    /// system can tell from the transforms between two objects whether one moved relative to the other.
+    /// </summary>
+    internal int localVersion { get; private set; }
+
     /// <summary>Told of every version bump, so a system can follow the few transforms it cares about without polling them all.</summary>
     internal Action<Transform>? changed;
 
@@ -56,7 +62,7 @@ public sealed class Transform
         set
         {
             localPositionValue = value;
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -66,7 +72,7 @@ public sealed class Transform
         set
         {
             localRotationValue = Quaternion.Normalize(value);
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -76,7 +82,7 @@ public sealed class Transform
         set
         {
             localScaleValue = value;
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -137,7 +143,7 @@ public sealed class Transform
     {
         localPositionValue = position;
         localRotationValue = Quaternion.Normalize(rotation);
-        MarkDirty();
+        MarkLocalDirty();
     }
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotationValue)
@@ -152,7 +158,7 @@ public sealed class Transform
             localPositionValue = parent.InverseTransformPoint(worldPosition);
             localRotationValue = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotationValue);
         }
-        MarkDirty();
+        MarkLocalDirty();
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -182,7 +188,7 @@ public sealed class Transform
                 parentScale.Y != 0 ? worldScale.Y / parentScale.Y : worldScale.Y,
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : worldScale.Z);
         }
-        MarkDirty();
+        MarkLocalDirty();
         gameObject.scene.NotifyParentChanged(this);
         gameObject.HierarchyActiveChanged(wasActive);
     }
@@ -284,6 +290,12 @@ public sealed class Transform
 
     // PERF: the list itself, not an interface: a walk over it then takes no boxed enumerator, and walks run on every activation.
     internal List<Transform> Children => children;
+
+    private void MarkLocalDirty()
+    {
+        localVersion++;
+        MarkDirty();
+    }
 
     private void MarkDirty()
     {

@@ -59,8 +59,10 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>The held punch controls; in the lobby the same buttons press its buttons, so the character keeps its hands down.</summary>
     private bool PunchHeld(int platform)
     {
+        if (TheMan!.TheLobby?.LobbyHUD is { activeSelf: true }) return false;
         var input = scene.services.input;
         return (platform != GameController.TouchScreen && TheMan!.MouseFireHeld)
             || (platform == GameController.GamePad && input.GetPadButton(Tarvin.Engine.Input.PadButtons.Fire));

@@ -274,9 +274,13 @@ public sealed partial class Player
         return Vector3.Transform(new Vector3(x * scale, 0f, v * scale), heading) * speed;
     }
 
-    /// <summary>The held "Jump" button jumps only standing; a press of the pad's jump button jumps whatever the crouch.</summary>
+    /// <summary>
+    /// The held "Jump" button jumps only standing; a press of the pad's jump button jumps whatever the crouch.
+    /// In the lobby the same button presses the focused button, so the character stays put.
+    /// </summary>
     private bool JumpAsked()
     {
+        if (TheMan?.TheLobby?.LobbyHUD is { activeSelf: true }) return false;
         var input = scene.services.input;
         return (!IsCrouch && input.GetButton("Jump")) || input.GetPadButtonDown(PadButtons.Jump);
     }

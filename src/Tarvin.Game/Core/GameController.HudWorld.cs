@@ -33,7 +33,7 @@ public sealed partial class GameController
     // Over the head and over the roof: a figure's and a car's position is at the ground, and at waist or door height
     // the body around it hides the arrow.
     private const float ArrowHeightOnFoot = 2f;
-    private const float ArrowHeightDriving = 3.2f;
+    private const float ArrowHeightDriving = 2.8f;
     private const float ArrowSeconds = 0.1f;
 
     /// <summary>Points the arrow above the player at <paramref name="Target"/>; a priority arrow holds off the others for <paramref name="Priority"/> seconds.</summary>

@@ -16,6 +16,8 @@ public sealed class LoadScene : Component, ILateUpdatable
     // Run-time state.
     public float TheProgress;
 
+    private const string Percent = "%";
+
     protected override void Start()
     {
         // The game's code compiles on a worker while the screen shows, not in the first frame of play.
@@ -25,7 +27,8 @@ public sealed class LoadScene : Component, ILateUpdatable
 
     public void LateUpdate()
     {
-        if (loadingText is not null) loadingText.text = MathF.Round(TheProgress * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        // The label is made anew only when its number changes: headless, the screen runs thousands of frames a second.
+        loadingText?.SetNumber(MathF.Round(TheProgress * 100f), suffix: Percent);
         if (ProgressBar is not null) ProgressBar.fillAmount = TheProgress;
     }
 

@@ -33,9 +33,10 @@ public sealed partial class VehicleManager
     public const float RouteLineSeconds = 5f;
     private const float RouteAgentSeconds = 3f;
 
-    private static readonly Color RouteStart = Color.White;
-    private static readonly Color RouteEnd = new(0.2f, 0.85f, 0.3f, 1f);
-    private const float RouteWidth = 0.6f;
+    // The route's goal last asked for, and the road point the route ends at for it, on that navigation build.
+    private Vector3 routeGoal;
+    private Vector3 routeRoad;
+    private int routeBuild = -1;
 
     /// <summary>A pooled convoy car put away between jobs does nothing at all until its next job.</summary>
     private bool ParkedInPool => TheTransitMission is not null && !gameObject.activeSelf;
@@ -142,10 +143,10 @@ public sealed partial class VehicleManager
         }
         var line = RouteLine ??= gameObject.GetComponent<LineRenderer>() ?? gameObject.AddComponent(new LineRenderer());
         if (!line.enabled) line.enabled = true;
-        line.startColor = RouteStart;
-        line.endColor = RouteEnd;
-        line.startWidth = RouteWidth;
-        line.endWidth = RouteWidth;
+        line.startColor = RouteLook.Start;
+        line.endColor = RouteLook.End;
+        line.startWidth = RouteLook.Width;
+        line.endWidth = RouteLook.Width;
         if (line.positionCount == 0) line.positionCount = 1;
         line.SetPosition(0, transform.position);
         if (TheAgent is { } steer && AgentHolder is { } holder)
@@ -153,17 +154,33 @@ public sealed partial class VehicleManager
             if (steer.parent is not null) steer.SetParent(null);
             steer.position = holder.position;
         }
-        ChangeDest(Pos, true);
+        ChangeDest(RouteEnd(Pos), true);
         if (Agent is { } agent) DrawPathe(agent.path, line);
     }
 
-    /// <summary>The line through the route's corners; its first point stays at the car.</summary>
+    /// <summary>
+    /// Where the route to <paramref name="goal"/> ends: the road point nearest it within <see cref="RouteLook.RoadReach"/>,
+    /// or the goal itself when no road is that near. A goal off the roads by more than a destination may be
+    /// would get no route at all. The answer is kept while the goal and the navigation build stay the same.
+    /// </summary>
+    public Vector3 RouteEnd(Vector3 goal)
+    {
+        if (scene.ExistingSystem<NavSystem>() is not { } nav) return goal;
+        if (routeBuild == nav.buildVersion && goal == routeGoal) return routeRoad;
+        if (!nav.SamplePosition(goal, out var road, RouteLook.RoadReach, NavAgentType.VehicleId)) return goal;
+        routeGoal = goal;
+        routeRoad = road.position;
+        routeBuild = nav.buildVersion;
+        return routeRoad;
+    }
+
+    /// <summary>The line through the route's corners, lifted off the road; its first point stays at the car.</summary>
     public static void DrawPathe(NavPath path, LineRenderer line)
     {
         int n = path.cornerCount;
         if (n < 2) return;
         line.positionCount = n;
-        for (int k = 1; k < n; k++) line.SetPosition(k, path.GetCorner(k));
+        for (int k = 1; k < n; k++) line.SetPosition(k, path.GetCorner(k) + RouteLook.Lift);
     }
 
     /// <summary>The route line, while the car carries one.</summary>

@@ -286,14 +286,29 @@ public sealed partial class Weapon
     public void ResetShoot()
     {
         var holder = GetComponentInParent<Player>(includeInactive: true);
-        var target = holder is not null && holder.ShootTimestamp > clock.time ? DefaultPos : IdlePos;
+        bool aiming = holder is not null && holder.ShootTimestamp > clock.time;
+        var target = aiming ? DefaultPos : IdlePos;
         if (ActualGun is not null && target is not null)
         {
+            var (position, rotation) = aiming || holder?.WeaponHolder is not { } mount
+                ? (target.position, target.rotation)
+                : Levelled(target, mount, holder.transform.rotation);
             float dt = clock.deltaTime;
-            ActualGun.rotation = Quaternion.Slerp(ActualGun.rotation, target.rotation, Math.Clamp(ResetRotSpeed * dt, 0f, 1f));
-            ActualGun.position = GameMath.MoveTowards(ActualGun.position, target.position, ResetSpeed * dt);
+            ActualGun.rotation = Quaternion.Slerp(ActualGun.rotation, rotation, Math.Clamp(ResetRotSpeed * dt, 0f, 1f));
+            ActualGun.position = GameMath.MoveTowards(ActualGun.position, position, ResetSpeed * dt);
         }
         MuzzleFlash?.SetActive(false);
+    }
+
+    /// <summary>
+    /// A pose of the mount's frame as if the mount faced the way the body does. The mount pitches
+    /// with the camera for aiming; a lowered gun is held against the body, and pitched along with
+    /// a camera looking down it would swing into the chest and take the hands with it.
+    /// </summary>
+    private static (Vector3 Position, Quaternion Rotation) Levelled(Transform pose, Transform mount, Quaternion body)
+    {
+        var undo = body * Quaternion.Inverse(mount.rotation);
+        return (mount.position + Vector3.Transform(pose.position - mount.position, undo), undo * pose.rotation);
     }
 
     /// <summary>Raised by the body when the reload clip ends: the magazine is filled from the reserve.</summary>

@@ -33,6 +33,7 @@ public static class GameScenes
     public const int SettingsShowcaseIndex = 61;
     public const int GateShowcaseIndex = 62;
     public const int AdsShowcaseIndex = 70;
+    public const int TutorialShowcaseIndex = 80;
 
     /// <summary>Scenes the desktop program can open by name with --scene, by build index.</summary>
     public static readonly IReadOnlyDictionary<string, int> Showcases = new Dictionary<string, int>
@@ -64,6 +65,7 @@ public static class GameScenes
         ["settings"] = SettingsShowcaseIndex,
         ["gate"] = GateShowcaseIndex,
         ["ads"] = AdsShowcaseIndex,
+        ["tutorial"] = TutorialShowcaseIndex,
     };
 
     public static void Register(SceneManager scenes)
@@ -96,6 +98,7 @@ public static class GameScenes
         scenes.Register(SettingsShowcaseIndex, "Settings", ShopShowcase.For(ShopShot.Settings));
         scenes.Register(GateShowcaseIndex, "Gate", ShopShowcase.For(ShopShot.Gate));
         scenes.Register(AdsShowcaseIndex, "Rewarded video", AdsShowcase.Build);
+        scenes.Register(TutorialShowcaseIndex, "Tutorial", TutorialShowcase.Build);
     }
 
     /// <summary>The scenes with the game scene begun in play at the start spot, past the lobby: for runs that play the city from its first frame.</summary>

@@ -111,6 +111,46 @@ public class CollisionGroupTests
         }
     }
 
+    /// <summary>
+    /// A figure that walks for a while with its limbs still, as a far one posed every few frames does, then
+    /// turns a shoulder pivot that carries no collider of its own, or is scaled as a whole: the parts below
+    /// are met where the pivot or the scale took them.
+    /// </summary>
+    [Theory]
+    [InlineData(50f, 1f)]
+    [InlineData(0f, 1.5f)]
+    [InlineData(-30f, 0.5f)]
+    public void Parts_follow_a_bare_pivot_between_them_and_their_figure_and_the_figure_s_scale(float pivotTurn, float scale)
+    {
+        SceneObject figure = null!, pivot = null!, lower = null!;
+        var (host, scene) = PhysicsFixture.Load(s =>
+        {
+            figure = s.CreateObject("Figure", new Vector3(0, 0, 0));
+            figure.AddComponent(new CollisionGroup());
+            pivot = s.CreateObject("Shoulder", figure.transform);
+            pivot.transform.localPosition = new Vector3(0, 1.4f, 0);
+            var upper = s.CreateObject("Upper arm", pivot.transform);
+            upper.AddComponent(new CapsuleCollider { center = new Vector3(0.3f, 0, 0), radius = 0.06f, height = 0.6f, direction = 0, isTrigger = true });
+            lower = s.CreateObject("Lower arm", upper.transform);
+            lower.transform.localPosition = new Vector3(0.6f, 0, 0);
+            lower.AddComponent(new BoxCollider { center = new Vector3(0.3f, 0, 0), size = new Vector3(0.6f, 0.1f, 0.1f), isTrigger = true });
+        });
+        for (int i = 0; i < 20; i++)
+        {
+            figure.transform.position += new Vector3(0.02f, 0, 0);
+            host.RunFrames(1, PhysicsFixture.Step);
+        }
+        pivot.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, pivotTurn * MathF.PI / 180f);
+        figure.transform.localScale = new Vector3(scale);
+        host.Run(0.1f);
+
+        var tip = lower.transform.TransformPoint(new Vector3(0.5f, 0, 0));
+        var hits = new List<RaycastHit>();
+        scene.physics.RaycastAll(tip + new Vector3(0, 5, 0), -Vector3.UnitY, hits, 10f);
+        float top = 0.05f * scale / MathF.Cos(pivotTurn * MathF.PI / 180f);
+        Assert.Contains(hits, h => h.collider.gameObject == lower && MathF.Abs(h.point.Y - tip.Y - top) < 0.01f);
+    }
+
     /// <summary>As a ragdoll does: a part given a body of its own falls away from the figure, and rides with it again once the body goes.</summary>
     [Fact]
     public void A_part_that_gets_a_body_leaves_the_figure_and_rides_again_when_the_body_goes()

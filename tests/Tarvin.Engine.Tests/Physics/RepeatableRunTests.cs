@@ -7,13 +7,30 @@ namespace Tarvin.Engine.Tests.PhysicsTests;
 
 public class RepeatableRunTests
 {
-    /// <summary>A heap big enough that a player's machine would step it on the worker threads.</summary>
-    private static Vector3[] DropHeap(int farBoxes = 0)
+    /// <summary>
+    /// A scene on the ground, built once the frames allow. With litter, boxes made and taken away first leave the
+    /// broad phase's slots reused in another order, so it meets the scene's pairs in another order too, as a new
+    /// process does with its own hashing.
+    /// </summary>
+    private static (HeadlessHost host, Scene scene) Littered(int litter, Action<Scene> build)
     {
         var (host, scene) = PhysicsFixture.Load(s =>
         {
-            FarBoxes(s, farBoxes);
             PhysicsFixture.Ground(s);
+            for (int i = 0; i < litter; i++) PhysicsFixture.StaticBox(s, "Litter " + i, new Vector3(50f + i * 2f, 0.5f, 50f), Vector3.One);
+        });
+        host.RunFrames(1, PhysicsFixture.Step);
+        for (int i = litter - 1; i >= 0; i -= 2) scene.Destroy(scene.Find("Litter " + i)!);
+        host.RunFrames(1, PhysicsFixture.Step);
+        build(scene);
+        return (host, scene);
+    }
+
+    /// <summary>A heap big enough that a player's machine would step it on the worker threads.</summary>
+    private static Vector3[] DropHeap(int litter = 0)
+    {
+        var (host, scene) = Littered(litter, s =>
+        {
             for (int i = 0; i < 80; i++)
             {
                 var at = new Vector3(i % 4 * 0.6f, 1f + i / 4 * 0.9f, i / 4 % 3 * 0.5f);
@@ -28,14 +45,13 @@ public class RepeatableRunTests
     /// Crates dropped through a trigger onto a floor of small triangles, each crate across several of them: what the
     /// floor and the trigger were told, in the order they were told it.
     /// </summary>
-    private static string[] DropThroughZone(int farBoxes = 0)
+    private static string[] DropThroughZone(int litter = 0)
     {
         CallbackLog floorLog = null!;
         CallbackLog zoneLog = null!;
-        var (host, _) = PhysicsFixture.Load(s =>
+        var (host, _) = Littered(litter, s =>
         {
-            FarBoxes(s, farBoxes);
-            var floor = s.CreateObject("Floor");
+            var floor = s.CreateObject("Floor", new Vector3(0f, 0.01f, 0f));
             var grid = new MeshBuilder();
             for (int x = -20; x < 20; x++)
             {
@@ -50,15 +66,6 @@ public class RepeatableRunTests
         return [.. floorLog.entries.Concat(zoneLog.entries).Select(e => $"{e.kind} {e.other.gameObject.name} {e.normal} {e.point} {e.contacts} {e.relativeVelocity}")];
     }
 
-    /// <summary>
-    /// Boxes far off, built first, that touch nothing but take places in the broadphase, so everything else is met in
-    /// another order: as in another process, whose broadphase hashes its pairs with a seed of its own.
-    /// </summary>
-    private static void FarBoxes(Scene s, int count)
-    {
-        for (int i = 0; i < count; i++) PhysicsFixture.StaticBox(s, "Far " + i, new Vector3(500f + 3f * i, 0f, 500f), Vector3.One);
-    }
-
     [Fact]
     public void A_headless_run_repeats_to_the_last_bit_of_every_pose()
     {
@@ -68,13 +75,12 @@ public class RepeatableRunTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(40)]
-    public void A_headless_run_repeats_whatever_order_the_broadphase_meets_its_pairs_in(int farBoxes)
+    [InlineData(24)]
+    [InlineData(57)]
+    public void A_headless_run_repeats_however_its_broad_phase_happens_to_order_the_pairs(int litter)
     {
-        Assert.Equal(DropHeap(), DropHeap(farBoxes));
-        Assert.Equal(DropThroughZone(), DropThroughZone(farBoxes));
+        Assert.Equal(DropHeap(), DropHeap(litter));
+        Assert.Equal(DropThroughZone(), DropThroughZone(litter));
     }
 
     [Theory]

@@ -130,6 +130,82 @@ public class SceneLoadingTests
         Assert.Equal(0.9f, op.progress, 1e-6f);
     }
 
+    private sealed class Starter : Component
+    {
+        public int starts;
+        public List<string>? log;
+
+        /// <summary>Made by this one's Start, as a component that spawns another does.</summary>
+        public bool makesAnother;
+
+        protected internal override void Start()
+        {
+            starts++;
+            log?.Add(name);
+            if (makesAnother) scene.CreateObject(name + " made").AddComponent(new Starter { log = log });
+        }
+    }
+
+    [Fact]
+    public void A_loading_frame_starts_the_built_scenes_components_in_order_within_its_budget_and_the_scene_waits_for_all()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        host.services.scenes.Register(0, "Loading", _ => []);
+        host.services.scenes.Register(1, "Game", s =>
+        {
+            s.CreateObject("A").AddComponent(new Starter { log = log, makesAnother = true });
+            s.CreateObject("B").AddComponent(new Starter { log = log });
+            return [];
+        });
+        var loading = host.Load(0);
+        // Nothing fits in no time: one start a frame.
+        host.services.scenes.startsBudget = TimeSpan.Zero;
+        var op = host.services.scenes.LoadSceneAsync(1);
+
+        var seen = new List<int>();
+        while (host.scene == loading)
+        {
+            host.RunFrame();
+            seen.Add(log.Count);
+            Assert.True(seen.Count < 10, "the scene never became active");
+        }
+
+        Assert.Equal(["A", "B", "A made"], log);
+        Assert.Equal([1, 2, 3], seen);
+        Assert.True(op.isDone);
+        host.RunFrame();
+        Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void A_scene_built_behind_a_loading_screen_starts_its_components_with_its_last_slice_and_only_then()
+    {
+        var host = new HeadlessHost();
+        Starter? starter = null;
+        host.services.scenes.Register(0, "Loading", _ => []);
+        host.services.scenes.Register(1, "Game", s =>
+        {
+            starter = s.CreateObject("Starter").AddComponent(new Starter());
+            return [0.5f];
+        });
+        var loading = host.Load(0);
+        var op = host.services.scenes.LoadSceneAsync(1);
+        op.allowSceneActivation = false;
+
+        host.RunFrame();
+        Assert.Equal(0, starter!.starts);
+        host.RunFrame();
+        Assert.Equal(1, starter.starts);
+        Assert.Equal(0.9f, op.progress, 1e-6f);
+        Assert.Same(loading, host.scene);
+
+        op.allowSceneActivation = true;
+        host.RunFrames(2);
+        Assert.NotSame(loading, host.scene);
+        Assert.Equal(1, starter.starts);
+    }
+
     [Fact]
     public void Loading_an_unknown_build_index_is_refused()
     {

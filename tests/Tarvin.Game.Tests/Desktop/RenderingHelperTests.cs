@@ -136,6 +136,9 @@ public sealed class FrameStatsTests
         stats.Add(11.0);
 
         var lines = stats.Report().ToList();
+        Assert.Contains("render.loading_frame_ms.max: 250.00 ms", lines);
+        Assert.Contains("render.loading_frame.max_at: 1.00 frame", lines);
+        Assert.Contains("render.loading_frame_ms.max_drawing: 0.00 ms", lines);
         Assert.Contains("render.play_frame_ms.max: 30.00 ms", lines);
         Assert.Contains("render.play_frame_ms.p99: 30.00 ms", lines);
         Assert.DoesNotContain(lines, l => l.StartsWith("render.play_frame_ms.max_after_first_second", StringComparison.Ordinal));

@@ -81,15 +81,18 @@ public static class HumanoidSkeleton
     /// <summary>The physics layer of a character's body parts.</summary>
     public const int BodyLayer = 9;
 
+    /// <summary>How hard the elbows lean out and down over the bend the clip gives them: twice the clip's.</summary>
+    private const float ElbowLean = 2f;
+
     public static SkeletonDefinition Definition { get; } = BuildDefinition();
 
     private static SkeletonDefinition BuildDefinition()
     {
         var d = new SkeletonDefinition("Humanoid");
         foreach (var p in Parts) d.AddBone(p.Bone, p.Parent, p.Rest);
-        // Elbows bend back and out, knees forward.
-        d.SetLimb(IKGoal.LeftHand, LeftUpperArm, LeftLowerArm, LeftHand, new Vector3(-0.3f, 0f, -1f));
-        d.SetLimb(IKGoal.RightHand, RightUpperArm, RightLowerArm, RightHand, new Vector3(0.3f, 0f, -1f));
+        // Elbows bend out, down and back, away from the trunk whatever the hands hold; knees forward.
+        d.SetLimb(IKGoal.LeftHand, LeftUpperArm, LeftLowerArm, LeftHand, new Vector3(-1f, -0.5f, -0.2f), ElbowLean);
+        d.SetLimb(IKGoal.RightHand, RightUpperArm, RightLowerArm, RightHand, new Vector3(1f, -0.5f, -0.2f), ElbowLean);
         d.SetLimb(IKGoal.LeftFoot, LeftUpperLeg, LeftLowerLeg, LeftFoot, Vector3.UnitZ);
         d.SetLimb(IKGoal.RightFoot, RightUpperLeg, RightLowerLeg, RightFoot, Vector3.UnitZ);
         return d;

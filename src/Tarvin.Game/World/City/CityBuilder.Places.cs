@@ -97,16 +97,28 @@ public sealed partial class CityBuilder
         return o;
     }
 
+    /// <summary>How far in from the parcel's front the bay's car stands, nose to the street (m).</summary>
+    public const float GarageBayDepth = 8f;
+
+    /// <summary>
+    /// How far in from the parcel's front the garage door stands (m). The chase camera rides up to 10 m behind a
+    /// car and does not pull in at walls, so the door stands farther back than that behind the bay: a car driven
+    /// out of the lobby never has its camera inside the shed, looking at the back of the door.
+    /// </summary>
+    public const float GarageDoorDepth = 19f;
+
+    private const float GarageShedDepth = 12f;
+
     private void GarageAt(Rect2 parcel, Vector3 front)
     {
         var (edge, inward) = Front(parcel, front);
         var side = new Vector3(inward.Z, 0, -inward.X);
-        var doorCentre = edge + inward * 14f;
-        var shed = Around(doorCentre + inward * 6f, side, inward, 16f, 12f);
+        var doorCentre = edge + inward * GarageDoorDepth;
+        var shed = Around(doorCentre + inward * (GarageShedDepth * 0.5f), side, inward, 16f, GarageShedDepth);
         BuildingBox(shed, CityLayout.CurbHeight, 6f, Color.FromHex("#c7b9a3"), Color.FromHex("#5a5f66"), new Vector2(16f, 6f));
         meshes.Box(doorCentre + new Vector3(0, 2.2f, 0) - inward * 0.06f, Vector3.Abs(side * 8f) + Vector3.Abs(inward * 0.1f) + new Vector3(0, 4.4f, 0), Color.FromHex("#3f5f7f"), materials.Plain);
-        meshes.Ground(Around(edge + inward * 7f, side, inward, 10f, 14f), CityLayout.CurbHeight + 0.01f, Color.FromHex("#505357"), materials.Plain);
-        places.GaragePos = Marker("GaragePos", edge + inward * 8f, GameMath.LookRotation(-inward), PlacesRoot).transform;
+        meshes.Ground(Around(edge + inward * (GarageDoorDepth * 0.5f), side, inward, 10f, GarageDoorDepth), CityLayout.CurbHeight + 0.01f, Color.FromHex("#505357"), materials.Plain);
+        places.GaragePos = Marker("GaragePos", edge + inward * GarageBayDepth, GameMath.LookRotation(-inward), PlacesRoot).transform;
     }
 
     private void HideoutAt(int index, Rect2 parcel, Vector3 front)

@@ -40,6 +40,11 @@ public enum IconId
     AlertSuspicious,
     AlertAlarmed,
     Heard,
+    HeistVault,
+    HeistWatchCrate,
+    HeistLedger,
+    HeistCanister,
+    HeistGold,
 }
 
 /// <summary>Every icon of the game, painted in code once per run at a size that stays sharp when shrunk.</summary>
@@ -74,6 +79,7 @@ public static class GameIcons
         FaceIcons.Neutral, FaceIcons.Happy, FaceIcons.Angry, FaceIcons.Surprised, FaceIcons.Thinking, FaceIcons.Cool,
         MarkIcons.Star, MarkIcons.StarEmpty, MarkIcons.Coin, MarkIcons.Fist, MarkIcons.Crosshair, MarkIcons.TargetMarker,
         AlertIcons.Calm, AlertIcons.Suspicious, AlertIcons.Alarmed, AlertIcons.Heard,
+        HeistIcons.Vault, HeistIcons.WatchCrate, HeistIcons.Ledger, HeistIcons.Canister, HeistIcons.GoldBars,
     ];
 
     private static readonly Lock Gate = new();

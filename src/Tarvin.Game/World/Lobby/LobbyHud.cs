@@ -31,6 +31,9 @@ public static class LobbyHud
     private const float ListWidth = 600f;
     private const float DetailWidth = 560f;
     private const float Inset = 30f;
+
+    /// <summary>The heist card's feature picture, square.</summary>
+    private const float FeatureSize = 140f;
     private const float ActionY = 640f;
     private const float ActionHeight = 110f;
 
@@ -147,8 +150,8 @@ public static class LobbyHud
         lobby.MissionSelection = panel;
         lobby.MissionContent = content;
         lobby.MissionName = NameText(details);
-        lobby.MissionFeatureImg = Image(details, "MissionFeatureImg", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), new UiImage());
-        // Over the feature picture's place, which stays empty for a heist without one.
+        // A small picture of the prize in the corner the hint's short lines leave free.
+        lobby.MissionFeatureImg = Image(details, "MissionFeatureImg", TopLeft(DetailWidth - Inset - FeatureSize, 500f, FeatureSize, FeatureSize), new UiImage());
         lobby.MissionStoryText = Text(details, "MissionStoryText", TopLeft(Inset, 110f, DetailWidth - 2f * Inset, 200f), "", 30f, Color.White, TextAlignment.UpperLeft);
         Text(details, "ThreatLabel", TopLeft(Inset, 330f, 200f, 64f), "THREAT", 34f, Muted);
         lobby.MissionThreatLevel = StarRow(details, TopLeft(230f, 330f, ThreatStars * 58f, 54f));

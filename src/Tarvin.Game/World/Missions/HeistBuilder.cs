@@ -59,6 +59,7 @@ public static class HeistBuilder
             PayOff = design.PayOff,
             StarLevel = design.StarLevel,
             Icon = GameIcons.Get(IconId.Star),
+            TheFeature = GameIcons.Get(design.Feature),
             StartPos = site.StartPos,
             GetAwayCarPos = site.GetAwayCarPos,
             GetAwayCar = VehicleTemplates.For(VehicleCatalogue.Of(VehicleRole.Getaway)[0]),

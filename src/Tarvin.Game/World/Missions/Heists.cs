@@ -41,7 +41,8 @@ public sealed record HeistStepSpec(
 
 /// <summary>
 /// A heist as the lobby offers it: the site it is played on, its three lines (start, won, blown),
-/// pay-out, threat stars, the gun every guard carries and the pitch its music is played at.
+/// pay-out, threat stars, the gun every guard carries, the pitch its music is played at and the
+/// picture of what it is after on its lobby card.
 /// </summary>
 public sealed record HeistDesign(
     int Site,
@@ -51,6 +52,7 @@ public sealed record HeistDesign(
     GunShape GuardGun,
     float MusicPitch,
     int Hideout,
+    IconId Feature,
     HeistStepSpec[] Steps);
 
 /// <summary>The five heists, easiest first: each adds guards' firepower, stealth and police to the one before.</summary>
@@ -62,7 +64,7 @@ public static class Heists
             ["The bank's night shift is thin. Walk in, lift the cash case from the vault and drive it out.",
              "Clean job. The bank will count its loss in the morning.",
              "The bank job is off."],
-            500, 1, GunShape.Pistol, 0.9f, 0,
+            500, 1, GunShape.Pistol, 0.9f, 0, IconId.HeistVault,
             [
                 new("Walk up to the bank's front", StepTarget.Entrance),
                 new("Take the cash case from the vault", StepTarget.Prize, Alarm: true),
@@ -73,7 +75,7 @@ public static class Heists
             ["A crate of watches waits in the dockside warehouse. Nobody may see you take it.",
              "Not a soul saw you. The watches are ours.",
              "You were seen. The warehouse job is blown."],
-            900, 2, GunShape.Smg, 0.95f, 1,
+            900, 2, GunShape.Smg, 0.95f, 1, IconId.HeistWatchCrate,
             [
                 new("Slip into the yard unseen", StepTarget.Entrance, Stealth: true),
                 new("Find the watch crate, out of sight", StepTarget.Prize, Stealth: true),
@@ -84,7 +86,7 @@ public static class Heists
             ["A crooked accountant keeps his ledger in the tower. Silence his bodyguards and take it.",
              "The ledger is ours, and so is half the city council.",
              "The tower job went wrong."],
-            1500, 3, GunShape.Revolver, 1f, 2,
+            1500, 3, GunShape.Revolver, 1f, 2, IconId.HeistLedger,
             [
                 new("Get to the tower's lobby", StepTarget.Entrance),
                 new("Take out the two bodyguards", StepTarget.Marked, Alarm: true, MarkedGuards: [0, 1]),
@@ -96,7 +98,7 @@ public static class Heists
             ["A canister of formula sits in the chemical plant. Touch it and the plant calls the police.",
              "The formula is ours. Nobody follows us home.",
              "The plant's guards saw you. The formula stays where it is."],
-            2500, 4, GunShape.Shotgun, 1.05f, 0,
+            2500, 4, GunShape.Shotgun, 1.05f, 0, IconId.HeistCanister,
             [
                 new("Reach the plant's gate unseen", StepTarget.Entrance, Stealth: true),
                 new("Take out the guard by the store", StepTarget.Marked, Alarm: true, MarkedGuards: [2]),
@@ -108,7 +110,7 @@ public static class Heists
             ["The boss keeps his gold in the hillside villa. Get past the patrols, take out his guards, get out alive.",
              "The boss's gold is ours. Time to lie low.",
              "The villa saw you coming. Get out while you can."],
-            4000, 5, GunShape.Rifle, 1.1f, 1,
+            4000, 5, GunShape.Rifle, 1.1f, 1, IconId.HeistGold,
             [
                 new("Reach the villa's gate unseen", StepTarget.Entrance, Stealth: true),
                 new("Creep round the back past the patrols", StepTarget.Rear, Stealth: true),

@@ -17,20 +17,22 @@ public static class TutorialHud
     private static readonly Color PanelDark = new(0.06f, 0.07f, 0.09f, 0.82f);
     private static readonly Color ActionGrey = new(0.72f, 0.75f, 0.8f, 1f);
     private static readonly Color StepGrey = new(0.55f, 0.58f, 0.63f, 1f);
+    private static readonly Color CloseGrey = new(0.24f, 0.27f, 0.33f, 0.95f);
 
-    // Below the objective banner's lowest edge and above the steering buttons of the touch vehicle screen.
+    // Left of the figure, which the camera keeps left of the middle, below the objective banner's lowest edge and
+    // above the steering buttons of the touch vehicle screen.
     private const float Left = 40f;
-    private const float Top = 364f;
-    private const float Width = 780f;
-    private const float Height = 284f;
-    private const float Inset = 34f;
-    private const float LineTop = 136f;
-    private const float LinePitch = 44f;
-    private const float ActionWidth = 190f;
+    private const float Top = 356f;
+    private const float Width = 600f;
+    private const float Height = 326f;
+    private const float Inset = 32f;
+    private const float LineTop = 146f;
+    private const float LinePitch = 56f;
+    private const float ActionHeight = 22f;
 
     private static UiRect Spot() => TopLeft(Left, Top, Width, Height);
 
-    private static UiRect CloseSpot() => UiRect.At(new Vector2(1f, 0f), new Vector2(-24f, 22f), new Vector2(250f, 60f), new Vector2(1f, 0f));
+    private static UiRect CloseSpot() => UiRect.At(new Vector2(1f, 0f), new Vector2(-18f, 14f), new Vector2(220f, 48f), new Vector2(1f, 0f));
 
     /// <summary>One panel per step under the in-life screen, hidden, handed to the controller.</summary>
     public static void Build(Transform parent, GameController man)
@@ -50,17 +52,17 @@ public static class TutorialHud
         var t = panel.transform;
         Image(t, "Back", UiRect.Fill(), new UiImage { color = PanelDark, cornerRadius = 22f });
         Image(t, "Accent", TopLeft(0f, 24f, 8f, Height - 48f), new UiImage { color = Gold, cornerRadius = 4f });
-        Text(t, "Step", TopLeft(Inset, 16f, 400f, 30f), TutorialTexts.StepOf(index), 22f, StepGrey);
-        Text(t, "Title", TopLeft(Inset, 42f, 480f, 54f), step.Title, 42f, Gold);
-        Text(t, "Goal", TopLeft(Inset, 94f, Width - 2f * Inset, 36f), step.Goal, 26f, Color.White);
+        Text(t, "Step", TopLeft(Inset, 16f, 300f, 26f), TutorialTexts.StepOf(index), 20f, StepGrey);
+        Text(t, "Title", TopLeft(Inset, 56f, Width - 2f * Inset, 50f), step.Title, 40f, Gold);
+        Text(t, "Goal", TopLeft(Inset, 104f, Width - 2f * Inset, 34f), step.Goal, 25f, Color.White);
         var controls = new UiText?[step.Lines.Length];
         for (int k = 0; k < step.Lines.Length; k++)
         {
             float y = LineTop + k * LinePitch;
-            Text(t, "Action" + k, TopLeft(Inset, y, ActionWidth, 40f), step.Lines[k].Action, 24f, ActionGrey);
-            controls[k] = Text(t, "Control" + k, TopLeft(Inset + ActionWidth, y, Width - 2f * Inset - ActionWidth, 40f), "", 26f, Color.White);
+            Text(t, "Action" + k, TopLeft(Inset, y, Width - 2f * Inset, ActionHeight), step.Lines[k].Action.ToUpperInvariant(), 19f, ActionGrey);
+            controls[k] = Text(t, "Control" + k, TopLeft(Inset, y + ActionHeight, Width - 2f * Inset, 32f), "", 26f, Color.White);
         }
-        var close = Button(t, "Close", CloseSpot(), "", ButtonDark, man.DisableTutrial, 26f);
+        var close = Button(t, "Close", CloseSpot(), "", CloseGrey, man.DisableTutrial, 24f);
         panel.AddComponent(new TutorialPanel
         {
             TheMan = man,

@@ -13,13 +13,13 @@ public static class TutorialTexts
 {
     public static readonly TutorialStep[] Steps =
     [
-        new("GET IN YOUR CAR", "The yellow arrow points to your car by the garage.",
+        new("GET IN YOUR CAR", "Follow the yellow arrow to your car.",
         [
             new("Walk", ["W A S D", "Left stick", "Left stick: thumb down in the lower left"]),
             new("Look", ["Mouse", "Right stick", "Drag on the right half of the screen"]),
             new("Get in", ["F at the driver's door", "Y / triangle at the driver's door", "CAR at the driver's door"]),
         ]),
-        new("TAKE THE CARGO VAN", "Drive the green route to the cargo van and take it.",
+        new("TAKE THE CARGO VAN", "Drive the green route to the cargo van.",
         [
             new("Drive", ["W to go, S to brake and reverse", "Left stick up and down", "GAS and BRAKE"]),
             new("Steer", ["A and D", "Left stick left and right", "< and > at the lower left"]),

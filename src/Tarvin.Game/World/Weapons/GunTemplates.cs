@@ -21,11 +21,13 @@ public static class GunTemplates
     /// </summary>
     private readonly record struct Hold(Vector3 Aimed, Vector3 Lowered, float LoweredPitch, float LoweredYaw);
 
-    private static readonly Hold OneHanded = new(new(0.2f, 0f, 0.38f), new(0.14f, -0.22f, 0.28f), 40f, 0f);
-    private static readonly Hold Shouldered = new(new(0.12f, 0.02f, 0.16f), new(0.14f, -0.12f, 0.18f), 15f, -30f);
-    private static readonly Hold OnShoulder = new(new(0.2f, 0.12f, 0.18f), new(0.14f, -0.12f, 0.18f), 15f, -30f);
-    /// <summary>Thrown weapons are held up by the ear, ready to throw, and dropped to the waist between throws.</summary>
-    private static readonly Hold Thrown = new(new(0.28f, 0.22f, 0.05f), new(0.28f, -0.23f, 0.05f), 40f, 0f);
+    private static readonly Hold OneHanded = new(new(0.14f, 0f, 0.36f), new(0.06f, -0.26f, 0.32f), 45f, 0f);
+    private static readonly Hold Shouldered = new(new(0.14f, 0.02f, 0.14f), new(0.12f, -0.12f, 0.18f), 20f, -30f);
+    /// <summary>A compact gun is shouldered to aim but lowered like a pistol, in both hands before the belly.</summary>
+    private static readonly Hold Compact = Shouldered with { Lowered = new(0.08f, -0.2f, 0.22f), LoweredPitch = 30f, LoweredYaw = 0f };
+    private static readonly Hold OnShoulder = new(new(0.16f, 0.12f, 0.14f), new(0.12f, -0.12f, 0.18f), 20f, -30f);
+    /// <summary>Thrown weapons are held up by the ear, ready to throw, and cupped at the belt between throws.</summary>
+    private static readonly Hold Thrown = new(new(0.26f, 0.22f, 0.16f), new(0.16f, -0.24f, 0.32f), 0f, 0f);
 
     /// <summary>Spent cases fly out to the right and a little up.</summary>
     private static readonly Vector3 CaseEjectEuler = new(-30f, 80f, 0f);
@@ -124,6 +126,7 @@ public static class GunTemplates
     private static Hold HoldFor(GunShape shape) => shape switch
     {
         GunShape.Pistol or GunShape.Revolver => OneHanded,
+        GunShape.Smg => Compact,
         GunShape.Launcher => OnShoulder,
         GunShape.Grenade or GunShape.DanceGrenade => Thrown,
         _ => Shouldered,

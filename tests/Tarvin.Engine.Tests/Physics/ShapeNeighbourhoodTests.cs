@@ -1,13 +1,15 @@
 using System.Numerics;
+using Jitter2.LinearMath;
+using Tarvin.Engine.Scenes;
 using Tarvin.Engine.Physics;
 
 namespace Tarvin.Engine.Tests.PhysicsTests;
 
 /// <summary>
-/// A move's questions are answered from the shapes taken around it once; every answer must be the
-/// one the whole tree gives, inside the box they were taken for and outside it.
+/// A move's questions and a car's wheel rays are answered from the shapes taken around them once;
+/// every answer must be the one the whole tree gives, inside the box they were taken for and outside it.
 /// </summary>
-public class CharacterNeighbourhoodTests
+public class ShapeNeighbourhoodTests
 {
     private const float Reach = 0.6f;
 
@@ -76,7 +78,7 @@ public class CharacterNeighbourhoodTests
 
             world.GatherNeighbourhood(capsule, centre, Reach);
             // Wider than the first push-out's box: when this is covered, so is that.
-            var aroundStart = new Jitter2.LinearMath.JBoundingBox(from - new Vector3(0.4f, 1.3f, 0.4f), from + new Vector3(0.4f, 1.3f, 0.4f));
+            var aroundStart = new JBoundingBox(from - new Vector3(0.4f, 1.3f, 0.4f), from + new Vector3(0.4f, 1.3f, 0.4f));
             if (world.NearbyCovers(capsule, aroundStart)) covered++;
             bool nearHit = query.Sweep(capsule, from, direction, distance, out var nearAnswer);
             var nearPush = query.Depenetrate(capsule, from, walker.skinWidth);
@@ -89,6 +91,41 @@ public class CharacterNeighbourhoodTests
         Assert.True(covered > 100, $"only {covered} questions were answered from the shapes taken");
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Rays_over_the_shapes_taken_give_the_trees_answers_for_the_layers_asked(int seed)
+    {
+        var (world, _) = Clutter(seed);
+        var tree = world.world.DynamicTree;
+        var random = new Random(seed * 7);
+        var near = new ShapeNeighbourhood();
+        var area = new JBoundingBox(new Vector3(-2.5f, -0.5f, -2.5f), new Vector3(2.5f, 2.5f, 2.5f));
+        // As for a car's wheels: solid shapes; the layers are asked ray by ray.
+        near.Gather(tree, area, c => c.registered && !c.isTrigger);
+        int mask = 0;
+        Jitter2.Collision.DynamicTree.RayCastFilterPre pre = proxy =>
+            ColliderShapes.ColliderOf(proxy) is { registered: true, isTrigger: false } c && Layers.Contains(mask, c.gameObject.layer);
+        int hits = 0;
+        for (int trial = 0; trial < 300; trial++)
+        {
+            mask = trial % 3 == 0 ? ~(1 << 8) : ~0;
+            JVector origin = new Vector3((float)random.NextDouble() * 4f - 2f, (float)random.NextDouble() * 2f, (float)random.NextDouble() * 4f - 2f);
+            JVector direction = RandomDirection(random);
+            float length = (float)random.NextDouble() * 1.5f;
+            if (!near.Covers(ShapeNeighbourhood.Along(origin, direction, length))) continue;
+            bool treeHit = tree.RayCast(origin, direction, length, pre, null, out var treeProxy, out var treeNormal, out float treeLambda);
+            bool nearHit = near.Ray(origin, direction, length, mask, out var nearProxy, out var nearNormal, out float nearLambda);
+            Assert.Equal(treeHit, nearHit);
+            if (!treeHit) continue;
+            hits++;
+            Assert.Equal(treeLambda, nearLambda);
+            Assert.Equal(treeNormal, nearNormal);
+            Assert.Same(treeProxy, nearProxy);
+        }
+        Assert.True(hits > 50, $"only {hits} rays met anything");
+    }
+
     [Fact]
     public void The_shapes_taken_serve_only_the_capsule_they_were_taken_for_and_only_during_its_move()
     {
@@ -96,7 +133,7 @@ public class CharacterNeighbourhoodTests
         var capsule = walker.Capsule(world);
         var other = walker.scene.Find("Other")!.GetComponent<CharacterController>()!;
         var centre = walker.CapsuleCentre();
-        var box = new Jitter2.LinearMath.JBoundingBox(centre - Vector3.One * 0.5f, centre + Vector3.One * 0.5f);
+        var box = new JBoundingBox(centre - Vector3.One * 0.5f, centre + Vector3.One * 0.5f);
         Assert.False(world.NearbyCovers(capsule, box));
         world.GatherNeighbourhood(capsule, centre, Reach);
         Assert.True(world.NearbyCovers(capsule, box));
