@@ -1,6 +1,6 @@
-using System.Globalization;
 using Tarvin.Engine;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
@@ -150,7 +150,7 @@ public sealed class GAds : Component, IPlacementVideoListener
         OpenRewardPopup(header, RewardText(RewardAmount));
     }
 
-    public static string RewardText(int amount) => "+" + amount.ToString("n0", CultureInfo.InvariantCulture);
+    public static string RewardText(int amount) => "+" + UiText.FormatNumber(amount);
 
     private void OpenRewardPopup(string header, string line)
     {

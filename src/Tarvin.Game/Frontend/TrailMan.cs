@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarvin.Engine.Scenes;
+using Tarvin.Engine.UI;
 
 namespace Tarvin.Game;
 
@@ -39,7 +40,7 @@ public sealed class TrailMan : Component
     protected override void Start()
     {
         TheMan ??= GetComponent<GameController>();
-        priceTexts = [.. WorldPrices.Select(p => p.ToString("n0", CultureInfo.InvariantCulture))];
+        priceTexts = [.. WorldPrices.Select(p => UiText.FormatNumber(p))];
         RefreshWorld();
     }
 

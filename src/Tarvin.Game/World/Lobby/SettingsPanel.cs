@@ -3,7 +3,6 @@ using Tarvin.Engine.Rendering;
 using Tarvin.Engine.Scenes;
 using Tarvin.Engine.UI;
 using static Tarvin.Engine.UI.UiBuilder;
-using static Tarvin.Game.HudPalette;
 
 namespace Tarvin.Game;
 
@@ -13,11 +12,6 @@ namespace Tarvin.Game;
 /// </summary>
 public static class SettingsPanel
 {
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Card = new(0.06f, 0.07f, 0.09f, 0.94f);
-
-    /// <summary>Buttons that stand out from the card, which is as dark as the play screen's own buttons.</summary>
-    private static readonly Color CardButton = Color.FromHex("#3b4658");
     private static readonly Color Choice = Color.FromHex("#2f7fd8");
 
     // A choice not in force is dimmed; the one in force is drawn in full, which is how a not-pressable button reads here.
@@ -45,11 +39,7 @@ public static class SettingsPanel
 
     public static void Build(Transform parent, Lobby lobby)
     {
-        var panel = Group(parent, "SettingsPanel", UiRect.Fill());
-        Image(panel.transform, "Shade", UiRect.Fill(), new UiImage { color = Shade });
-        var card = Group(panel.transform, "Card", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight))).transform;
-        Image(card, "Back", UiRect.Fill(), new UiImage { color = Card, cornerRadius = 24f });
-        Text(card, "Title", TopLeft(0f, 36f, CardWidth, 90f), "Settings", 68f, Gold, TextAlignment.MiddleCenter);
+        var (panel, card) = LobbyCard.Build(parent, "SettingsPanel", "Settings", new Vector2(CardWidth, CardHeight), 44f, lobby.CloseSettings);
 
         var graphics = Row(card, 0, "Graphics");
         lobby.QualityBtns = Choices(graphics, QualityNames, lobby.ToggleQuality, Lobby.QualityChoices);
@@ -63,10 +53,9 @@ public static class SettingsPanel
         lobby.MusicBtns = Choices(Row(card, 3, "Heist music"), MusicNames, lobby.ToggleMusic, [0, 1]);
 
         var mode = Row(card, 4, "Controls");
-        lobby.SettingsInputText = Button(mode, "InputMode", TopLeft(0f, 0f, ControlWidth, RowHeight), "PC Input", CardButton, lobby.NextInputMode, 38f)
+        lobby.SettingsInputText = Button(mode, "InputMode", TopLeft(0f, 0f, ControlWidth, RowHeight), "PC Input", LobbyCard.CardButton, lobby.NextInputMode, 38f)
             .GetComponentInChildren<UiText>();
 
-        Button(card, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(340f, 96f), new Vector2(0.5f, 1f)), "CLOSE", CardButton, lobby.CloseSettings, 44f);
 
         lobby.SettingsPanel = panel;
         panel.SetActive(false);

@@ -13,11 +13,6 @@ namespace Tarvin.Game;
 /// </summary>
 public static class ShopPanel
 {
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Card = new(0.06f, 0.07f, 0.09f, 0.94f);
-
-    /// <summary>Buttons that stand out from the card, which is as dark as the play screen's own buttons.</summary>
-    private static readonly Color CardButton = Color.FromHex("#3b4658");
     private static readonly Color Tile = new(1f, 1f, 1f, 0.06f);
     private static readonly Color Muted = Color.FromHex("#b4bfcc");
 
@@ -44,11 +39,7 @@ public static class ShopPanel
     /// </summary>
     public static void Build(Transform parent, Lobby lobby)
     {
-        var panel = Group(parent, "Shop", UiRect.Fill());
-        Image(panel.transform, "Shade", UiRect.Fill(), new UiImage { color = Shade });
-        var card = Group(panel.transform, "Card", UiRect.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight))).transform;
-        Image(card, "Back", UiRect.Fill(), new UiImage { color = Card, cornerRadius = 24f });
-        Text(card, "Title", TopLeft(0f, 36f, CardWidth, 90f), "Shop", 68f, Gold, TextAlignment.MiddleCenter);
+        var (panel, card) = LobbyCard.Build(parent, "Shop", "Shop", new Vector2(CardWidth, CardHeight), 40f, lobby.CloseShop);
 
         // The total in the middle, the coin before it.
         Image(card, "CoinIcon", TopLeft(CardWidth * 0.5f - 230f, 140f, 76f, 76f), new UiImage { sprite = GameIcons.Get(IconId.Coin) });
@@ -66,7 +57,6 @@ public static class ShopPanel
         }
 
         Text(card, "Spend", TopLeft(TileX, FirstTile + Earnings.Length * TilePitch, TileWidth, 50f), "Spend them on skins, guns, rounds, vehicles and districts.", 30f, Muted, TextAlignment.MiddleCenter);
-        Button(card, "Close", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(340f, 96f), new Vector2(0.5f, 1f)), "CLOSE", CardButton, lobby.CloseShop, 44f);
 
         lobby.Shop = panel;
         panel.SetActive(false);
